@@ -9,10 +9,13 @@ public static class Log
     // added or removed on another thread never changes a list under an iteration.
     private static volatile ILogSink[] _sinks = [];
 
+    /// <summary>Logs an informational line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs something that went wrong and was handled.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Logs a failure.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs <paramref name="exception"/> (with its stack trace) at error level, after <paramref name="context"/> when given.</summary>

@@ -15,6 +15,7 @@ public static class JsonText
     /// <summary>The shared, read-only options behind every call here.</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
+    /// <summary>One line of JSON for <paramref name="value"/>.</summary>
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>Reads <paramref name="json"/>; throws JsonException when it is not valid for <typeparamref name="T"/>.</summary>

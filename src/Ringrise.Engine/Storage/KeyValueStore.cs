@@ -54,23 +54,31 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, Value.Of(value));
 
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetFloat(string key, float value) => Set(key, Value.Of(value));
 
+    /// <summary>Stores a string under <paramref name="key"/> (null as ""), replacing any value of any type.</summary>
     public void SetString(string key, string value) => Set(key, Value.Of(value ?? string.Empty));
 
+    /// <summary>The integer under <paramref name="key"/>; the default when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var v) && v.Type == ValueType.Int ? v.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>; the default when absent or of another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, out var v) && v.Type == ValueType.Float ? v.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; the default when absent or of another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Type == ValueType.String ? v.String! : defaultValue;
 
+    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key) => TryGet(key, out _);
 
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -82,6 +90,7 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         lock (_gate)

@@ -10,6 +10,7 @@ public static class TextFile
     /// <summary>The backup path that <see cref="WriteAtomic"/> keeps with <c>keepBackup</c>.</summary>
     public static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>True when <paramref name="path"/> is an existing file.</summary>
     public static bool Exists(string path) => File.Exists(path);
 
     /// <summary>The file's text; null when it is missing, or unreadable (then with a warning).</summary>
