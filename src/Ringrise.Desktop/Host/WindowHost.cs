@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ringrise.Desktop.Demo;
+using Ringrise.Desktop.Rendering;
+using Ringrise.Engine;
+
+namespace Ringrise.Desktop.Host;
+
+/// <summary>
+/// The Raylib window around the runtime: it steps <see cref="Runtime.Tick"/> once a frame, feeds it
+/// the window's size, mouse and keys, and draws what the loaded scenes hold.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>
+    /// The object a number key taps: keys 1..9 and 0 ask for stacks 0..9. The game sets it once its
+    /// board exists; by default no key taps anything.
+    /// </summary>
+    public static Func<int, GameObject?>? StackForKey { get; set; }
+
+    /// <summary>Builds the game's first scene; the demo board stands in while this is unset.</summary>
+    public static Action<WindowOptions>? StartGame { get; set; }
+
+    /// <summary>
+    /// The view of the board. The demo sets its own; otherwise none is drawn until the engine's
+    /// camera is wired up.
+    /// </summary>
+    internal static Func<ViewCamera?>? ViewSource { get; set; }
+
+    /// <summary>Opens the window and runs until it closes or the run's frame budget is spent; returns the exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Raylib.SetTraceLogLevel(options.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(options) ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(options.Width, options.Height, "Ringrise");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Ringrise: the window could not be opened (is there a display?)");
+            return 3;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            using var loop = new HostLoop(options);
+            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks);
+            else StartGame(options);
+            return loop.Run();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Benchmarks and scripted screenshots run as fast as the machine goes.</summary>
+    internal static bool IsFreeRunning(WindowOptions options) => options.BenchFrames is not null || options.ScreenshotFile is not null;
+}
+
+/// <summary>One run of the frame loop: input, tick, draw, and the scripted exits (screenshot, benchmark).</summary>
+internal sealed class HostLoop : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly FrameRenderer _renderer = new();
+    private readonly Stopwatch _clock = new();
+    private bool _focused = true;
+
+    public HostLoop(WindowOptions options)
+    {
+        _options = options;
+        if (!WindowHost.IsFreeRunning(options)) Raylib.SetTargetFPS(60);
+    }
+
+    public int Run()
+    {
+        int frame = 0;
+        int? stopAfter = _options.BenchFrames ?? _options.Frames;
+        FrameStats? stats = _options.BenchFrames is int n ? new FrameStats(n) : null;
+        bool fixedStep = _options.ScreenshotFile is not null;
+        _clock.Start();
+        double last = _clock.Elapsed.TotalMilliseconds;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Runtime.Quit();
+                break;
+            }
+            RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            HandleWindowKeys();
+            ReportFocus();
+
+            // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
+            Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
+            if (Runtime.QuitRequested) break;
+
+            Raylib.BeginDrawing();
+            _renderer.Draw(area, RenderScale(area), WindowHost.ViewSource?.Invoke());
+            frame++;
+            bool last_ = stopAfter is int stop && frame >= stop;
+            if (last_ && _options.ScreenshotFile is string file) Screenshot.Write(file);
+            Raylib.EndDrawing();
+
+            double now = _clock.Elapsed.TotalMilliseconds;
+            stats?.Add(now - last);
+            last = now;
+            if (last_) break;
+        }
+        if (_options.ProbeFile is string probe) Probe.Write(probe, _renderer);
+        if (stats is not null)
+        {
+            double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            Console.WriteLine(stats.ToJson(peakMb));
+        }
+        return 0;
+    }
+
+    /// <summary>The board's resolution as a fraction of the window's: the game's resolution request, never above 1.</summary>
+    private static float RenderScale(RenderArea area) => 1f;
+
+    private static void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackButton.Press();
+    }
+
+    private void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        Runtime.RaiseFocus(focused);
+    }
+
+    public void Dispose() => _renderer.Dispose();
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Ringrise.Desktop.Host;
+
+/// <summary>A scripted mouse click in window pixels (top-left origin), pressed at a frame and released at the next.</summary>
+public readonly record struct ScriptedClick(int X, int Y, int Frame)
+{
+    /// <summary>Parses "X,Y@FRAME", e.g. "270,480@40".</summary>
+    public static bool TryParse(string text, out ScriptedClick click)
+    {
+        click = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (at < 0 || comma < 0 || comma > at) return false;
+        if (!int.TryParse(text.AsSpan(0, comma), NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(text.AsSpan(comma + 1, at - comma - 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int y)
+            || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)
+            || x < 0 || y < 0 || frame < 0)
+            return false;
+        click = new ScriptedClick(x, y, frame);
+        return true;
+    }
+}
+
+/// <summary>What the window host is asked to do; every member has a default that plays the game normally.</summary>
+public sealed record WindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The data folder, or null for the default one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A service profile name or file, or null for the built-in default.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>The level to start at (1-based), or null for the stored one.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Writes a PNG of the window to this path after <see cref="Frames"/> frames, then exits.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Frames to run before the screenshot; also ends a plain run after that many frames when set.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Draws this many frames as fast as possible, prints timing JSON and exits.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Shows the host's own demo board instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Stacks on the demo board (1..20).</summary>
+    public int DemoStacks { get; init; } = 8;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Clicks replayed through the same path as the mouse, for window tests.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
+    public string? ProbeFile { get; init; }
+
+    /// <summary>
+    /// Parses the host's own flags; unknown flags are left for the caller and returned in <paramref name="rest"/>.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out List<string> rest, out string? error)
+    {
+        options = new WindowOptions();
+        rest = new List<string>();
+        error = null;
+        var clicks = new List<ScriptedClick>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--demo":
+                    options = options with { Demo = true };
+                    break;
+                case "--screenshot":
+                    if (Next() is not string shot) return Fail($"{a} needs a file", out error);
+                    options = options with { ScreenshotFile = Path.GetFullPath(shot) };
+                    break;
+                case "--probe":
+                    if (Next() is not string probe) return Fail($"{a} needs a file", out error);
+                    options = options with { ProbeFile = Path.GetFullPath(probe) };
+                    break;
+                case "--frames":
+                case "--bench-frames":
+                case "--demo-stacks":
+                case "--level":
+                    if (!TryPositive(Next(), out int n)) return Fail($"{a} needs a positive whole number", out error);
+                    options = a switch
+                    {
+                        "--frames" => options with { Frames = n },
+                        "--bench-frames" => options with { BenchFrames = n },
+                        "--demo-stacks" => options with { DemoStacks = Math.Min(n, 20) },
+                        _ => options with { StartLevel = n },
+                    };
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out int w, out int h)) return Fail($"{a} needs WIDTHxHEIGHT, e.g. 540x960", out error);
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--click":
+                    if (Next() is not string c || !ScriptedClick.TryParse(c, out ScriptedClick click))
+                        return Fail($"{a} needs X,Y@FRAME, e.g. 270,480@40", out error);
+                    clicks.Add(click);
+                    break;
+                case "--data-dir":
+                    if (Next() is not string dir) return Fail($"{a} needs a folder", out error);
+                    options = options with { DataDir = dir };
+                    break;
+                case "--profile":
+                    if (Next() is not string profile) return Fail($"{a} needs a name or file", out error);
+                    options = options with { Profile = profile };
+                    break;
+                default:
+                    rest.Add(a);
+                    break;
+            }
+        }
+        options = options with { Clicks = clicks };
+        return true;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
+            && width >= 64 && height >= 64 && width <= 8192 && height <= 8192;
+    }
+}

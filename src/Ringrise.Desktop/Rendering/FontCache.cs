@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringrise.Desktop.Rendering;
+
+/// <summary>
+/// The UI font (DejaVu Sans Bold, found through fontconfig) rasterized at a few pixel sizes as they
+/// are first asked for, so text stays crisp at every scale; raylib's built-in font when none is found.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    // Atlases at these heights; a request draws from the smallest that is at least as big.
+    private static readonly int[] Sizes = [14, 18, 24, 32, 40, 48, 64, 80, 104, 136];
+
+    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly int[] _codepoints = BuildCodepoints();
+
+    public string? FontFile { get; }
+
+    public FontCache(string? fontFile = null)
+    {
+        FontFile = fontFile ?? FindFontFile();
+    }
+
+    /// <summary>The atlas to draw text of this pixel height with.</summary>
+    public Font Get(float pixelHeight)
+    {
+        int size = Sizes[^1];
+        foreach (int s in Sizes)
+        {
+            if (s >= pixelHeight)
+            {
+                size = s;
+                break;
+            }
+        }
+        if (_fonts.TryGetValue(size, out Font font)) return font;
+        font = FontFile is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(FontFile, size, _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) font = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[size] = font;
+        return font;
+    }
+
+    public Vector2 Measure(string text, float pixelHeight) =>
+        Raylib.MeasureTextEx(Get(pixelHeight), text, pixelHeight, Spacing(pixelHeight));
+
+    public void Draw(string text, Vector2 topLeft, float pixelHeight, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Get(pixelHeight), text, topLeft, pixelHeight, Spacing(pixelHeight), color);
+
+    public static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        // Symbols the screens use: bullets, times, ticks, stars, arrows, ellipsis.
+        list.AddRange([0x2022, 0x00D7, 0x2713, 0x2717, 0x2605, 0x2606, 0x2190, 0x2192, 0x2191, 0x2193, 0x2026, 0x25B6, 0x266A, 0x20AC]);
+        return list.ToArray();
+    }
+
+    /// <summary>The bold DejaVu file as fontconfig names it, else a usual location, else null.</summary>
+    public static string? FindFontFile()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using Process? p = Process.Start(psi);
+            if (p is not null)
+            {
+                string path = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (path.Length > 0 && File.Exists(path)) return path;
+            }
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig on this system: try the usual place.
+        }
+        const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        return File.Exists(usual) ? usual : null;
+    }
+
+    public void Dispose()
+    {
+        int defaultId = (int)Raylib.GetFontDefault().Texture.Id;
+        foreach (Font f in _fonts.Values)
+            if ((int)f.Texture.Id != defaultId) Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringrise.Desktop.Host;
+using Ringrise.Engine;
+using Ringrise.Engine.Rendering;
+using Color = Raylib_cs.Color;
+
+namespace Ringrise.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame from the runtime's state: the background and the 3D board into a render texture
+/// at the board's render scale, that texture into the window's render area, then the board's 3D
+/// labels and the UI at full resolution on top.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly BoardRenderer _board = new();
+    private readonly FontCache _fonts = new();
+    private readonly List<MeshRenderer> _renderers = new(256);
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public FontCache Fonts => _fonts;
+
+    /// <summary>The view drawn in the last frame, if any camera was found.</summary>
+    public ViewCamera? LastView { get; private set; }
+
+    public RenderArea LastArea { get; private set; }
+
+    public int LastDrawCount => _board.LastDrawCount;
+
+    public void Draw(RenderArea area, float renderScale, ViewCamera? view)
+    {
+        LastArea = area;
+        LastView = view;
+        int w = Math.Max(1, (int)MathF.Round(area.Width * renderScale));
+        int h = Math.Max(1, (int)MathF.Round(area.Height * renderScale));
+        EnsureTarget(w, h);
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Palette.BackgroundTop);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Palette.BackgroundTop, Palette.BackgroundBottom);
+        if (view is ViewCamera v)
+        {
+            _renderers.Clear();
+            _renderers.AddRange(GameObject.FindObjectsOfType<MeshRenderer>());
+            Raylib.BeginMode3D(v.ToRaylib());
+            _board.Draw(v, _renderers);
+            Raylib.EndMode3D();
+        }
+        Raylib.EndTextureMode();
+
+        Raylib.ClearBackground(Palette.Bars);
+        // Render textures are stored upside down: a negative source height flips them back.
+        var source = new Rectangle(0, 0, w, -h);
+        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Color.White);
+
+        if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
+    }
+
+    private void DrawTextMeshes(RenderArea area, in ViewCamera view)
+    {
+        float aspect = (float)area.Width / area.Height;
+        float pixelsPerUnit = area.Height / (2f * view.OrthographicSize);
+        foreach (TextMesh t in GameObject.FindObjectsOfType<TextMesh>())
+        {
+            if (!t.isActiveAndEnabled || string.IsNullOrEmpty(t.text)) continue;
+            Vector3 vp = view.WorldToViewport(t.transform.position, aspect);
+            if (vp.Z < 0) continue;
+            float size = t.characterSize * t.transform.lossyScale.Y * pixelsPerUnit;
+            if (size < 4f) continue;
+            Vector2 centre = area.ScreenToWindow(vp.X * area.Width, vp.Y * area.Height);
+            Vector2 extent = _fonts.Measure(t.text, size);
+            Vector2 topLeft = centre - extent * 0.5f;
+            Color c = t.color.ToRay();
+            _fonts.Draw(t.text, topLeft + new Vector2(0, size * 0.06f), size, new Color(0, 0, 0, (int)(c.A * 0.45f)));
+            _fonts.Draw(t.text, topLeft, size, c);
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        _board.Dispose();
+        _fonts.Dispose();
+    }
+}

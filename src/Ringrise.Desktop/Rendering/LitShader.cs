@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringrise.Desktop.Rendering;
+
+/// <summary>
+/// The board's one shader: a directional light from the upper left, a sky/ground ambient, a
+/// Blinn-Phong highlight scaled by the material's gloss, a soft rim and self-lit emission.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        uniform vec3 viewUp;
+        uniform float gloss;
+        uniform float emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 base = colDiffuse.rgb;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            // Sky above, a darker bounce below: shapes stay readable on their shadow side.
+            float up = dot(n, viewUp) * 0.5 + 0.5;
+            vec3 ambient = mix(vec3(0.22, 0.24, 0.32), vec3(0.48, 0.52, 0.60), up);
+            vec3 h = normalize(lightDir + viewDir);
+            float shininess = mix(12.0, 90.0, gloss);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
+            float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.22;
+            vec3 lit = base * (ambient + diffuse * 0.78) + vec3(spec) + base * rim + base * emission;
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDir, _viewDir, _viewUp, _gloss, _emission;
+    private float _lastGloss = float.NaN, _lastEmission = float.NaN;
+
+    public Shader Shader { get; }
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+        _viewUp = Raylib.GetShaderLocation(Shader, "viewUp");
+        _gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+    }
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    /// <summary>Directions in GL world space: towards the light, towards the viewer, the view's up.</summary>
+    public void SetView(Vector3 towardsLight, Vector3 towardsViewer, Vector3 viewUp)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewDir, Vector3.Normalize(towardsViewer), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewUp, Vector3.Normalize(viewUp), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(float gloss, float emission)
+    {
+        // Uniform writes are cheap but not free on a software rasterizer; most draws repeat the last value.
+        if (gloss != _lastGloss)
+        {
+            _lastGloss = gloss;
+            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
+        }
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Ringrise.Desktop.Rendering;
+
+/// <summary>The host's fixed colours: the background gradient and the bars around a letterboxed picture.</summary>
+internal static class Palette
+{
+    public static readonly Color BackgroundTop = ColorX.Hex("#1B1F3B");
+    public static readonly Color BackgroundBottom = ColorX.Hex("#24506B");
+    public static readonly Color Bars = ColorX.Hex("#101326");
+}
