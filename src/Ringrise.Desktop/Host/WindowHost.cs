@@ -65,6 +65,7 @@ internal sealed class HostLoop : IDisposable
     private readonly FrameRenderer _renderer = new();
     private readonly Stopwatch _clock = new();
     private bool _focused = true;
+    public static double TickMs, DrawMs, EndMs;
 
     public HostLoop(WindowOptions options)
     {
@@ -92,15 +93,21 @@ internal sealed class HostLoop : IDisposable
             ReportFocus();
 
             // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
+            long q0 = Stopwatch.GetTimestamp();
             Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
+            TickMs += Stopwatch.GetElapsedTime(q0).TotalMilliseconds;
             if (Runtime.QuitRequested) break;
 
             Raylib.BeginDrawing();
+            long q1 = Stopwatch.GetTimestamp();
             _renderer.Draw(area, RenderScale(area), WindowHost.ViewSource?.Invoke());
+            DrawMs += Stopwatch.GetElapsedTime(q1).TotalMilliseconds;
             frame++;
             bool last_ = stopAfter is int stop && frame >= stop;
             if (last_ && _options.ScreenshotFile is string file) Screenshot.Write(file);
+            long q2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            EndMs += Stopwatch.GetElapsedTime(q2).TotalMilliseconds;
 
             double now = _clock.Elapsed.TotalMilliseconds;
             stats?.Add(now - last);
@@ -112,12 +119,18 @@ internal sealed class HostLoop : IDisposable
         {
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
             Console.WriteLine(stats.ToJson(peakMb));
+            Console.WriteLine($"collect {BoardRenderer.CollectMs/stats.Count:0.00} append {BoardRenderer.AppendMs/stats.Count:0.00} flush {BoardRenderer.FlushMs/stats.Count:0.00} tick {TickMs/stats.Count:0.00} draw {DrawMs/stats.Count:0.00} end {EndMs/stats.Count:0.00}");
         }
         return 0;
     }
 
     /// <summary>The board's resolution as a fraction of the window's: the game's resolution request, never above 1.</summary>
-    private static float RenderScale(RenderArea area) => 1f;
+    private static float RenderScale(RenderArea area)
+    {
+        string? forced = Environment.GetEnvironmentVariable("RINGRISE_RENDER_SCALE");
+        if (forced is not null && float.TryParse(forced, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f)) return Math.Clamp(f, 0.1f, 2f);
+        return 1f;
+    }
 
     private static void HandleWindowKeys()
     {

@@ -27,7 +27,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public RenderArea LastArea { get; private set; }
 
-    public int LastDrawCount => _board.LastDrawCount;
+    public int LastObjectCount => _board.LastObjectCount;
+
+    public int LastDrawCalls => _board.LastDrawCalls;
 
     public void Draw(RenderArea area, float renderScale, ViewCamera? view)
     {
@@ -45,7 +47,7 @@ internal sealed class FrameRenderer : IDisposable
             _renderers.Clear();
             _renderers.AddRange(GameObject.FindObjectsOfType<MeshRenderer>());
             Raylib.BeginMode3D(v.ToRaylib());
-            _board.Draw(v, _renderers);
+            _board.Draw(v, _renderers, h / (2f * v.OrthographicSize));
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();

@@ -13,12 +13,18 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragSurface;
         void main()
         {
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            // Batched vertices arrive in world space: no model matrix.
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragSurface = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,18 +32,19 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
+        in vec2 fragSurface;
         uniform vec3 lightDir;
         uniform vec3 viewDir;
         uniform vec3 viewUp;
-        uniform float gloss;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
+            float gloss = fragSurface.x;
+            float emission = fragSurface.y;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 base = colDiffuse.rgb;
+            vec3 base = fragColor.rgb;
             float diffuse = max(dot(n, lightDir), 0.0);
             // Sky above, a darker bounce below: shapes stay readable on their shadow side.
             float up = dot(n, viewUp) * 0.5 + 0.5;
@@ -47,12 +54,11 @@ internal sealed class LitShader : IDisposable
             float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 1.1;
             float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.22;
             vec3 lit = base * (ambient + diffuse * 0.78) + vec3(spec) + base * rim + base * emission;
-            finalColor = vec4(lit, colDiffuse.a);
+            finalColor = vec4(lit, fragColor.a);
         }
         """;
 
-    private readonly int _lightDir, _viewDir, _viewUp, _gloss, _emission;
-    private float _lastGloss = float.NaN, _lastEmission = float.NaN;
+    private readonly int _lightDir, _viewDir, _viewUp;
 
     public Shader Shader { get; }
 
@@ -62,8 +68,6 @@ internal sealed class LitShader : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
         _viewUp = Raylib.GetShaderLocation(Shader, "viewUp");
-        _gloss = Raylib.GetShaderLocation(Shader, "gloss");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -74,21 +78,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewDir, Vector3.Normalize(towardsViewer), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewUp, Vector3.Normalize(viewUp), ShaderUniformDataType.Vec3);
-    }
-
-    public void SetSurface(float gloss, float emission)
-    {
-        // Uniform writes are cheap but not free on a software rasterizer; most draws repeat the last value.
-        if (gloss != _lastGloss)
-        {
-            _lastGloss = gloss;
-            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
-        }
-        if (emission != _lastEmission)
-        {
-            _lastEmission = emission;
-            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -5,60 +5,62 @@ using Ringrise.Engine.Rendering;
 namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh per built-in shape, made on first use and kept for the run, each with the local
-/// matrix that turns raylib's generated shape into the runtime's unit shape.
+/// The built-in shapes as CPU templates, made on first use and kept for the run, each already turned
+/// from raylib's generated shape into the runtime's unit shape.
 /// </summary>
-internal sealed class MeshLibrary : IDisposable
+internal sealed class MeshLibrary
 {
-    /// <summary>Segments around a torus and around its tube: round at board sizes, cheap on a software rasterizer.</summary>
-    public const int TorusSegments = 28, TorusSides = 10;
+    /// <summary>Torus segments around the ring and around the tube for each level of detail, coarsest first.</summary>
+    public static readonly (int Segments, int Sides)[] TorusDetail = [(16, 6), (20, 7), (26, 9), (34, 12)];
 
-    public readonly record struct Entry(Mesh Mesh, Matrix4x4 Local, bool TwoSided);
+    /// <summary>Slices of round shapes (cylinders, discs) for each level of detail.</summary>
+    public static readonly int[] RoundDetail = [10, 14, 20, 28];
 
-    private readonly Dictionary<int, Entry> _tori = new();
-    private readonly Dictionary<MeshKind, Entry> _shapes = new();
+    private readonly Dictionary<(MeshKind, int, int), MeshTemplate> _cache = new();
 
-    public Entry Get(MeshKind kind, float thickness)
+    /// <summary>
+    /// The level of detail for a shape whose unit radius covers <paramref name="pixelRadius"/> pixels:
+    /// enough segments that the outline stays round, no more (each triangle costs a software rasterizer).
+    /// </summary>
+    public static int DetailFor(float pixelRadius) => pixelRadius switch
     {
-        if (kind == MeshKind.Torus) return Torus(thickness);
-        if (_shapes.TryGetValue(kind, out Entry e)) return e;
-        e = kind switch
+        < 22f => 0,
+        < 44f => 1,
+        < 90f => 2,
+        _ => 3,
+    };
+
+    public MeshTemplate Get(MeshKind kind, float thickness, int detail)
+    {
+        detail = Math.Clamp(detail, 0, TorusDetail.Length - 1);
+        int thicknessKey = kind == MeshKind.Torus ? (int)MathF.Round(Math.Clamp(thickness, 0.1f, 0.5f) * 100f) : 0;
+        if (kind is MeshKind.Box or MeshKind.Quad) detail = 0;
+        var key = (kind, thicknessKey, detail);
+        if (_cache.TryGetValue(key, out MeshTemplate? t)) return t;
+        int slices = RoundDetail[detail];
+        t = kind switch
         {
+            MeshKind.Torus => Torus(thicknessKey / 100f, TorusDetail[detail]),
             // raylib's cylinder stands on y = 0; ours is centred.
-            MeshKind.Cylinder => new Entry(Raylib.GenMeshCylinder(0.5f, 1f, 20), Matrix4x4.CreateTranslation(0, -0.5f, 0), false),
-            MeshKind.Sphere => new Entry(Raylib.GenMeshSphere(0.5f, 10, 16), Matrix4x4.Identity, false),
-            MeshKind.Disc => new Entry(Raylib.GenMeshPoly(28, 0.5f), Matrix4x4.Identity, true),
+            MeshKind.Cylinder => MeshTemplate.FromGenerated(Raylib.GenMeshCylinder(0.5f, 1f, slices), Matrix4x4.CreateTranslation(0, -0.5f, 0), false),
+            MeshKind.Sphere => MeshTemplate.FromGenerated(Raylib.GenMeshSphere(0.5f, Math.Max(6, slices / 2), slices), Matrix4x4.Identity, false),
+            MeshKind.Disc => MeshTemplate.FromGenerated(Raylib.GenMeshPoly(slices + 4, 0.5f), Matrix4x4.Identity, true),
             // raylib's plane lies in XZ facing +Y; ours stands in XY facing the camera (-Z).
-            MeshKind.Quad => new Entry(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f), true),
-            _ => new Entry(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
+            MeshKind.Quad => MeshTemplate.FromGenerated(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f), true),
+            _ => MeshTemplate.FromGenerated(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
         };
-        _shapes[kind] = e;
-        return e;
+        _cache[key] = t;
+        return t;
     }
 
     /// <summary>
-    /// A torus of outer radius 0.5 whose tube radius is <paramref name="thickness"/> of that. raylib's
-    /// torus has centre radius size/2 and tube radius size/2 times its radius parameter (clamped to 0.1..1).
+    /// A torus of outer radius 0.5 whose tube radius is <paramref name="t"/> of that. raylib's torus
+    /// has centre radius size/2 and tube radius size/2 times its radius parameter (clamped to 0.1..1).
     /// </summary>
-    private Entry Torus(float thickness)
+    private static MeshTemplate Torus(float t, (int Segments, int Sides) detail)
     {
-        float t = Math.Clamp(thickness, 0.1f, 0.5f);
-        int key = (int)MathF.Round(t * 100f);
-        if (_tori.TryGetValue(key, out Entry e)) return e;
-        t = key / 100f;
         float centre = 0.5f * (1f - t);
-        float ratio = t / (1f - t);
-        Mesh mesh = Raylib.GenMeshTorus(ratio, centre * 2f, TorusSegments, TorusSides);
-        e = new Entry(mesh, Matrix4x4.Identity, false);
-        _tori[key] = e;
-        return e;
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry e in _tori.Values) Raylib.UnloadMesh(e.Mesh);
-        foreach (Entry e in _shapes.Values) Raylib.UnloadMesh(e.Mesh);
-        _tori.Clear();
-        _shapes.Clear();
+        Mesh mesh = Raylib.GenMeshTorus(t / (1f - t), centre * 2f, detail.Sides, detail.Segments);
+        return MeshTemplate.FromGenerated(mesh, Matrix4x4.Identity, false);
     }
 }
