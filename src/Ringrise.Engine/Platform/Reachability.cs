@@ -1,0 +1,42 @@
+using System.Net.NetworkInformation;
+
+namespace Ringrise.Engine.Platform;
+
+/// <summary>A source of the current internet reachability.</summary>
+public interface IReachability
+{
+    NetworkReachability Current { get; }
+}
+
+/// <summary>Reachability set by hand: tests and the services' simulation switch it at run time. Starts online (local network).</summary>
+public sealed class SimulatedReachability : IReachability
+{
+    public SimulatedReachability(NetworkReachability initial = NetworkReachability.ReachableViaLocalAreaNetwork) => Current = initial;
+
+    public NetworkReachability Current { get; set; }
+}
+
+/// <summary>
+/// Reachability from this machine's network interfaces: any interface up (other than loopback)
+/// counts as the local network. Readings are cached for a second of real time because the game asks often.
+/// </summary>
+public sealed class SystemReachability : IReachability
+{
+    private const long CacheMilliseconds = 1000;
+    private long _readAt = long.MinValue;
+    private NetworkReachability _cached;
+
+    public NetworkReachability Current
+    {
+        get
+        {
+            long now = Environment.TickCount64;
+            if (now - _readAt < CacheMilliseconds) return _cached;
+            _cached = NetworkInterface.GetIsNetworkAvailable()
+                ? NetworkReachability.ReachableViaLocalAreaNetwork
+                : NetworkReachability.NotReachable;
+            _readAt = now;
+            return _cached;
+        }
+    }
+}
