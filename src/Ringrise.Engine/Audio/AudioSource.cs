@@ -22,11 +22,15 @@ public sealed class AudioSource : Component
     private bool _playing;
     private bool _paused;
     private int _startFrame = -1;
+    private bool _autoPlayed;
 
     /// <summary>Loops the clip instead of stopping at its end.</summary>
     public bool loop;
 
-    /// <summary>Starts playing whenever the source becomes active and enabled (with a clip set).</summary>
+    /// <summary>
+    /// Starts playing whenever the source becomes active and enabled with a clip set; a source set up
+    /// right after it was added starts with its first frame.
+    /// </summary>
     public bool playOnAwake;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the source.</summary>
@@ -201,12 +205,23 @@ public sealed class AudioSource : Component
 
     protected internal override void Awake() => AudioSystem.Register(this);
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => AutoPlay();
+
+    // Scenes are built by code: the fields are often set after AddComponent has already enabled the source.
+    protected internal override void Start() => AutoPlay();
+
+    private void AutoPlay()
     {
-        if (playOnAwake && _clip is not null) Play();
+        if (_autoPlayed || !playOnAwake || _clip is null) return;
+        _autoPlayed = true;
+        if (!_playing && !_paused) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        _autoPlayed = false;
+        Stop();
+    }
 
     protected internal override void OnDestroy()
     {

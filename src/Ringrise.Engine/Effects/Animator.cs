@@ -16,17 +16,18 @@ public sealed class Animator : Component
     private readonly Dictionary<string, (float Length, string? Next)> _stateLengths = new(StringComparer.Ordinal);
     private readonly List<string> _fired = new();
     private readonly List<string> _pending = new();
+    private string _state = "";
     private float _speed = 1f;
     private bool _completedRaised;
 
-    /// <summary>The state entered when the animator first becomes active, before any trigger or play.</summary>
+    /// <summary>The state the animator is in before any trigger or play.</summary>
     public string defaultState = "";
 
     /// <summary>Advances <see cref="StateTime"/> on the unscaled clock, for UI shown while the game is paused.</summary>
     public bool useUnscaledTime;
 
-    /// <summary>The current state's name ("" until something sets one).</summary>
-    public string CurrentState { get; private set; } = "";
+    /// <summary>The current state's name: <see cref="defaultState"/> until a trigger or play sets one.</summary>
+    public string CurrentState => _state.Length == 0 ? defaultState : _state;
 
     /// <summary>Seconds spent in the current state, scaled by <see cref="Speed"/>; only an enabled animator advances.</summary>
     public float StateTime { get; private set; }
@@ -84,7 +85,7 @@ public sealed class Animator : Component
 
     private void Enter(string state)
     {
-        CurrentState = state;
+        _state = state;
         StateTime = 0;
         _completedRaised = false;
     }
@@ -106,11 +107,6 @@ public sealed class Animator : Component
         }
         // A handler may have moved on already; only follow the chain from the state that finished.
         if (entry.Next is not null && CurrentState == finished && !destroyed) Enter(entry.Next);
-    }
-
-    protected internal override void Awake()
-    {
-        if (CurrentState.Length == 0 && defaultState.Length > 0) Enter(defaultState);
     }
 
     protected internal override void OnEnable()

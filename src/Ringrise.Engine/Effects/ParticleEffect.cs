@@ -12,6 +12,7 @@ public sealed class ParticleEffect : Component
     private float _time;
     private bool _playing;
     private int _startFrame = -1;
+    private bool _autoPlayed;
 
     /// <summary>The look the host gives the effect: "ring-land", "stack-complete", "dust", "sparkle", "confetti", "fireworks", "embers", ...</summary>
     public string kind = "sparkle";
@@ -19,7 +20,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts again from the beginning at the end of <see cref="duration"/>.</summary>
     public bool loop;
 
-    /// <summary>Plays whenever the effect becomes active and enabled. Off by default: the game plays its effects by code.</summary>
+    /// <summary>Plays whenever the effect becomes active and enabled (or with its first frame when set right after being added). Off by default: the game plays its effects by code.</summary>
     public bool playOnAwake;
 
     /// <summary>Runs on the unscaled clock, for effects shown while the game is paused.</summary>
@@ -135,12 +136,23 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => AutoPlay();
+
+    // Scenes are built by code: the fields are often set after AddComponent has already enabled the effect.
+    protected internal override void Start() => AutoPlay();
+
+    private void AutoPlay()
     {
-        if (playOnAwake) PlaySelf();
+        if (_autoPlayed || !playOnAwake) return;
+        _autoPlayed = true;
+        if (!_playing) PlaySelf();
     }
 
-    protected internal override void OnDisable() => ClearSelf();
+    protected internal override void OnDisable()
+    {
+        _autoPlayed = false;
+        ClearSelf();
+    }
 
     protected internal override void OnDestroy() => ClearSelf();
 }

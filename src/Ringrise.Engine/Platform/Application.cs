@@ -52,6 +52,9 @@ public static class Application
     /// <summary>The app's bundle identifier.</summary>
     public static string identifier { get; set; } = DefaultIdentifier;
 
+    /// <summary>The persistent data folder (see <see cref="Storage.DataFolder"/>), created on first use.</summary>
+    public static string persistentDataPath => Storage.DataFolder.Path;
+
     /// <summary>The current reachability, read from <see cref="ReachabilitySource"/> on every call.</summary>
     public static NetworkReachability internetReachability
     {
