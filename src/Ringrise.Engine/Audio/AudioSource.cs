@@ -93,7 +93,7 @@ public sealed class AudioSource : Component
     /// <summary>Paused with <see cref="Pause"/>; <see cref="UnPause"/> resumes from the same position.</summary>
     public bool isPaused => _paused;
 
-    /// <summary>Play position in seconds (0..clip length); setting it seeks.</summary>
+    /// <summary>Play position in seconds (0..clip length); setting it seeks, also before <see cref="Play"/>.</summary>
     public float time
     {
         get => _time;
@@ -110,7 +110,10 @@ public sealed class AudioSource : Component
     /// <summary>The most recent one-shots, oldest first (at most <see cref="OneShotHistory"/>).</summary>
     public IReadOnlyList<AudioOneShot> oneShots => _oneShots;
 
-    /// <summary>Plays the clip from the start (a playing or paused source restarts).</summary>
+    /// <summary>
+    /// Plays the clip: a playing or paused source restarts from the beginning, a stopped one starts
+    /// from <see cref="time"/> (0 unless set since it stopped).
+    /// </summary>
     public void Play()
     {
         if (_clip is null)
@@ -123,7 +126,7 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource '{name}': cannot play while inactive or disabled");
             return;
         }
-        _time = 0;
+        if (_playing || _paused) _time = 0;
         _paused = false;
         _playing = true;
         // The position starts moving with the next frame, so a sound started mid-frame reads 0 until then.

@@ -64,6 +64,7 @@ public sealed class Animator : Component
             ? Math.Clamp(StateTime / entry.Length, 0f, 1f)
             : 0f;
 
+    /// <summary>Fires a trigger: recorded, then applied at once, or when the animator is next enabled.</summary>
     public void SetTrigger(string trigger)
     {
         ArgumentNullException.ThrowIfNull(trigger);

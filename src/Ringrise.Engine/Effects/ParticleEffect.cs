@@ -26,6 +26,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Runs on the unscaled clock, for effects shown while the game is paused.</summary>
     public bool useUnscaledTime;
 
+    /// <summary>Colour of the particles (a ring's colour for its landing burst).</summary>
     public Color startColor = Color.White;
 
     /// <summary>Size of one particle in world units.</summary>
@@ -44,6 +45,7 @@ public sealed class ParticleEffect : Component
         set => _duration = float.IsNaN(value) ? 1f : Math.Max(value, 1e-3f);
     }
 
+    /// <summary>True from <see cref="Play"/> until stopped, cleared, or the end of a non-looping cycle.</summary>
     public bool isPlaying => _playing;
 
     /// <summary>Seconds into the current cycle.</summary>

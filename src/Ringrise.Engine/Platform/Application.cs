@@ -27,7 +27,9 @@ public enum NetworkReachability
 /// </summary>
 public static class Application
 {
+    /// <summary>The version a fresh run reports.</summary>
     public const string DefaultVersion = "1.0.0";
+    /// <summary>The bundle identifier a fresh run reports.</summary>
     public const string DefaultIdentifier = "com.ringrise.game";
 
     private static readonly List<string> _openedUrls = new();

@@ -50,6 +50,7 @@ public static class QualitySettings
     /// <summary>The level names, lowest first; a level is an index into this list.</summary>
     public static IReadOnlyList<string> names => _names;
 
+    /// <summary>The index of the level last applied.</summary>
     public static int GetQualityLevel() => _level;
 
     /// <summary>
@@ -72,6 +73,7 @@ public static class QualitySettings
         RaiseChanged();
     }
 
+    /// <summary>How shadows are drawn.</summary>
     public static ShadowQuality shadows
     {
         get => _shadows;
@@ -99,6 +101,7 @@ public static class QualitySettings
         set => Set(ref _masterTextureLimit, Math.Clamp(value, 0, 3));
     }
 
+    /// <summary>Anisotropic texture filtering on or off.</summary>
     public static bool anisotropicFiltering
     {
         get => _anisotropicFiltering;

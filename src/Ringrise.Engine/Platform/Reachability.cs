@@ -5,15 +5,23 @@ namespace Ringrise.Engine.Platform;
 /// <summary>A source of the current internet reachability.</summary>
 public interface IReachability
 {
+    /// <summary>The reachability now; may be read often, from the main thread.</summary>
     NetworkReachability Current { get; }
 }
 
 /// <summary>Reachability set by hand: tests and the services' simulation switch it at run time. Starts online (local network).</summary>
 public sealed class SimulatedReachability : IReachability
 {
-    public SimulatedReachability(NetworkReachability initial = NetworkReachability.ReachableViaLocalAreaNetwork) => Current = initial;
+    // Written by a simulation on any thread, read by the game on the main thread.
+    private volatile NetworkReachability _current;
 
-    public NetworkReachability Current { get; set; }
+    public SimulatedReachability(NetworkReachability initial = NetworkReachability.ReachableViaLocalAreaNetwork) => _current = initial;
+
+    public NetworkReachability Current
+    {
+        get => _current;
+        set => _current = value;
+    }
 }
 
 /// <summary>

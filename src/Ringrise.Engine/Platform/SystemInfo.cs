@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Ringrise.Engine.Platform;
 
+/// <summary>The battery's charging state.</summary>
 public enum BatteryStatus
 {
     Unknown,
@@ -30,10 +31,13 @@ public static class SystemInfo
     /// <summary>Video memory in MB.</summary>
     public static int graphicsMemorySize { get; set; }
 
+    /// <summary>Logical processors.</summary>
     public static int processorCount { get; set; }
 
+    /// <summary>The device's model name.</summary>
     public static string deviceModel { get; set; } = "";
 
+    /// <summary>The operating system with its version.</summary>
     public static string operatingSystem { get; set; } = "";
 
     /// <summary>Battery charge 0..1, or -1 when there is no battery reading.</summary>
@@ -43,6 +47,7 @@ public static class SystemInfo
         set => _batteryLevel = float.IsNaN(value) || value < 0 ? -1f : Math.Min(value, 1f);
     }
 
+    /// <summary>Whether the battery charges; <see cref="BatteryStatus.Unknown"/> without a battery.</summary>
     public static BatteryStatus batteryStatus { get; set; }
 
     /// <summary>Battery temperature in °C, or -1 when there is no reading.</summary>

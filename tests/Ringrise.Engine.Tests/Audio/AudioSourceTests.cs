@@ -247,16 +247,18 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Setting_the_position_seeks_within_the_clip()
+    public void Setting_the_position_seeks_within_the_clip_also_before_playing()
     {
         AudioSource source = Source(10f);
-        source.Play();
-
         source.time = 20f;
         Assert.Equal(10f, source.time);
-        source.time = 2f;
-        Runtime.StepFrames(1, 0.5f);
 
+        source.time = 2f;
+        source.Play();
+        Runtime.StepFrames(1, 0.5f);
         Assert.Equal(2.5f, source.time, 3);
+
+        source.Play(); // a playing source restarts
+        Assert.Equal(0f, source.time);
     }
 }
