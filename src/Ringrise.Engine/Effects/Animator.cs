@@ -70,17 +70,24 @@ public sealed class Animator : Component
         ArgumentNullException.ThrowIfNull(trigger);
         if (_fired.Count == TriggerHistory) _fired.RemoveAt(0);
         _fired.Add(trigger);
-        if (isActiveAndEnabled) Enter(StateFor(trigger));
-        else if (!_pending.Contains(trigger)) _pending.Add(trigger);
+        if (isActiveAndEnabled)
+        {
+            Enter(StateFor(trigger));
+            return;
+        }
+        // Each trigger waits once; a repeated one moves to the end, where the latest fired stands.
+        _pending.Remove(trigger);
+        _pending.Add(trigger);
     }
 
     /// <summary>Withdraws a trigger that has not been applied yet.</summary>
     public void ResetTrigger(string trigger) => _pending.Remove(trigger);
 
-    /// <summary>Enters a state directly, from its start.</summary>
+    /// <summary>Enters a state directly, from its start; triggers still waiting are dropped, since this comes after them.</summary>
     public void Play(string stateName)
     {
         ArgumentNullException.ThrowIfNull(stateName);
+        _pending.Clear();
         Enter(stateName);
     }
 

@@ -34,10 +34,12 @@ public sealed class AnimatorTests
         _animator.enabled = false;
 
         _animator.SetTrigger("Float");
+        _animator.SetTrigger("Rotate");
+        _animator.SetTrigger("Float");
         Assert.Equal("Idle", _animator.CurrentState);
 
         _animator.enabled = true;
-        Assert.Equal("Float", _animator.CurrentState);
+        Assert.Equal("Float", _animator.CurrentState); // the latest fired stands
     }
 
     [Fact]
