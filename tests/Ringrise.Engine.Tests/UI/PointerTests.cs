@@ -126,7 +126,7 @@ public sealed class PointerTests
 
     [Theory]
     [InlineData("Missing", "No button named 'Missing'")]
-    [InlineData("Hidden", "'Hidden' is not active")]
+    [InlineData("Hidden", "button 'Hidden' is not active")]
     [InlineData("Offscreen", "off the screen")]
     public void Clicking_a_button_by_name_says_why_it_cannot(string name, string message)
     {
