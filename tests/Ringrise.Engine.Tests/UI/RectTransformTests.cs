@@ -40,6 +40,19 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void Edge_offsets_inset_a_stretched_rectangle()
+    {
+        Runtime.Reset();
+        RectTransform rt = UIBuilder.Node(UIBuilder.Canvas("Canvas"), "Inset", Anchors.Stretch);
+
+        rt.offsetMin = new Vector2(20, 30);
+        rt.offsetMax = new Vector2(-40, -50);
+
+        AssertRect(new Rect(20, 30, 1020, 1840), rt.GetWorldRect());
+        Assert.Equal(new Vector2(20, 30), rt.offsetMin);
+    }
+
+    [Fact]
     public void Children_follow_when_their_parent_is_resized_or_moved()
     {
         Runtime.Reset();
