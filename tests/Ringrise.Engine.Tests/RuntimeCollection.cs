@@ -1,5 +1,5 @@
 namespace Ringrise.Engine.Tests;
 
-/// <summary>Tests of the runtime share its statics, so they run one at a time.</summary>
+/// <summary>Tests on the runtime's statics run one after another.</summary>
 [CollectionDefinition("Runtime", DisableParallelization = true)]
 public sealed class RuntimeCollection;
