@@ -59,6 +59,26 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_camera_fitted_to_the_canvas_area_maps_viewport_points_onto_canvas_points()
+    {
+        Runtime.Reset();
+        Screen.SetSize(2000, 1000);
+        Camera cam = NewCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        Assert.Equal(2f, cam.aspect, 4);
+
+        Camera.FitToCanvasArea = true;
+        Assert.Equal(1080f / 1920f, cam.aspect, 4);
+        var world = new Vector3(1.2f, -3.4f, 0);
+        Vector3 viewport = cam.WorldToViewportPoint(world);
+        Vector3 screen = cam.WorldToScreenPoint(world);
+
+        Vector2 canvas = Ringrise.Engine.UI.Canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Assert.Equal(viewport.X * 1080f, canvas.X, 1);
+        Assert.Equal(viewport.Y * 1920f, canvas.Y, 1);
+        Assert.True(Vector3.Distance(world, cam.ScreenToWorldPoint(screen)) < 1e-3f);
+    }
+
+    [Fact]
     public void The_main_camera_is_the_first_active_tagged_one_else_the_first_active()
     {
         Runtime.Reset();
