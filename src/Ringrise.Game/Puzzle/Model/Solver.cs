@@ -41,6 +41,9 @@ public sealed record SolverOptions
     /// <summary>Heuristic weight of the fallback pass; larger finds a solution sooner but longer.</summary>
     public int GreedyWeight { get; init; } = 3;
 
+    /// <summary>Off, the search runs in plain breadth-first order: slow, but a cross-check of the heuristic.</summary>
+    public bool UseHeuristic { get; init; } = true;
+
     public static SolverOptions Default { get; } = new();
 }
 
@@ -101,7 +104,7 @@ public sealed class Solver
 
         var start = board.Words.ToArray();
         LiftAllFlaming(start);
-        _useHeuristic = EveryColourFillsOneStack(start);
+        _useHeuristic = _options.UseHeuristic && EveryColourFillsOneStack(start);
         if (board.IsWon)
             return Finish(SolveStatus.Optimal, board, [], 0, 0, clock);
         if (ColourStuckOnLockedStack(start))
