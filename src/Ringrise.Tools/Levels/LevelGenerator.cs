@@ -37,6 +37,7 @@ internal sealed class LevelGenerator
     public const int DefaultSeed = 20261222;
     public const int DefaultCount = 160;
     private const int Candidates = 3;
+    private const int HardCandidates = 6;
     private const int MaxAttempts = 60;
 
     private readonly int _seed;
@@ -88,11 +89,12 @@ internal sealed class LevelGenerator
             colours = Math.Max(3, colours - 2);
             pick = Pick.Easiest;
         }
-        else if (phase == 9)
+        else if (phase == 9 || (index >= 110 && phase == 4))
         {
+            // A tight board: one spare stack. Past level 110 the ceiling of twelve colours is reached,
+            // so difficulty keeps rising through tight boards instead.
             pick = Pick.Hardest;
-            if (colours <= 7)
-                empty = 1;
+            empty = 1;
         }
 
         bool greyed = index >= 12 && index % 6 == 0;
@@ -144,7 +146,8 @@ internal sealed class LevelGenerator
         var plan = PlanFor(index);
         var rng = new Random(unchecked(_seed * 31 + index * 7919));
         var found = new List<(LevelConfig Level, int Moves)>();
-        for (int attempt = 0; attempt < MaxAttempts && found.Count < Candidates; attempt++)
+        int wanted = plan.Pick == Pick.Hardest ? HardCandidates : Candidates;
+        for (int attempt = 0; attempt < MaxAttempts && found.Count < wanted; attempt++)
         {
             // Late attempts loosen the board so that every recipe ends with a solvable level.
             int extraEmpty = attempt >= MaxAttempts / 2 ? 1 : 0;
