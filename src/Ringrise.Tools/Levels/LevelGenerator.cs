@@ -40,6 +40,12 @@ internal sealed class LevelGenerator
     private const int HardCandidates = 6;
     private const int MaxAttempts = 60;
 
+    private static readonly RingType[] ColourOrder =
+    [
+        RingType.RED, RingType.BLUE_SKY, RingType.RANDOM_1, RingType.GREEN_GRASS, RingType.VIOLET, RingType.ORANGE,
+        RingType.PINK, RingType.BLUE_OCEAN, RingType.GREEN_LIME, RingType.GRAY, RingType.RANDOM_2, RingType.BLACK,
+    ];
+
     private readonly int _seed;
     private readonly SolverOptions _solverOptions;
 
@@ -180,7 +186,8 @@ internal sealed class LevelGenerator
     internal static LevelConfig? Deal(LevelPlan plan, Random rng)
     {
         const int full = LevelRules.StackNumberMax;
-        var kinds = Enumerable.Range((int)RingType.RANDOM_1, 12).Select(k => (RingType)k).ToArray();
+        // Small boards draw from the most distinct colours; the look-alikes arrive with the big ones.
+        var kinds = ColourOrder.AsSpan(0, Math.Min(ColourOrder.Length, plan.Colours + 3)).ToArray();
         rng.Shuffle(kinds);
         var colours = kinds.AsSpan(0, plan.Colours).ToArray();
 
