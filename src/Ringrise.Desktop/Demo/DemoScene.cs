@@ -1,15 +1,15 @@
 using System.Numerics;
-using Ringrise.Desktop.Host;
-using Ringrise.Desktop.Rendering;
 using Ringrise.Engine;
+using Ringrise.Engine.Physics;
 using Ringrise.Engine.Rendering;
+using Ringrise.Engine.UI;
 
 namespace Ringrise.Desktop.Demo;
 
 /// <summary>
-/// The host's own test board (behind --demo): rows of stacks with four rings each in the game's
-/// ring colours, lit and viewed as the game's board is. It exercises the renderer before the game's
-/// scenes exist and gives window tests a known picture.
+/// The host's own test board (behind --demo): rows of stacks with four rings each in the game's ring
+/// colours, an orthographic camera looking down at them, a title, a button bar. A click on a stack
+/// lifts its top ring (a second click puts it back), so window tests can see input arrive.
 /// </summary>
 internal static class DemoScene
 {
@@ -27,25 +27,29 @@ internal static class DemoScene
     public const float RowSpacing = 2.3f;
     public const float RingHeight = 0.3f;
     public const float BaseHeight = 0.16f;
+    public const float PoleHeight = 1.5f;
 
-    private static readonly Material BaseMaterial = new("StackBase", Color.FromHex("#3A4A66")) { gloss = 0.35f };
-    private static readonly Material PoleMaterial = new("StackPole", Color.FromHex("#C9D2DE")) { gloss = 0.8f };
+    /// <summary>How far a lifted ring rises above its pole's top.</summary>
+    public const float LiftHeight = 0.45f;
 
-    public static ViewCamera View { get; private set; }
+    public static List<GameObject> Stacks { get; } = new();
 
-    public static void Load(int stacks)
+    public static void Load(int stacks, bool motion = false)
     {
         stacks = Math.Clamp(stacks, 1, 20);
         int index = SceneManager.GetBuildIndex(SceneName);
-        if (index < 0) index = SceneManager.AddToBuild(SceneName, _ => Build(stacks));
+        if (index < 0) index = SceneManager.AddToBuild(SceneName, _ => Build(stacks, motion));
         SceneManager.LoadSceneImmediate(index);
-        WindowHost.ViewSource = static () => View;
+        Host.WindowHost.StackForKey ??= static i => i < Stacks.Count ? Stacks[i] : null;
     }
 
-    private static void Build(int stacks)
+    private static void Build(int stacks, bool motion)
     {
-        int rows = (stacks + StacksPerRow - 1) / StacksPerRow;
+        Stacks.Clear();
+        var baseMaterial = new Material("StackBase", Color.FromHex("#3A4A66")) { gloss = 0.35f };
+        var poleMaterial = new Material("StackPole", Color.FromHex("#C9D2DE")) { gloss = 0.8f };
         var materials = RingColors.Select(hex => new Material("Ring " + hex, Color.FromHex(hex)) { gloss = 0.85f }).ToArray();
+        int rows = (stacks + StacksPerRow - 1) / StacksPerRow;
         for (int s = 0; s < stacks; s++)
         {
             int row = s / StacksPerRow, inRow = Math.Min(StacksPerRow, stacks - row * StacksPerRow);
@@ -53,23 +57,51 @@ internal static class DemoScene
             float y = ((rows - 1) * 0.5f - row) * RowSpacing - 0.6f;
             var stack = new GameObject($"Stack {s + 1}");
             stack.transform.localPosition = new Vector3(x, y, 0);
-            Add(stack, "Base", MeshKind.Cylinder, BaseMaterial, new Vector3(0, BaseHeight * 0.5f, 0), new Vector3(1.05f, BaseHeight, 1.05f));
-            Add(stack, "Pole", MeshKind.Cylinder, PoleMaterial, new Vector3(0, 0.85f, 0), new Vector3(0.12f, 1.5f, 0.12f));
+            Add(stack, "Base", MeshKind.Cylinder, baseMaterial, new Vector3(0, BaseHeight * 0.5f, 0), new Vector3(1.05f, BaseHeight, 1.05f));
+            Add(stack, "Pole", MeshKind.Cylinder, poleMaterial, new Vector3(0, BaseHeight + PoleHeight * 0.5f, 0), new Vector3(0.12f, PoleHeight, 0.12f));
+            var collider = stack.AddComponent<BoxCollider>();
+            collider.center = new Vector3(0, (BaseHeight + PoleHeight) * 0.5f, 0);
+            collider.size = new Vector3(1.1f, BaseHeight + PoleHeight + 0.3f, 1.1f);
+            var demo = stack.AddComponent<DemoStack>();
             for (int r = 0; r < RingsPerStack; r++)
             {
-                Material m = materials[(s * 3 + r * 7 + r * s) % materials.Length];
-                GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, m,
-                    new Vector3(0, BaseHeight + RingHeight * (r + 0.5f), 0), new Vector3(0.92f, 0.92f, 0.92f));
+                // Every stack gets four different colours, each stack a different mix.
+                Material m = materials[(s * 3 + r * 7 + s / RingColors.Length) % materials.Length];
+                GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, m, RestPosition(r), new Vector3(0.92f, 0.92f, 0.92f));
                 ring.transform.localRotation = MathX.Euler(90, 0, 0);
                 ring.GetComponent<MeshRenderer>()!.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
+                demo.rings.Add(ring.transform);
             }
+            Stacks.Add(stack);
         }
+        if (motion && Stacks.Count > 0) Stacks[0].GetComponent<DemoStack>()!.OnPointerClick();
 
         // Looking down a little at the board, as the game's camera does.
-        float tilt = 22f;
-        Quaternion rotation = MathX.Euler(tilt, 0, 0);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        View = new ViewCamera(new Vector3(0, 0.2f, 0) - forward * 20f, rotation, 5.4f + Math.Max(0, rows - 2) * 0.8f);
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        Camera cam = cameraObject.AddComponent<Camera>();
+        Quaternion rotation = MathX.Euler(22f, 0, 0);
+        cameraObject.transform.rotation = rotation;
+        cameraObject.transform.position = new Vector3(0, 0.2f, 0) - Vector3.Transform(Vector3.UnitZ, rotation) * 20f;
+        cam.orthographicSize = 5.4f + Math.Max(0, rows - 2) * 0.8f;
+
+        BuildUi();
+    }
+
+    public static Vector3 RestPosition(int index) => new(0, BaseHeight + RingHeight * (index + 0.5f), 0);
+
+    private static void BuildUi()
+    {
+        Canvas canvas = UIBuilder.Canvas("DemoCanvas");
+        UIBuilder.Text(canvas, "Title", "LEVEL 01", 72f, Anchors.Top, new Vector2(0, -110), new Vector2(800, 110));
+        Button reset = UIBuilder.Button(canvas, "ResetButton", "Reset", Anchors.Bottom, new Vector2(-230, 150), new Vector2(380, 140),
+            onClick: static () =>
+            {
+                foreach (GameObject s in Stacks) s.GetComponent<DemoStack>()!.PutBack();
+            });
+        reset.targetGraphic!.color = Color.FromHex("#FFB321");
+        Button disabled = UIBuilder.Button(canvas, "LockedButton", "Locked", Anchors.Bottom, new Vector2(230, 150), new Vector2(380, 140));
+        disabled.targetGraphic!.color = Color.FromHex("#4DA3FF");
+        disabled.interactable = false;
     }
 
     private static GameObject Add(GameObject parent, string name, MeshKind kind, Material material, Vector3 position, Vector3 scale)
@@ -81,5 +113,33 @@ internal static class DemoScene
         r.mesh = kind;
         r.material = material;
         return go;
+    }
+}
+
+/// <summary>A demo stack: a click lifts its top ring above the pole, where it bobs; another click puts it back.</summary>
+internal sealed class DemoStack : Component, IPointerClickHandler
+{
+    public readonly List<Transform> rings = new();
+    private bool _lifted;
+
+    public bool IsLifted => _lifted;
+
+    public void OnPointerClick()
+    {
+        if (_lifted) PutBack();
+        else _lifted = rings.Count > 0;
+    }
+
+    public void PutBack()
+    {
+        _lifted = false;
+        if (rings.Count > 0) rings[^1].localPosition = DemoScene.RestPosition(rings.Count - 1);
+    }
+
+    protected override void Update()
+    {
+        if (!_lifted || rings.Count == 0) return;
+        float bob = MathF.Sin(Time.time * 4f) * 0.06f;
+        rings[^1].localPosition = new Vector3(0, DemoScene.BaseHeight + DemoScene.PoleHeight + DemoScene.LiftHeight + bob, 0);
     }
 }

@@ -21,11 +21,6 @@ public static class WindowHost
     /// <summary>Builds the game's first scene; the demo board stands in while this is unset.</summary>
     public static Action<WindowOptions>? StartGame { get; set; }
 
-    /// <summary>
-    /// The view of the board. The demo sets its own; otherwise none is drawn until the engine's
-    /// camera is wired up.
-    /// </summary>
-    internal static Func<ViewCamera?>? ViewSource { get; set; }
 
     /// <summary>Opens the window and runs until it closes or the run's frame budget is spent; returns the exit code.</summary>
     public static int Run(WindowOptions options)
@@ -64,12 +59,14 @@ internal sealed class HostLoop : IDisposable
     private readonly WindowOptions _options;
     private readonly FrameRenderer _renderer = new();
     private readonly Stopwatch _clock = new();
+    private readonly InputMapper _input;
     private bool _focused = true;
     public static double TickMs, DrawMs, EndMs;
 
     public HostLoop(WindowOptions options)
     {
         _options = options;
+        _input = new InputMapper(options.Clicks);
         if (!WindowHost.IsFreeRunning(options)) Raylib.SetTargetFPS(60);
     }
 
@@ -89,7 +86,9 @@ internal sealed class HostLoop : IDisposable
                 break;
             }
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetSize(area.Width, area.Height);
             HandleWindowKeys();
+            _input.Poll(area, frame);
             ReportFocus();
 
             // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
@@ -100,7 +99,7 @@ internal sealed class HostLoop : IDisposable
 
             Raylib.BeginDrawing();
             long q1 = Stopwatch.GetTimestamp();
-            _renderer.Draw(area, RenderScale(area), WindowHost.ViewSource?.Invoke());
+            _renderer.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
             DrawMs += Stopwatch.GetElapsedTime(q1).TotalMilliseconds;
             frame++;
             bool last_ = stopAfter is int stop && frame >= stop;
@@ -125,12 +124,11 @@ internal sealed class HostLoop : IDisposable
     }
 
     /// <summary>The board's resolution as a fraction of the window's: the game's resolution request, never above 1.</summary>
-    private static float RenderScale(RenderArea area)
-    {
-        string? forced = Environment.GetEnvironmentVariable("RINGRISE_RENDER_SCALE");
-        if (forced is not null && float.TryParse(forced, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f)) return Math.Clamp(f, 0.1f, 2f);
-        return 1f;
-    }
+    private static float RenderScale() => RenderScaleFor(Screen.RequestedResolution, Screen.width);
+
+    /// <summary>The requested width over the screen's, kept to 0.25..1: the window keeps its size, the board gets cheaper.</summary>
+    internal static float RenderScaleFor(ResolutionRequest? request, int screenWidth) =>
+        request is ResolutionRequest r && screenWidth > 0 ? Math.Clamp((float)r.width / screenWidth, 0.25f, 1f) : 1f;
 
     private static void HandleWindowKeys()
     {

@@ -16,11 +16,22 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly BoardRenderer _board = new();
     private readonly FontCache _fonts = new();
+    private readonly UiRenderer _ui;
     private readonly List<MeshRenderer> _renderers = new(256);
     private RenderTexture2D _target;
     private bool _hasTarget;
 
+    public FrameRenderer() => _ui = new UiRenderer(_fonts);
+
     public FontCache Fonts => _fonts;
+
+    /// <summary>The main camera's view, or null when the scene has no camera.</summary>
+    public static ViewCamera? MainCameraView()
+    {
+        Camera? cam = Camera.main;
+        if (cam is null) return null;
+        return new ViewCamera(cam.transform.position, cam.transform.rotation, cam.orthographicSize);
+    }
 
     /// <summary>The view drawn in the last frame, if any camera was found.</summary>
     public ViewCamera? LastView { get; private set; }
@@ -59,6 +70,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Color.White);
 
         if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
+        _ui.Draw(area);
     }
 
     private void DrawTextMeshes(RenderArea area, in ViewCamera view)

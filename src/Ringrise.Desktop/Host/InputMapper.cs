@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringrise.Engine;
+using Ringrise.Engine.Physics;
+using Ringrise.Engine.UI;
+
+namespace Ringrise.Desktop.Host;
+
+/// <summary>
+/// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
+/// render area (bottom-left origin), number keys as taps on stacks, the pointing-hand cursor over
+/// whatever a click would act on.
+/// </summary>
+internal sealed class InputMapper
+{
+    private static readonly KeyboardKey[] NumberKeys =
+    [
+        KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five,
+        KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine, KeyboardKey.Zero,
+    ];
+
+    private readonly IReadOnlyList<ScriptedClick> _script;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private MouseCursor _cursor = MouseCursor.Default;
+    private bool _scriptedDown;
+
+    public InputMapper(IReadOnlyList<ScriptedClick> script) => _script = script;
+
+    /// <summary>Queues this frame's input; <paramref name="frame"/> counts drawn frames from 0.</summary>
+    public void Poll(RenderArea area, int frame)
+    {
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
+        {
+            _lastMouse = mouse;
+            Pointer.Queue(PointerEventKind.Move, area.WindowToScreen(mouse.X, mouse.Y));
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer.Queue(PointerEventKind.Down, area.WindowToScreen(mouse.X, mouse.Y));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer.Queue(PointerEventKind.Up, area.WindowToScreen(mouse.X, mouse.Y));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) Pointer.Queue(PointerEventKind.Scroll, area.WindowToScreen(mouse.X, mouse.Y), wheel);
+
+        PlayScript(area, frame);
+
+        for (int i = 0; i < NumberKeys.Length; i++)
+            if (Raylib.IsKeyPressed(NumberKeys[i])) TapStack(i);
+
+        UpdateCursor(area, mouse);
+    }
+
+    private void PlayScript(RenderArea area, int frame)
+    {
+        foreach (ScriptedClick click in _script)
+        {
+            Vector2 at = area.WindowToScreen(click.X, click.Y);
+            if (click.Frame == frame)
+            {
+                Pointer.Queue(PointerEventKind.Move, at);
+                Pointer.Queue(PointerEventKind.Down, at);
+                _scriptedDown = true;
+            }
+            else if (click.Frame + 1 == frame && _scriptedDown)
+            {
+                Pointer.Queue(PointerEventKind.Up, at);
+                _scriptedDown = false;
+            }
+        }
+    }
+
+    /// <summary>Taps stack <paramref name="index"/> (0-based) through the pointer, as a click on it would.</summary>
+    private static void TapStack(int index)
+    {
+        GameObject? target = WindowHost.StackForKey?.Invoke(index);
+        Camera? cam = Camera.main;
+        if (target is null || cam is null) return;
+        BoxCollider? collider = target.GetComponent<BoxCollider>() ?? target.GetComponentInChildren<BoxCollider>();
+        Vector3 world = collider?.worldCenter ?? target.transform.position;
+        Vector3 screen = cam.WorldToScreenPoint(world);
+        Pointer.QueueTap(new Vector2(screen.X, screen.Y));
+    }
+
+    private void UpdateCursor(RenderArea area, Vector2 mouse)
+    {
+        MouseCursor wanted = MouseCursor.Default;
+        if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
+            wanted = MouseCursor.PointingHand;
+        if (wanted == _cursor) return;
+        _cursor = wanted;
+        Raylib.SetMouseCursor(wanted);
+    }
+}
