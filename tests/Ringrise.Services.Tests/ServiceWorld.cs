@@ -30,11 +30,16 @@ public sealed class ServiceWorld : IDisposable
     public SimulatedAdNetworkA NetworkA => (SimulatedAdNetworkA)Hub.NetworkA;
     public SimulatedAdNetworkB NetworkB => (SimulatedAdNetworkB)Hub.NetworkB;
 
-    /// <summary>Ends this "process" and starts the next one on the same data folder, <paramref name="later"/> after the first began.</summary>
+    /// <summary>
+    /// Ends this "process" now and starts the next one on the same data folder, <paramref name="later"/>
+    /// by the wall clock (the runtime's own clocks start again from zero).
+    /// </summary>
     public void Restart(TimeSpan later, ServiceProfile? profile = null, bool autoWatch = false)
     {
+        DateTime closedAt = Clock.UtcNow;
         Start(profile ?? Hub.Profile, autoWatch, seed: 11);
-        ((SimulatedWallClock)Clock.Source).Offset = later;
+        var clock = (SimulatedWallClock)Clock.Source;
+        clock.Offset = closedAt + later - clock.UtcNow;
     }
 
     private void Start(ServiceProfile profile, bool autoWatch, int seed)
