@@ -1,4 +1,6 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
+using Ringrise.Engine.Storage;
 
 namespace Ringrise.Services;
 
@@ -41,11 +43,9 @@ public sealed class ServiceHub
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random);
     }
 
-    /// <summary>The installed hub; without one, a default-profile hub on the standard data folder is made.</summary>
-    public static ServiceHub Current
-    {
-        get => _current ??= Create(ServiceProfile.Default, new Random(DefaultSeed), new ServiceHubOptions(DefaultDataFolder()));
-    }
+    /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
+    public static ServiceHub Current =>
+        _current ?? Install(Create(ServiceProfile.Default, new Random(DefaultSeed), new ServiceHubOptions(DefaultDataFolder())));
 
     /// <summary>Whether a hub was installed or made this run.</summary>
     public static bool HasCurrent => _current is not null;
@@ -63,8 +63,18 @@ public sealed class ServiceHub
     public static ServiceHub Install(ServiceProfile profile, Random random, ServiceHubOptions options) =>
         Install(Create(profile, random, options));
 
-    /// <summary>Makes <paramref name="hub"/> the one the game reads.</summary>
-    public static ServiceHub Install(ServiceHub hub) => _current = hub;
+    /// <summary>
+    /// Makes <paramref name="hub"/> the one the game reads, and makes the engine agree with it: the
+    /// engine's reachability source becomes the hub's network switch, and the application's platform,
+    /// version, bundle id and device readings follow the hub's platform identity.
+    /// </summary>
+    public static ServiceHub Install(ServiceHub hub)
+    {
+        _current = hub;
+        if (hub.Network is IReachability reachability) Application.ReachabilitySource = reachability;
+        PresentPlatform(hub.Platform);
+        return hub;
+    }
 
     /// <summary>Drops the current hub and clears the ad screen; registered with <see cref="Runtime.OnReset"/>.</summary>
     public static void Reset()
@@ -103,9 +113,23 @@ public sealed class ServiceHub
         else Log.Warning("[Services] SetOnline ignored: the network status is not the simulated one.");
     }
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder() => DataFolder.Path;
+
+    private static void PresentPlatform(IPlatformInfo platform)
     {
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(string.IsNullOrEmpty(local) ? AppContext.BaseDirectory : local, "Ringrise");
+        switch (platform.Platform)
+        {
+            case DevicePlatform.Android:
+                Application.platform = RuntimePlatform.Android;
+                break;
+            case DevicePlatform.IPhone:
+                Application.platform = RuntimePlatform.IPhonePlayer;
+                break;
+            // Desktop keeps the operating system the process really runs on.
+        }
+        Application.version = platform.AppVersion;
+        Application.identifier = platform.BundleId;
+        SystemInfo.deviceModel = platform.DeviceModel;
+        SystemInfo.operatingSystem = $"{platform.PlatformName} {platform.OsVersion}";
     }
 }

@@ -24,6 +24,12 @@ public sealed class ServiceWorld : IDisposable
 
     public string DataFolder => _folder;
 
+    /// <summary>Every log line of the current run.</summary>
+    public CaptureLogSink Logs { get; private set; } = null!;
+
+    /// <summary>All captured log text, one line each.</summary>
+    public string LogText => string.Join("\n", Logs.Lines.Select(l => l.Message));
+
     public SimulatedAnalyticsService Analytics => (SimulatedAnalyticsService)Hub.Analytics;
     public SimulatedAttributionService Attribution => (SimulatedAttributionService)Hub.Attribution;
     public SimulatedConsentService Consent => (SimulatedConsentService)Hub.Consent;
@@ -46,6 +52,9 @@ public sealed class ServiceWorld : IDisposable
     {
         Runtime.Reset();
         Runtime.RethrowExceptions = true;
+        Ringrise.Engine.Storage.DataFolder.Override(_folder);
+        Logs = new CaptureLogSink();
+        Log.AddSink(Logs);
         Hub = ServiceHub.Install(profile, new Random(seed), new ServiceHubOptions(_folder, AutoWatchAds: autoWatch));
     }
 
@@ -97,24 +106,14 @@ public sealed class ServiceWorld : IDisposable
     }
 }
 
-/// <summary>Captures what the engine log writes to the console during a test.</summary>
-public sealed class ConsoleCapture : IDisposable
+/// <summary>Captures the engine log while alive, for tests without a world.</summary>
+public sealed class LogCapture : IDisposable
 {
-    private readonly TextWriter _out = Console.Out;
-    private readonly TextWriter _error = Console.Error;
-    private readonly StringWriter _writer = new();
+    private readonly CaptureLogSink _sink = new();
 
-    public ConsoleCapture()
-    {
-        Console.SetOut(_writer);
-        Console.SetError(_writer);
-    }
+    public LogCapture() => Log.AddSink(_sink);
 
-    public string Text => _writer.ToString();
+    public string Text => string.Join("\n", _sink.Lines.Select(l => l.Message));
 
-    public void Dispose()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_error);
-    }
+    public void Dispose() => Log.RemoveSink(_sink);
 }

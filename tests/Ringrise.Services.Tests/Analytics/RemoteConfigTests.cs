@@ -107,13 +107,9 @@ public class RemoteConfigTests
         world.Restart(TwelveHours);
         world.WriteData("remote-config.json", broken);
 
-        FetchResult? result;
-        using (var console = new ConsoleCapture())
-        {
-            result = StartUp(world);
-            Assert.Contains("remote-config.json in the data folder is not usable", console.Text);
-        }
+        FetchResult? result = StartUp(world);
 
+        Assert.True(world.Logs.Contains("remote-config.json in the data folder is not usable"), world.LogText);
         Assert.False(result!.Success);
         Assert.Contains("remote-config.json", result.Error);
         Assert.Equal("hello", world.Hub.Analytics.GetValue("Greeting").AsString());

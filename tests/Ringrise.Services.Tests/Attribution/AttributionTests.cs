@@ -77,26 +77,22 @@ public class AttributionTests
     [Fact]
     public void The_developer_key_is_absent_from_every_file_and_log_line()
     {
-        string console;
         using var world = new ServiceWorld(autoWatch: true);
-        using (var capture = new ConsoleCapture())
-        {
-            StartService(world);
-            world.StepSeconds(3);
-            IAttributionService attribution = world.Hub.Attribution;
-            attribution.LogEvent("af_level_achieved_Classic_12", new Dictionary<string, string> { ["Mode"] = "Classic" });
-            attribution.LogAdRevenue(new AdRevenueRecord("Network A", MediationNetwork.AdNetworkA, "USD", 0.0015), new Dictionary<string, string> { ["ad_type"] = "Interestitial" });
-            attribution.SetUninstallToken("token");
-            attribution.PurchaseConnector.StartObservingTransactions();
-            world.Hub.Analytics.LogEvent("SDKInfo", EventParameter.Of("Version", "Revora_5.0"));
-            console = capture.Text;
-        }
+        StartService(world);
+        world.StepSeconds(3);
+        IAttributionService attribution = world.Hub.Attribution;
+        attribution.LogEvent("af_level_achieved_Classic_12", new Dictionary<string, string> { ["Mode"] = "Classic" });
+        attribution.LogAdRevenue(new AdRevenueRecord("Network A", MediationNetwork.AdNetworkA, "USD", 0.0015), new Dictionary<string, string> { ["ad_type"] = "Interestitial" });
+        attribution.SetUninstallToken("token");
+        attribution.PurchaseConnector.StartObservingTransactions();
+        world.Hub.Analytics.LogEvent("SDKInfo", EventParameter.Of("Version", "Revora_5.0"));
+        string log = world.LogText;
 
         var files = world.WrittenFiles().ToList();
         Assert.Contains(files, f => f.Path.EndsWith("attribution.jsonl", StringComparison.Ordinal));
         Assert.All(files, f => Assert.DoesNotContain(DeveloperKey, f.Text));
-        Assert.DoesNotContain(DeveloperKey, console);
-        Assert.Contains("developer key set", console);
+        Assert.DoesNotContain(DeveloperKey, log);
+        Assert.Contains("developer key set", log);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Services;
 
 namespace Ringrise.Services.Tests.Platform;
@@ -15,6 +16,9 @@ public class HubTests
         Assert.False(world.Hub.Network.IsOnline);
         Assert.Equal(DevicePlatform.Android, world.Hub.Platform.Platform);
         Assert.Equal("Android", world.Hub.Platform.PlatformName);
+        Assert.Equal(RuntimePlatform.Android, Application.platform);
+        Assert.True(Application.isMobilePlatform);
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
     }
 
     [Fact]
@@ -24,7 +28,8 @@ public class HubTests
         using var world = new ServiceWorld(iphone);
 
         Assert.Equal(DevicePlatform.IPhone, world.Hub.Platform.Platform);
-        Assert.Equal("17.2", world.Hub.Platform.OsVersion);
+        Assert.Equal(RuntimePlatform.IPhonePlayer, Application.platform);
+        Assert.Equal("iPhone 17.2", SystemInfo.operatingSystem);
     }
 
     [Fact]
@@ -48,10 +53,15 @@ public class HubTests
 
         world.Hub.SetOnline(false);
         world.Hub.SetOnline(false);
+        Assert.False(world.Hub.Network.IsOnline);
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        Assert.Empty(heard);
+        world.StepFrames(1);
         world.Hub.SetOnline(true);
+        world.StepFrames(1);
 
         Assert.Equal(new[] { false, true }, heard);
-        Assert.True(world.Hub.Network.IsOnline);
+        Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
     }
 
     [Fact]

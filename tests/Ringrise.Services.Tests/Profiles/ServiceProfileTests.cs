@@ -88,10 +88,10 @@ public sealed class ServiceProfileTests : IDisposable
         string path = WriteFile("bad.json", text);
         ServiceProfile profile;
         string log;
-        using (var console = new ConsoleCapture())
+        using (var capture = new LogCapture())
         {
             profile = ServiceProfile.Load(path);
-            log = console.Text;
+            log = capture.Text;
         }
 
         Assert.Same(ServiceProfile.Default, profile);
@@ -105,10 +105,10 @@ public sealed class ServiceProfileTests : IDisposable
     {
         string log;
         ServiceProfile profile;
-        using (var console = new ConsoleCapture())
+        using (var capture = new LogCapture())
         {
             profile = ServiceProfile.Load("rainy-day");
-            log = console.Text;
+            log = capture.Text;
         }
 
         Assert.Same(ServiceProfile.Default, profile);
