@@ -31,8 +31,9 @@ public sealed class ServiceHub
         Random = random;
         Options = options;
         Files = new ServiceFiles(options.DataFolder);
-        var network = new SimulatedNetworkStatus(profile.Online);
-        Network = network;
+        _network = new SimulatedNetworkStatus(profile.Online);
+        // The services read the hub's current network, so a test that swaps it is seen by all of them.
+        var network = new NetworkView(this);
         Toasts = new ToastService();
         Quit = options.RealHost ? new RuntimeQuitService() : new RecordingQuitService();
         Platform = profile.Platform.ToInfo();
@@ -93,7 +94,22 @@ public sealed class ServiceHub
     /// <summary>The services' files in the data folder.</summary>
     public ServiceFiles Files { get; }
 
-    public INetworkStatus Network { get; set; }
+    /// <summary>
+    /// Reachability as every service of this hub sees it. A replacement takes effect at once for all
+    /// of them; one that is also an engine reachability source is plugged into the engine too.
+    /// </summary>
+    public INetworkStatus Network
+    {
+        get => _network;
+        set
+        {
+            _network = value;
+            if (ReferenceEquals(_current, this) && value is IReachability reachability) Application.ReachabilitySource = reachability;
+        }
+    }
+
+    private INetworkStatus _network;
+
     public IToastService Toasts { get; set; }
     public IQuitService Quit { get; set; }
     public IPlatformInfo Platform { get; set; }
@@ -131,5 +147,16 @@ public sealed class ServiceHub
         Application.identifier = platform.BundleId;
         SystemInfo.deviceModel = platform.DeviceModel;
         SystemInfo.operatingSystem = $"{platform.PlatformName} {platform.OsVersion}";
+    }
+
+    private sealed class NetworkView(ServiceHub hub) : INetworkStatus
+    {
+        public bool IsOnline => hub.Network.IsOnline;
+
+        public event Action<bool>? Changed
+        {
+            add => hub.Network.Changed += value;
+            remove => hub.Network.Changed -= value;
+        }
     }
 }

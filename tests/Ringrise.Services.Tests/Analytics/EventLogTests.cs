@@ -70,4 +70,20 @@ public class EventLogTests
 
         Assert.StartsWith("sim-push-", token);
     }
+
+    [Fact]
+    public void After_a_failed_dependency_check_events_are_dropped_with_one_warning()
+    {
+        using var world = new ServiceWorld(ServiceProfile.BuiltIn("analytics-broken"));
+        world.Hub.Analytics.LogEvent("queued_before_the_check");
+        world.Hub.Analytics.CheckDependencies(_ => { });
+        world.StepSeconds(1);
+
+        world.Hub.Analytics.LogEvent("LevelStart");
+        world.Hub.Analytics.LogEvent("LevelComplete");
+
+        Assert.Equal(new[] { "queued_before_the_check" }, world.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(2, world.Analytics.DroppedEvents);
+        Assert.Single(world.Logs.Lines, l => l.Message.Contains("Events are dropped", StringComparison.Ordinal));
+    }
 }

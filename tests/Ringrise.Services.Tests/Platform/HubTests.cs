@@ -126,4 +126,19 @@ public class HubTests
 
         Assert.Equal(FillingNetworks(3), FillingNetworks(3));
     }
+
+    [Fact]
+    public void A_swapped_network_status_is_what_every_service_sees()
+    {
+        using var world = new ServiceWorld();
+        var cut = new SimulatedNetworkStatus(online: false);
+
+        world.Hub.Network = cut;
+        FetchResult? fetch = null;
+        world.Hub.Analytics.CheckDependencies(_ => world.Hub.Analytics.Fetch(TimeSpan.FromHours(12), r => fetch = r));
+        world.StepSeconds(3);
+
+        Assert.Equal("No network connection.", fetch!.Error);
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+    }
 }
