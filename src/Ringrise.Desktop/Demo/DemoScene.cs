@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Audio;
+using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Rendering;
 using Ringrise.Engine.UI;
@@ -63,6 +65,14 @@ internal static class DemoScene
             collider.center = new Vector3(0, (BaseHeight + PoleHeight) * 0.5f, 0);
             collider.size = new Vector3(1.1f, BaseHeight + PoleHeight + 0.3f, 1.1f);
             var demo = stack.AddComponent<DemoStack>();
+            var land = new GameObject("Land Effect", parent: stack.transform);
+            land.transform.localPosition = new Vector3(0, BaseHeight + PoleHeight, 0);
+            demo.landEffect = land.AddComponent<ParticleEffect>();
+            demo.landEffect.kind = "ring-land";
+            demo.landEffect.duration = 0.6f;
+            demo.landEffect.burstCount = 16;
+            demo.landEffect.startSize = 0.12f;
+            demo.landEffect.startSpeed = 1.6f;
             for (int r = 0; r < RingsPerStack; r++)
             {
                 // Every stack gets four different colours, each stack a different mix.
@@ -74,6 +84,15 @@ internal static class DemoScene
             }
             Stacks.Add(stack);
         }
+        var audio = new GameObject("Demo Audio");
+        DemoStack.sound = audio.AddComponent<AudioSource>();
+        DemoStack.pop = Blip(660f, 0.12f);
+        var music = audio.AddComponent<AudioSource>();
+        music.clip = Blip(220f, 1.5f);
+        music.loop = true;
+        music.volume = 0.15f;
+        music.Play();
+
         if (motion && Stacks.Count > 0) Stacks[0].GetComponent<DemoStack>()!.OnPointerClick();
 
         // Looking down a little at the board, as the game's camera does.
@@ -85,6 +104,19 @@ internal static class DemoScene
         cam.orthographicSize = 5.4f + Math.Max(0, rows - 2) * 0.8f;
 
         BuildUi();
+    }
+
+    /// <summary>A sine tone with a quick fade: the demo's only sound.</summary>
+    private static AudioClip Blip(float hertz, float seconds)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = MathF.Sin(MathF.Tau * hertz * t) * 0.4f * (1f - t / seconds);
+        }
+        return new AudioClip($"blip {hertz}", samples, rate);
     }
 
     public static Vector3 RestPosition(int index) => new(0, BaseHeight + RingHeight * (index + 0.5f), 0);
@@ -119,21 +151,34 @@ internal static class DemoScene
 /// <summary>A demo stack: a click lifts its top ring above the pole, where it bobs; another click puts it back.</summary>
 internal sealed class DemoStack : Component, IPointerClickHandler
 {
+    public static AudioSource? sound;
+    public static AudioClip? pop;
+
     public readonly List<Transform> rings = new();
+    public ParticleEffect? landEffect;
     private bool _lifted;
 
     public bool IsLifted => _lifted;
 
     public void OnPointerClick()
     {
+        if (pop is not null) sound?.PlayOneShot(pop);
         if (_lifted) PutBack();
         else _lifted = rings.Count > 0;
     }
 
     public void PutBack()
     {
+        if (!_lifted) return;
         _lifted = false;
-        if (rings.Count > 0) rings[^1].localPosition = DemoScene.RestPosition(rings.Count - 1);
+        if (rings.Count == 0) return;
+        rings[^1].localPosition = DemoScene.RestPosition(rings.Count - 1);
+        if (landEffect is not null && rings[^1].gameObject.GetComponent<MeshRenderer>()?.material is Material m)
+        {
+            landEffect.transform.localPosition = DemoScene.RestPosition(rings.Count - 1);
+            landEffect.startColor = m.color;
+            landEffect.Play();
+        }
     }
 
     protected override void Update()

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Ringrise.Engine;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.UI;
+using Ringrise.Desktop.Rendering;
+using Ringrise.Services;
 
 namespace Ringrise.Desktop.Host;
 
@@ -33,35 +35,51 @@ internal sealed class InputMapper
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
         {
             _lastMouse = mouse;
-            Pointer.Queue(PointerEventKind.Move, area.WindowToScreen(mouse.X, mouse.Y));
+            Send(area, PointerEventKind.Move, mouse);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer.Queue(PointerEventKind.Down, area.WindowToScreen(mouse.X, mouse.Y));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer.Queue(PointerEventKind.Up, area.WindowToScreen(mouse.X, mouse.Y));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Send(area, PointerEventKind.Down, mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Send(area, PointerEventKind.Up, mouse);
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) Pointer.Queue(PointerEventKind.Scroll, area.WindowToScreen(mouse.X, mouse.Y), wheel);
+        if (wheel != 0f) Send(area, PointerEventKind.Scroll, mouse, wheel);
 
         PlayScript(area, frame);
 
-        for (int i = 0; i < NumberKeys.Length; i++)
-            if (Raylib.IsKeyPressed(NumberKeys[i])) TapStack(i);
+        if (AdOverlayHost.Current is null)
+            for (int i = 0; i < NumberKeys.Length; i++)
+                if (Raylib.IsKeyPressed(NumberKeys[i])) TapStack(i);
 
         UpdateCursor(area, mouse);
+    }
+
+    /// <summary>One pointer event at a window pixel: to the simulated ad while one covers the game, else to the runtime.</summary>
+    private static void Send(RenderArea area, PointerEventKind kind, Vector2 window, float delta = 0f)
+    {
+        if (AdOverlayHost.Current is AdOverlay ad)
+        {
+            if (kind != PointerEventKind.Down) return;
+            AdOverlayLayout layout = AdOverlayLayout.For(area);
+            // The ad answers at the start of the next frame, as any platform callback does.
+            if (layout.OnClose(window) && ad.CanClose) MainThread.Post(() => ad.Close());
+            else if (layout.OnCard(window)) MainThread.Post(ad.Click);
+            return;
+        }
+        Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
     }
 
     private void PlayScript(RenderArea area, int frame)
     {
         foreach (ScriptedClick click in _script)
         {
-            Vector2 at = area.WindowToScreen(click.X, click.Y);
+            var at = new Vector2(click.X, click.Y);
             if (click.Frame == frame)
             {
-                Pointer.Queue(PointerEventKind.Move, at);
-                Pointer.Queue(PointerEventKind.Down, at);
+                Send(area, PointerEventKind.Move, at);
+                Send(area, PointerEventKind.Down, at);
                 _scriptedDown = true;
             }
             else if (click.Frame + 1 == frame && _scriptedDown)
             {
-                Pointer.Queue(PointerEventKind.Up, at);
+                Send(area, PointerEventKind.Up, at);
                 _scriptedDown = false;
             }
         }
@@ -82,8 +100,14 @@ internal sealed class InputMapper
     private void UpdateCursor(RenderArea area, Vector2 mouse)
     {
         MouseCursor wanted = MouseCursor.Default;
-        if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
+        if (AdOverlayHost.Current is AdOverlay ad)
+        {
+            if (ad.CanClose && AdOverlayLayout.For(area).OnClose(mouse)) wanted = MouseCursor.PointingHand;
+        }
+        else if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
+        {
             wanted = MouseCursor.PointingHand;
+        }
         if (wanted == _cursor) return;
         _cursor = wanted;
         Raylib.SetMouseCursor(wanted);

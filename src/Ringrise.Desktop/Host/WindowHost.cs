@@ -60,6 +60,7 @@ internal sealed class HostLoop : IDisposable
     private readonly FrameRenderer _renderer = new();
     private readonly Stopwatch _clock = new();
     private readonly InputMapper _input;
+    private readonly Audio.RaylibAudioBackend? _audio;
     private bool _focused = true;
     public static double TickMs, DrawMs, EndMs;
 
@@ -67,6 +68,8 @@ internal sealed class HostLoop : IDisposable
     {
         _options = options;
         _input = new InputMapper(options.Clicks);
+        _audio = Audio.RaylibAudioBackend.TryOpen();
+        if (_audio is not null) Engine.Audio.AudioHost.Backend = _audio;
         if (!WindowHost.IsFreeRunning(options)) Raylib.SetTargetFPS(60);
     }
 
@@ -96,6 +99,7 @@ internal sealed class HostLoop : IDisposable
             Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
             TickMs += Stopwatch.GetElapsedTime(q0).TotalMilliseconds;
             if (Runtime.QuitRequested) break;
+            _audio?.Update();
 
             Raylib.BeginDrawing();
             long q1 = Stopwatch.GetTimestamp();
@@ -144,5 +148,11 @@ internal sealed class HostLoop : IDisposable
         Runtime.RaiseFocus(focused);
     }
 
-    public void Dispose() => _renderer.Dispose();
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        if (_audio is null) return;
+        Engine.Audio.AudioHost.Backend = null!;
+        _audio.Dispose();
+    }
 }

@@ -17,11 +17,17 @@ internal sealed class FrameRenderer : IDisposable
     private readonly BoardRenderer _board = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
+    private readonly ParticleRenderer _particles = new();
+    private readonly OverlayRenderer _overlay;
     private readonly List<MeshRenderer> _renderers = new(256);
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public FrameRenderer() => _ui = new UiRenderer(_fonts);
+    public FrameRenderer()
+    {
+        _ui = new UiRenderer(_fonts);
+        _overlay = new OverlayRenderer(_fonts);
+    }
 
     public FontCache Fonts => _fonts;
 
@@ -70,7 +76,10 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Color.White);
 
         if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
+        _particles.Draw(area, view, uiEffects: false);
         _ui.Draw(area);
+        _particles.Draw(area, view, uiEffects: true);
+        _overlay.Draw(area);
     }
 
     private void DrawTextMeshes(RenderArea area, in ViewCamera view)

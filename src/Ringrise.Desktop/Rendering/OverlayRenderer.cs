@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Ringrise.Desktop.Host;
+using Ringrise.Engine;
+using Ringrise.Services;
+using Color = Raylib_cs.Color;
+
+namespace Ringrise.Desktop.Rendering;
+
+/// <summary>Where the parts of the simulated ad sit in the window, shared by drawing and clicking.</summary>
+internal readonly record struct AdOverlayLayout(Rectangle Card, Rectangle Close, Vector2 RingCentre, float RingRadius, float Unit)
+{
+    public static AdOverlayLayout For(RenderArea area)
+    {
+        float u = area.Width / 1080f;
+        var card = new Rectangle(area.X + 90 * u, area.Y + area.Height * 0.5f - 520 * u, 900 * u, 1040 * u);
+        var close = new Rectangle(area.X + area.Width - 150 * u, area.Y + 40 * u, 110 * u, 110 * u);
+        var ring = new Vector2(card.X + card.Width * 0.5f, card.Y + card.Height - 270 * u);
+        return new AdOverlayLayout(card, close, ring, 120 * u, u);
+    }
+
+    public bool OnClose(Vector2 p) => Raylib.CheckCollisionPointRec(p, Close);
+
+    public bool OnCard(Vector2 p) => Raylib.CheckCollisionPointRec(p, Card);
+}
+
+/// <summary>
+/// The platform layers over the game: the simulated full-screen ad (dark backdrop, a card naming
+/// network and format, a countdown ring, the close button once allowed, the "reward earned" moment)
+/// and the short system message at the bottom.
+/// </summary>
+internal sealed class OverlayRenderer
+{
+    private readonly FontCache _fonts;
+
+    public OverlayRenderer(FontCache fonts) => _fonts = fonts;
+
+    public void Draw(RenderArea area)
+    {
+        if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
+        if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
+    }
+
+    private void DrawAd(RenderArea area, AdOverlay ad)
+    {
+        AdOverlayLayout l = AdOverlayLayout.For(area);
+        float u = l.Unit;
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(8, 10, 20, 255));
+        Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, new Color(20, 24, 44, 255), new Color(10, 12, 24, 255));
+
+        Raylib.DrawRectangleRounded(l.Card, 0.08f, 10, new Color(34, 40, 70, 255));
+        var ribbon = new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, 170 * u);
+        Color accent = ad.IsRewarded ? ColorX.Hex("#FFB321") : ColorX.Hex("#4DA3FF");
+        Raylib.DrawRectangleRounded(ribbon, 0.35f, 10, accent);
+        Centered("SIMULATED AD", new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 55 * u), 40 * u, new Color(30, 30, 40, 255));
+        Centered(ad.NetworkName, new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 118 * u), 52 * u, Color.White);
+        Centered(ad.Format.DisplayName(), new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 290 * u), 72 * u, Color.White);
+        Centered(ad.UnitId, new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 380 * u), 30 * u, new Color(170, 180, 210, 255));
+
+        // The countdown ring empties as the seconds pass.
+        float left = ad.SecondsLeft, total = MathF.Max(0.001f, ad.CountdownSeconds);
+        Raylib.DrawRing(l.RingCentre, l.RingRadius * 0.82f, l.RingRadius, 0, 360, 64, new Color(60, 68, 110, 255));
+        if (left > 0)
+            Raylib.DrawRing(l.RingCentre, l.RingRadius * 0.82f, l.RingRadius, -90, -90 + 360f * left / total, 64, accent);
+        string count = left > 0 ? Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) : "\u2713";
+        Centered(count, l.RingCentre, 96 * u, Color.White);
+
+        if (ad.IsRewarded)
+        {
+            string line = ad.RewardGranted ? "Reward earned!" : "Watch to the end for your reward";
+            Color c = ad.RewardGranted ? ColorX.Hex("#A6E22E") : new Color(190, 198, 225, 255);
+            float size = ad.RewardGranted ? 60 * u * (1f + 0.06f * MathF.Sin(ad.Elapsed * 8f)) : 38 * u;
+            Centered(line, new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 520 * u), size, c);
+        }
+        else
+        {
+            Centered("Tap the card to visit the advertiser", new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 520 * u), 36 * u, new Color(190, 198, 225, 255));
+        }
+
+        if (ad.CanClose)
+        {
+            bool hover = l.OnClose(Raylib.GetMousePosition());
+            var centre = new Vector2(l.Close.X + l.Close.Width / 2, l.Close.Y + l.Close.Height / 2);
+            Raylib.DrawCircleV(centre, l.Close.Width / 2, hover ? new Color(255, 255, 255, 70) : new Color(255, 255, 255, 40));
+            float r = l.Close.Width * 0.22f, w = MathF.Max(2f, 8 * u);
+            Raylib.DrawLineEx(centre - new Vector2(r, r), centre + new Vector2(r, r), w, Color.White);
+            Raylib.DrawLineEx(centre + new Vector2(-r, r), centre + new Vector2(r, -r), w, Color.White);
+        }
+    }
+
+    private void DrawToast(RenderArea area, Toast toast)
+    {
+        float u = area.Width / 1080f;
+        float now = Time.unscaledTime;
+        float alpha = MathX.Clamp01(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
+        float size = 40 * u;
+        Vector2 extent = _fonts.Measure(toast.Text, size);
+        float w = MathF.Min(area.Width - 60 * u, extent.X + 80 * u), h = extent.Y + 44 * u;
+        var box = new Rectangle(area.X + (area.Width - w) / 2, area.Y + area.Height - 330 * u - h, w, h);
+        Raylib.DrawRectangleRounded(box, 1f, 12, new Color(20, 20, 28, (int)(225 * alpha)));
+        Centered(toast.Text, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), size, new Color(255, 255, 255, (int)(255 * alpha)));
+    }
+
+    private void Centered(string text, Vector2 centre, float size, Color color)
+    {
+        Vector2 extent = _fonts.Measure(text, size);
+        _fonts.Draw(text, new Vector2(MathF.Round(centre.X - extent.X / 2), MathF.Round(centre.Y - extent.Y / 2)), size, color);
+    }
+}
