@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Text.Json;
 using Ringrise.Desktop.Rendering;
 using Ringrise.Engine;
+using Ringrise.Engine.Physics;
 using Ringrise.Engine.Rendering;
+using Ringrise.Engine.UI;
 
 namespace Ringrise.Desktop.Host;
 
@@ -43,13 +45,68 @@ internal static class Probe
                     json.WriteString("color", Hex(r.material.color));
                     json.WriteNumber("x", MathF.Round(p.X, 1));
                     json.WriteNumber("y", MathF.Round(p.Y, 1));
+                    if (r.mesh == MeshKind.Torus)
+                    {
+                        // The middle of the tube on the side nearest the viewer: a pixel that shows the ring's own colour.
+                        Vector2 front = Window(view, area, aspect, TorusFront(r, view));
+                        json.WriteNumber("frontX", MathF.Round(front.X, 1));
+                        json.WriteNumber("frontY", MathF.Round(front.Y, 1));
+                    }
                     json.WriteEndObject();
                 }
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("clickTargets");
+            if (renderer.LastView is ViewCamera v2)
+            {
+                float aspect = (float)area.Width / area.Height;
+                foreach (BoxCollider c in GameObject.FindObjectsOfType<BoxCollider>())
+                {
+                    if (!c.isActiveAndEnabled || c.gameObject.GetComponent<IPointerClickHandler>() is null) continue;
+                    Vector2 p = Window(v2, area, aspect, c.worldCenter);
+                    json.WriteStartObject();
+                    json.WriteString("name", c.gameObject.name);
+                    json.WriteNumber("x", MathF.Round(p.X, 1));
+                    json.WriteNumber("y", MathF.Round(p.Y, 1));
+                    json.WriteEndObject();
+                }
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("buttons");
+            foreach (Button b in GameObject.FindObjectsOfType<Button>())
+            {
+                if (!b.isActiveAndEnabled || b.rectTransform.canvas is not Canvas canvas) continue;
+                Vector2 s = canvas.ToScreen(b.rectTransform.GetWorldRect().center);
+                Vector2 p = area.ScreenToWindow(s.X, s.Y);
+                json.WriteStartObject();
+                json.WriteString("name", b.gameObject.name);
+                json.WriteBoolean("interactable", b.IsInteractable());
+                json.WriteNumber("x", MathF.Round(p.X, 1));
+                json.WriteNumber("y", MathF.Round(p.Y, 1));
+                json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteEndObject();
         }
         File.WriteAllBytes(path, stream.ToArray());
+    }
+
+    private static Vector2 Window(in ViewCamera view, RenderArea area, float aspect, Vector3 world)
+    {
+        Vector3 vp = view.WorldToViewport(world, aspect);
+        return area.ScreenToWindow(vp.X * area.Width, vp.Y * area.Height);
+    }
+
+    private static Vector3 TorusFront(MeshRenderer r, in ViewCamera view)
+    {
+        Transform t = r.transform;
+        Vector3 normal = Vector3.Normalize(t.TransformDirection(Vector3.UnitZ));
+        Vector3 towardsViewer = -view.Forward;
+        Vector3 inPlane = towardsViewer - Vector3.Dot(towardsViewer, normal) * normal;
+        if (inPlane.LengthSquared() < 1e-6f) inPlane = t.TransformDirection(Vector3.UnitY);
+        float centreRadius = 0.5f * (1f - Math.Clamp(r.thickness, 0.1f, 0.5f));
+        Vector3 local = Vector3.Normalize(Vector3.Transform(inPlane, Quaternion.Inverse(t.rotation)));
+        return t.TransformPoint(local * centreRadius);
     }
 
     private static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,

@@ -48,7 +48,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
         CollectMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Vector3 forward = ViewCamera.ToGl(view.Forward), up = ViewCamera.ToGl(view.Up), right = ViewCamera.ToGl(view.Right);
         // Light from the upper left of the picture, a little from the viewer's side.
-        _shader.SetView(-0.55f * right + 0.8f * up - 0.5f * forward, -forward, up);
+        _shader.SetView(-0.45f * right + 0.7f * up - 0.7f * forward, -forward, up);
 
         _nextBatch = 0;
         LastDrawCalls = 0;

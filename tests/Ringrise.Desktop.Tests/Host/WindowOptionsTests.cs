@@ -1,0 +1,54 @@
+using Ringrise.Desktop.Host;
+
+namespace Ringrise.Desktop.Tests.Host;
+
+public class WindowOptionsTests
+{
+    [Fact]
+    public void The_host_flags_are_read_and_the_rest_is_left_for_the_caller()
+    {
+        bool ok = WindowOptions.TryParse(
+            ["--demo", "--frames", "30", "--screenshot", "shot.png", "--click", "10,20@5", "--click", "30,40@9", "--headless", "--size", "600x900"],
+            out WindowOptions o, out List<string> rest, out string? error);
+
+        Assert.True(ok, error);
+        Assert.True(o.Demo);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotFile);
+        Assert.Equal([new ScriptedClick(10, 20, 5), new ScriptedClick(30, 40, 9)], o.Clicks);
+        Assert.Equal((600, 900), (o.Width, o.Height));
+        Assert.Equal(["--headless"], rest);
+    }
+
+    [Theory]
+    [InlineData("--frames")]                  // value missing
+    [InlineData("--frames", "0")]             // not positive
+    [InlineData("--bench-frames", "many")]
+    [InlineData("--click", "10,20")]          // no frame
+    [InlineData("--click", "-1,20@3")]
+    [InlineData("--size", "20x20")]           // too small to show anything
+    [InlineData("--size", "540by960")]
+    [InlineData("--screenshot")]
+    public void A_bad_value_is_refused_with_a_message(params string[] args)
+    {
+        Assert.False(WindowOptions.TryParse(args, out _, out _, out string? error));
+        Assert.Contains(args[0], error);
+    }
+
+    [Fact]
+    public void Defaults_play_the_game_in_a_portrait_window()
+    {
+        Assert.True(WindowOptions.TryParse([], out WindowOptions o, out _, out _));
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Demo);
+        Assert.Null(o.BenchFrames);
+        Assert.Empty(o.Clicks);
+    }
+
+    [Fact]
+    public void The_demo_board_never_exceeds_twenty_stacks()
+    {
+        Assert.True(WindowOptions.TryParse(["--demo-stacks", "50"], out WindowOptions o, out _, out _));
+        Assert.Equal(20, o.DemoStacks);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text.Json;
+using Ringrise.Desktop.Demo;
+
+namespace Ringrise.Desktop.Tests.Window;
+
+/// <summary>The window host on its demo board: the picture, the letterbox, a click, the benchmark line.</summary>
+[Collection(WindowCollection.Name)]
+public class DemoWindowTests
+{
+    private const int W = 540, H = 960;
+
+    [WindowFact]
+    public void The_board_shows_every_ring_in_its_own_colour_on_the_gradient()
+    {
+        (PngImage shot, JsonDocument probe) = Shoot(W, H, "--demo", "--demo-stacks", "20");
+
+        AssertNear(ColorOf("#1B1F3B"), shot[W / 2, 1], 12, "top of the background");
+        AssertNear(ColorOf("#24506B"), shot[W / 2, H - 2], 12, "bottom of the background");
+        var misses = new List<string>();
+        int rings = 0;
+        foreach (JsonElement m in probe.RootElement.GetProperty("meshes").EnumerateArray())
+        {
+            if (m.GetProperty("mesh").GetString() != "Torus") continue;
+            rings++;
+            (int R, int G, int B) px = shot[(int)m.GetProperty("frontX").GetDouble(), (int)m.GetProperty("frontY").GetDouble()];
+            string expected = m.GetProperty("color").GetString()!;
+            string seen = NearestRingColour(px);
+            if (seen != expected) misses.Add($"{m.GetProperty("parent").GetString()}/{m.GetProperty("name").GetString()}: {expected} drawn as {px} (nearest {seen})");
+        }
+        Assert.Equal(20 * DemoScene.RingsPerStack, rings);
+        Assert.True(misses.Count == 0, "Rings not in their colour:\n" + string.Join("\n", misses));
+    }
+
+    [WindowFact]
+    public void A_click_on_a_stack_lifts_its_top_ring()
+    {
+        (_, JsonDocument before) = Shoot(W, H, "--demo", "--demo-stacks", "8");
+        JsonElement target = before.RootElement.GetProperty("clickTargets").EnumerateArray().First(t => t.GetProperty("name").GetString() == "Stack 3");
+        double topBefore = TopRingY(before, "Stack 3");
+        string click = $"{(int)target.GetProperty("x").GetDouble()},{(int)target.GetProperty("y").GetDouble()}@5";
+
+        (PngImage shot, JsonDocument after) = Shoot(W, H, "--demo", "--demo-stacks", "8", "--click", click);
+
+        double topAfter = TopRingY(after, "Stack 3");
+        Assert.True(topBefore - topAfter > 30, $"the top ring of Stack 3 should rise on the click: y {topBefore} -> {topAfter}");
+        Assert.Equal(TopRingY(before, "Stack 2"), TopRingY(after, "Stack 2"));
+        JsonElement lifted = Rings(after, "Stack 3").Last();
+        (int R, int G, int B) px = shot[(int)lifted.GetProperty("frontX").GetDouble(), (int)lifted.GetProperty("frontY").GetDouble()];
+        Assert.Equal(lifted.GetProperty("color").GetString(), NearestRingColour(px));
+    }
+
+    [WindowFact]
+    public void A_wide_window_centres_the_portrait_picture_between_bars()
+    {
+        (PngImage shot, JsonDocument probe) = Shoot(1080, 960, "--demo", "--demo-stacks", "4");
+
+        JsonElement area = probe.RootElement.GetProperty("area");
+        Assert.Equal((270, 540), (area.GetProperty("x").GetInt32(), area.GetProperty("width").GetInt32()));
+        AssertNear(ColorOf("#101326"), shot[100, 480], 6, "left bar");
+        AssertNear(ColorOf("#101326"), shot[1000, 480], 6, "right bar");
+        AssertNear(ColorOf("#1B1F3B"), shot[540, 1], 12, "top of the picture");
+        foreach (JsonElement b in probe.RootElement.GetProperty("buttons").EnumerateArray())
+        {
+            double x = b.GetProperty("x").GetDouble();
+            Assert.InRange(x, 270, 810);
+        }
+    }
+
+    [WindowFact]
+    public void The_benchmark_prints_its_timing_line_and_exits()
+    {
+        GameWindow.Result r = GameWindow.Run(W, H, "--demo", "--bench-frames", "20");
+
+        Assert.True(r.ExitCode == 0, r.Describe());
+        string line = r.Stdout.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith('{'));
+        using JsonDocument json = JsonDocument.Parse(line);
+        Assert.Equal(20, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(json.RootElement.GetProperty("p99Ms").GetDouble() > 0);
+        Assert.True(json.RootElement.GetProperty("peakMemoryMb").GetDouble() > 0);
+    }
+
+    [WindowFact]
+    public void A_bad_flag_ends_with_a_message_and_no_window()
+    {
+        GameWindow.Result r = GameWindow.Run(W, H, "--frames", "zero");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--frames", r.Stderr);
+    }
+
+    // ---- helpers ----
+
+    private static (PngImage Shot, JsonDocument Probe) Shoot(int width, int height, params string[] args)
+    {
+        string png = GameWindow.TempFile("shot.png"), json = GameWindow.TempFile("probe.json");
+        GameWindow.Result r = GameWindow.Run(width, height, [.. args, "--frames", "20", "--screenshot", png, "--probe", json]);
+        Assert.True(r.ExitCode == 0 && File.Exists(png) && File.Exists(json), r.Describe());
+        PngImage shot = PngImage.Load(png);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        return (shot, GameWindow.ReadJson(json));
+    }
+
+    private static IEnumerable<JsonElement> Rings(JsonDocument probe, string stack) =>
+        probe.RootElement.GetProperty("meshes").EnumerateArray()
+            .Where(m => m.GetProperty("parent").GetString() == stack && m.GetProperty("mesh").GetString() == "Torus");
+
+    private static double TopRingY(JsonDocument probe, string stack) => Rings(probe, stack).Min(m => m.GetProperty("y").GetDouble());
+
+    private static (int R, int G, int B) ColorOf(string hex) =>
+        (Convert.ToInt32(hex[1..3], 16), Convert.ToInt32(hex[3..5], 16), Convert.ToInt32(hex[5..7], 16));
+
+    /// <summary>The ring colour whose lit version (the colour times some brightness) comes closest to the pixel.</summary>
+    private static string NearestRingColour((int R, int G, int B) px) =>
+        DemoScene.RingColors.MinBy(hex =>
+        {
+            (int r, int g, int b) = ColorOf(hex);
+            double k = (px.R * r + px.G * g + px.B * b) / (double)(r * r + g * g + b * b);
+            k = Math.Clamp(k, 0.45, 1.6);
+            return Sq(px.R - k * r) + Sq(px.G - k * g) + Sq(px.B - k * b);
+        })!;
+
+    private static double Sq(double v) => v * v;
+
+    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, int tolerance, string what) =>
+        Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
+            $"{what}: expected about {expected}, found {actual}");
+}
+
+/// <summary>Window tests run one at a time: each starts a display server and a software GL context.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
