@@ -355,9 +355,9 @@ public sealed class Solver
     {
         _count = 0;
         int capacity = Math.Max(16, budget + 1);
-        if (_capacity < capacity || _arena.Length < capacity * _width)
+        _capacity = capacity;
+        if (_parent.Length < capacity || _arena.Length < capacity * _width)
         {
-            _capacity = capacity;
             _arena = new ulong[capacity * Math.Max(_width, 1)];
             _hashes = new ulong[capacity];
             _parent = new int[capacity];
@@ -371,7 +371,6 @@ public sealed class Solver
         }
         else
         {
-            _capacity = capacity;
             Array.Clear(_table);
             Array.Clear(_expanded);
         }
