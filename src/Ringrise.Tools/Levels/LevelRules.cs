@@ -20,7 +20,7 @@ internal static class LevelRules
     public const int TimedMaxMoves = CountdownSeconds / SecondsPerMove;
 
     /// <summary>What the generator aims under for timed levels, leaving the player room to think.</summary>
-    public const int TimedComfortMoves = 24;
+    public const int TimedComfortMoves = 22;
 
     public static SolverOptions SolverOptions => SolverOptions.Authoring;
 
