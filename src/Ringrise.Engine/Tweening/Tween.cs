@@ -436,6 +436,7 @@ public abstract class Tween
     internal void RewindInSequence()
     {
         if (!_started) return;
+        Rewind();
         PlaceInSequence(float.NegativeInfinity, silent: true);
         _seqCompleted = false;
     }

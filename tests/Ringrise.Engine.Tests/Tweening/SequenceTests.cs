@@ -212,6 +212,37 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_nested_sequence_runs_its_callbacks_in_every_loop_of_its_parent()
+    {
+        int calls = 0;
+        Sequence inner = Tweens.Sequence().AppendInterval(0.25f).AppendCallback(() => calls++).AppendInterval(0.25f);
+        Tweens.Sequence().Append(inner).SetLoops(3);
+
+        Runtime.StepSeconds(1.6f);
+
+        Assert.Equal(3, calls);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Restarting_a_sequence_plays_it_again_from_the_start()
+    {
+        Transform t = new GameObject("t").transform;
+        int shows = 0;
+        Sequence sequence = Tweens.Sequence()
+            .AppendCallback(() => shows++)
+            .Append(t.MoveXTo(1f, 1f).SetEase(Ease.Linear));
+        Runtime.StepSeconds(0.5f);
+
+        sequence.Restart();
+        Assert.Equal(0f, t.position.X);
+
+        Runtime.StepSeconds(0.25f);
+        Assert.Equal(2, shows);
+        Assert.Equal(0.25f, t.position.X, 1e-3);
+    }
+
+    [Fact]
     public void A_sequence_cannot_take_a_started_or_foreign_tween_nor_change_after_it_started()
     {
         var box = new Box();
