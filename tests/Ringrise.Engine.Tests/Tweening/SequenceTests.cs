@@ -35,6 +35,7 @@ public class SequenceTests
             .Append(ring.MoveTo(new Vector3(3f, 2f, 1f), 0.5f).SetEase(Ease.Linear).OnStart(Note("travel")))
             .Append(ring.MoveYTo(0.5f, 0.3f).SetEase(Ease.Linear).OnComplete(Note("landed")))
             .Append(ring.JumpTo(new Vector3(3f, 0.5f, 1f), 0.2f, 2, 0.2f))
+            .OnStart(Note("flight"))
             .OnComplete(Note("done"));
 
         Runtime.StepSeconds(0.1f);
@@ -48,7 +49,7 @@ public class SequenceTests
 
         Runtime.StepSeconds(0.75f); // 1.6: all done
         Kit.Near(new Vector3(3f, 0.5f, 1f), ring.position, 1e-6);
-        AssertLog(("lift", 0.2f), ("travel", 0.6f), ("landed", 1.4f), ("done", 1.6f));
+        AssertLog(("flight", 0f), ("lift", 0.2f), ("travel", 0.6f), ("landed", 1.4f), ("done", 1.6f));
     }
 
     [Fact]
