@@ -1,5 +1,5 @@
 namespace Ringrise.Engine.Tests;
 
-/// <summary>Tests on the runtime's statics run one after another.</summary>
+/// <summary>Tests that touch the engine's statics (log, data folder, settings) run one at a time.</summary>
 [CollectionDefinition("Runtime", DisableParallelization = true)]
 public sealed class RuntimeCollection;
