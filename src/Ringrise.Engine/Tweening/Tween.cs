@@ -69,7 +69,7 @@ public abstract class Tween
     /// <summary>False once the tween was killed or completed (its object may be reused later).</summary>
     public bool IsActive => alive;
 
-    /// <summary>Active, not paused, not owned by a sequence that drives it instead.</summary>
+    /// <summary>Active and not paused (a tween inside a sequence plays whenever its sequence does).</summary>
     public bool IsPlaying => alive && _playing;
 
     /// <summary>True once the tween reached its end (stays true until the object is reused).</summary>
@@ -439,6 +439,8 @@ public abstract class Tween
         Rewind();
         PlaceInSequence(float.NegativeInfinity, silent: true);
         _seqCompleted = false;
+        // The next pass places it afresh, so even a zero-length child completes again.
+        _seqPos = float.NaN;
     }
 
     internal static void Invoke(Action? callback, string what)

@@ -226,6 +226,17 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_delayed_call_inside_a_looping_sequence_runs_once_per_loop()
+    {
+        int calls = 0;
+        Tweens.Sequence().Append(Tweens.DelayedCall(0f, () => calls++)).AppendInterval(0.5f).SetLoops(3);
+
+        Runtime.StepSeconds(1.6f);
+
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
     public void Restarting_a_sequence_plays_it_again_from_the_start()
     {
         Transform t = new GameObject("t").transform;
