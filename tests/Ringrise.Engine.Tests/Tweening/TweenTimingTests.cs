@@ -236,6 +236,23 @@ public class TweenTimingTests
         Assert.Equal(0.25f, killed.Value, 1e-4);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1e-7f, 1)]
+    [InlineData(0f, -1)]
+    public void A_tween_without_length_lands_on_its_end_in_its_first_frame(float duration, int loops)
+    {
+        var box = new Box(1f);
+        int completed = 0;
+        Tweens.To(box.Get, box.Set, 9f, duration).SetLoops(loops).OnComplete(() => completed++);
+
+        Runtime.StepFrames(1);
+
+        Assert.Equal(9f, box.Value);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
     [Fact]
     public void Completing_a_tween_still_in_its_delay_starts_it_first()
     {
