@@ -39,7 +39,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             using var loop = new HostLoop(options);
-            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks);
+            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks, options.DemoLift);
             else StartGame(options);
             return loop.Run();
         }
@@ -122,7 +122,7 @@ internal sealed class HostLoop : IDisposable
         {
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
             Console.WriteLine(stats.ToJson(peakMb));
-            Console.WriteLine($"collect {BoardRenderer.CollectMs/stats.Count:0.00} append {BoardRenderer.AppendMs/stats.Count:0.00} flush {BoardRenderer.FlushMs/stats.Count:0.00} tick {TickMs/stats.Count:0.00} draw {DrawMs/stats.Count:0.00} end {EndMs/stats.Count:0.00}");
+            Console.WriteLine($"tick {TickMs/stats.Count:0.00} draw {DrawMs/stats.Count:0.00} end {EndMs/stats.Count:0.00}");
         }
         return 0;
     }

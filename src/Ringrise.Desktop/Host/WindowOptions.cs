@@ -49,6 +49,9 @@ public sealed record WindowOptions
     /// <summary>Shows the host's own demo board instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The demo starts with the first stack's top ring lifted and bobbing: a board that moves every frame.</summary>
+    public bool DemoLift { get; init; }
+
     /// <summary>Stacks on the demo board (1..20).</summary>
     public int DemoStacks { get; init; } = 8;
 
@@ -82,6 +85,9 @@ public sealed record WindowOptions
             {
                 case "--demo":
                     options = options with { Demo = true };
+                    break;
+                case "--demo-lift":
+                    options = options with { Demo = true, DemoLift = true };
                     break;
                 case "--screenshot":
                     if (Next() is not string shot) return Fail($"{a} needs a file", out error);

@@ -9,21 +9,43 @@ namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible <see cref="MeshRenderer"/> of the loaded scenes through one orthographic view,
-/// batched: all opaque surfaces in one draw (front to back, so hidden pixels are skipped early), then
-/// the see-through ones back to front with blending.
+/// batched (one draw for the opaque surfaces, front to back, one for the see-through ones, back to
+/// front) and in two layers: what has not moved for a few frames is drawn once into a kept layer,
+/// and each frame only copies that layer and adds what moves. On an idle board a frame costs no
+/// triangles at all; while one ring flies, it costs one ring.
 /// </summary>
 internal sealed unsafe class BoardRenderer : IDisposable
 {
+    /// <summary>Frames an object must stay unchanged before it joins the kept layer.</summary>
+    public const int FramesToSettle = 6;
+
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBit = 0x4000, GlDepthBit = 0x100;
+
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly List<DrawItem> _opaque = new(256);
-    private readonly List<DrawItem> _transparent = new(64);
+    private readonly Dictionary<MeshRenderer, Tracked> _tracked = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private readonly List<DrawItem> _staticOpaque = new(256), _staticTransparent = new(64);
+    private readonly List<DrawItem> _movingOpaque = new(32), _movingTransparent = new(16);
     private readonly List<GpuBatch> _batches = new();
-    private int _nextBatch;
+    private RenderTexture2D _kept, _frame;
+    private bool _hasTargets, _keptValid;
+    private ViewCamera _keptView;
+    private int _frameNumber, _nextBatch;
     private Vector3 _towardsViewer;
     private RayMaterial _material;
 
-    private readonly record struct DrawItem(MeshTemplate Mesh, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, float Depth);
+    private readonly record struct Surface(MeshTemplate Mesh, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
+
+    private sealed class Tracked
+    {
+        public Surface Surface;
+        public int StableFrames;
+        public int SeenFrame;
+        public bool InKeptLayer;
+    }
+
+    private readonly record struct DrawItem(Surface Surface, float Depth);
 
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -34,44 +56,78 @@ internal sealed unsafe class BoardRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
-    /// <summary>Objects and draw calls of the last frame, for the benchmark's notes.</summary>
+    /// <summary>Objects drawn last frame (both layers).</summary>
     public int LastObjectCount { get; private set; }
 
+    /// <summary>Draw calls issued last frame; 0 when the kept picture was shown as it was.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Draws the meshes; call inside BeginMode3D with <paramref name="view"/>'s raylib camera.</summary>
-    public static double CollectMs, AppendMs, FlushMs;
-    public void Draw(in ViewCamera view, List<MeshRenderer> renderers, float pixelsPerUnit)
-    {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(view, renderers, pixelsPerUnit);
-        CollectMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Vector3 forward = ViewCamera.ToGl(view.Forward), up = ViewCamera.ToGl(view.Up), right = ViewCamera.ToGl(view.Right);
-        // Light from the upper left of the picture, a little from the viewer's side.
-        _shader.SetView(-0.45f * right + 0.7f * up - 0.7f * forward, -forward, up);
+    /// <summary>Whether the kept layer was redrawn last frame.</summary>
+    public bool LastRebuiltKeptLayer { get; private set; }
 
-        _nextBatch = 0;
+    /// <summary>
+    /// Brings the board picture up to date and returns the texture that holds it. Must be called
+    /// outside any texture or 3D mode; the gradient background is part of the picture.
+    /// </summary>
+    public Texture2D Render(in ViewCamera? view, int width, int height)
+    {
+        _frameNumber++;
+        EnsureTargets(width, height);
         LastDrawCalls = 0;
-        _towardsViewer = -forward;
-        // Back faces are dropped on the CPU, with each object's own handedness; the GPU need not cull.
-        Rlgl.DisableBackfaceCulling();
-        DrawList(_opaque);
-        if (_transparent.Count > 0)
+        LastObjectCount = 0;
+        LastRebuiltKeptLayer = false;
+        if (view is not ViewCamera v)
         {
-            Rlgl.DisableDepthMask();
-            DrawList(_transparent);
-            Rlgl.EnableDepthMask();
+            BeginLayer(_kept, clear: true);
+            Raylib.EndTextureMode();
+            _keptValid = false;
+            return _kept.Texture;
         }
-        Rlgl.EnableBackfaceCulling();
-        LastObjectCount = _opaque.Count + _transparent.Count;
+
+        float pixelsPerUnit = height / (2f * v.OrthographicSize);
+        bool keptChanged = Track(v, pixelsPerUnit);
+        if (!_keptValid || keptChanged || v != _keptView)
+        {
+            _keptView = v;
+            _keptValid = true;
+            LastRebuiltKeptLayer = true;
+            BeginLayer(_kept, clear: true);
+            Draw3D(v, _staticOpaque, _staticTransparent);
+            Raylib.EndTextureMode();
+        }
+        LastObjectCount = _staticOpaque.Count + _staticTransparent.Count + _movingOpaque.Count + _movingTransparent.Count;
+        if (_movingOpaque.Count == 0 && _movingTransparent.Count == 0) return _kept.Texture;
+
+        // Moving objects: start from a copy of the kept layer (colour and depth), then add them.
+        BeginLayer(_frame, clear: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _frame.Id);
+        NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit | GlDepthBit);
+        Rlgl.EnableFramebuffer(_frame.Id);
+        Draw3D(v, _movingOpaque, _movingTransparent);
+        Raylib.EndTextureMode();
+        return _frame.Texture;
     }
 
-    private void Collect(in ViewCamera view, List<MeshRenderer> renderers, float pixelsPerUnit)
+    private static void BeginLayer(RenderTexture2D target, bool clear)
     {
-        _opaque.Clear();
-        _transparent.Clear();
+        Raylib.BeginTextureMode(target);
+        if (!clear) return;
+        Raylib.ClearBackground(Palette.BackgroundTop);
+        Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height, Palette.BackgroundTop, Palette.BackgroundBottom);
+    }
+
+    /// <summary>Sorts this frame's surfaces into the kept and the moving layer; true when the kept layer must be redrawn.</summary>
+    private bool Track(in ViewCamera view, float pixelsPerUnit)
+    {
+        _staticOpaque.Clear();
+        _staticTransparent.Clear();
+        _movingOpaque.Clear();
+        _movingTransparent.Clear();
+        bool keptChanged = false;
         Quaternion toView = Quaternion.Inverse(view.Rotation);
-        foreach (MeshRenderer r in renderers)
+        foreach (MeshRenderer r in GameObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.visible || r.material is not EngineMaterial m) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
@@ -81,13 +137,71 @@ internal sealed unsafe class BoardRenderer : IDisposable
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             MeshTemplate mesh = _meshes.Get(r.mesh, r.thickness, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit));
-            float depth = Vector3.Transform(world.Translation - view.Position, toView).Z;
-            bool transparent = m.transparent || m.color.a < 0.999f;
-            var item = new DrawItem(mesh, world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission), depth);
-            (transparent ? _transparent : _opaque).Add(item);
+            var surface = new Surface(mesh, world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
+                m.transparent || m.color.a < 0.999f);
+
+            if (!_tracked.TryGetValue(r, out Tracked? t))
+            {
+                t = new Tracked { Surface = surface };
+                _tracked[r] = t;
+            }
+            else if (!t.Surface.Equals(surface))
+            {
+                t.Surface = surface;
+                t.StableFrames = 0;
+            }
+            else
+            {
+                t.StableFrames++;
+            }
+            t.SeenFrame = _frameNumber;
+            bool settled = t.StableFrames >= FramesToSettle;
+            if (settled != t.InKeptLayer)
+            {
+                t.InKeptLayer = settled;
+                keptChanged = true;
+            }
+            var item = new DrawItem(surface, Vector3.Transform(world.Translation - view.Position, toView).Z);
+            if (settled) (surface.Transparent ? _staticTransparent : _staticOpaque).Add(item);
+            else (surface.Transparent ? _movingTransparent : _movingOpaque).Add(item);
         }
-        _opaque.Sort(FrontToBack);
-        _transparent.Sort(BackToFront);
+
+        // Objects that went away (hidden, destroyed, back in a pool) leave the kept layer too.
+        _gone.Clear();
+        foreach (var (r, t) in _tracked)
+            if (t.SeenFrame != _frameNumber) _gone.Add(r);
+        foreach (MeshRenderer r in _gone)
+        {
+            if (_tracked[r].InKeptLayer) keptChanged = true;
+            _tracked.Remove(r);
+        }
+
+        _staticOpaque.Sort(FrontToBack);
+        _staticTransparent.Sort(BackToFront);
+        _movingOpaque.Sort(FrontToBack);
+        _movingTransparent.Sort(BackToFront);
+        return keptChanged;
+    }
+
+    private void Draw3D(in ViewCamera view, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
+        Raylib.BeginMode3D(view.ToRaylib());
+        Vector3 forward = ViewCamera.ToGl(view.Forward), up = ViewCamera.ToGl(view.Up), right = ViewCamera.ToGl(view.Right);
+        // Light from the upper left of the picture and from the viewer's side.
+        _shader.SetView(-0.45f * right + 0.7f * up - 0.7f * forward, -forward, up);
+        _towardsViewer = -forward;
+        _nextBatch = 0;
+        // Back faces are dropped on the CPU, with each object's own handedness; the GPU need not cull.
+        Rlgl.DisableBackfaceCulling();
+        DrawList(opaque);
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawList(transparent);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
     }
 
     private void DrawList(List<DrawItem> items)
@@ -96,15 +210,14 @@ internal sealed unsafe class BoardRenderer : IDisposable
         GpuBatch batch = NextBatch();
         foreach (DrawItem item in items)
         {
-            if (!batch.Fits(item.Mesh))
+            Surface s = item.Surface;
+            if (!batch.Fits(s.Mesh))
             {
                 Flush(batch);
                 batch = NextBatch();
             }
-            Matrix4x4 normal = Matrix4x4.Invert(item.Model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : item.Model;
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            batch.Append(item.Mesh, item.Model, normal, _towardsViewer, item.Color, item.Gloss, item.Emission);
-            AppendMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            Matrix4x4 normal = Matrix4x4.Invert(s.Model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : s.Model;
+            batch.Append(s.Mesh, s.Model, normal, _towardsViewer, s.Color, s.Gloss, s.Emission);
         }
         Flush(batch);
     }
@@ -112,9 +225,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private void Flush(GpuBatch batch)
     {
         if (batch.IsEmpty) return;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.Flush(_material);
-        FlushMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         LastDrawCalls++;
     }
 
@@ -125,8 +236,30 @@ internal sealed unsafe class BoardRenderer : IDisposable
         return _batches[_nextBatch++];
     }
 
+    private void EnsureTargets(int w, int h)
+    {
+        if (_hasTargets && _kept.Texture.Width == w && _kept.Texture.Height == h) return;
+        if (_hasTargets)
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            Raylib.UnloadRenderTexture(_frame);
+        }
+        _kept = Raylib.LoadRenderTexture(w, h);
+        _frame = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+        _hasTargets = true;
+        _keptValid = false;
+    }
+
     public void Dispose()
     {
+        if (_hasTargets)
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            Raylib.UnloadRenderTexture(_frame);
+            _hasTargets = false;
+        }
         foreach (GpuBatch b in _batches) b.Dispose();
         _batches.Clear();
         // The material shares the shader; hand it the default one so unloading frees only the maps.

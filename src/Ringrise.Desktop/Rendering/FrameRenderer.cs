@@ -10,7 +10,7 @@ namespace Ringrise.Desktop.Rendering;
 /// <summary>
 /// Draws one frame from the runtime's state: the background and the 3D board into a render texture
 /// at the board's render scale, that texture into the window's render area, then the board's 3D
-/// labels and the UI at full resolution on top.
+/// labels, particles, the UI and the platform overlays at full resolution on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -19,9 +19,6 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles = new();
     private readonly OverlayRenderer _overlay;
-    private readonly List<MeshRenderer> _renderers = new(256);
-    private RenderTexture2D _target;
-    private bool _hasTarget;
 
     public FrameRenderer()
     {
@@ -48,32 +45,21 @@ internal sealed class FrameRenderer : IDisposable
 
     public int LastDrawCalls => _board.LastDrawCalls;
 
+    public bool LastRebuiltKeptLayer => _board.LastRebuiltKeptLayer;
+
     public void Draw(RenderArea area, float renderScale, ViewCamera? view)
     {
         LastArea = area;
         LastView = view;
         int w = Math.Max(1, (int)MathF.Round(area.Width * renderScale));
         int h = Math.Max(1, (int)MathF.Round(area.Height * renderScale));
-        EnsureTarget(w, h);
-
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Palette.BackgroundTop);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, Palette.BackgroundTop, Palette.BackgroundBottom);
-        if (view is ViewCamera v)
-        {
-            _renderers.Clear();
-            _renderers.AddRange(GameObject.FindObjectsOfType<MeshRenderer>());
-            Raylib.BeginMode3D(v.ToRaylib());
-            _board.Draw(v, _renderers, h / (2f * v.OrthographicSize));
-            Raylib.EndMode3D();
-        }
-        Raylib.EndTextureMode();
+        Texture2D board = _board.Render(view, w, h);
 
         Raylib.ClearBackground(Palette.Bars);
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, w, -h);
         var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(board, source, dest, Vector2.Zero, 0, Color.White);
 
         if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
         _particles.Draw(area, view, uiEffects: false);
@@ -102,19 +88,8 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
-    }
-
     public void Dispose()
     {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
         _board.Dispose();
         _fonts.Dispose();
     }
