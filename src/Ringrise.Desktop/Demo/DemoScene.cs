@@ -103,6 +103,9 @@ internal static class DemoScene
         cameraObject.transform.position = new Vector3(0, 0.2f, 0) - Vector3.Transform(Vector3.UnitZ, rotation) * 20f;
         cam.orthographicSize = 5.4f + Math.Max(0, rows - 2) * 0.8f;
 
+        // The board's resolution request, made as the game's manager makes it at start: three quarters of a phone-sized screen.
+        if (Screen.width <= 1080) Screen.SetResolution((int)(Screen.width * 0.75f), (int)(Screen.height * 0.75f), true);
+
         BuildUi();
     }
 

@@ -39,6 +39,9 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             using var loop = new HostLoop(options);
+            // The first scene reads the screen's size while it is built (the game's resolution request does).
+            RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetSize(area.Width, area.Height);
             if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks, options.DemoLift);
             else StartGame(options);
             return loop.Run();
@@ -58,29 +61,31 @@ internal sealed class HostLoop : IDisposable
 {
     private readonly WindowOptions _options;
     private readonly FrameRenderer _renderer = new();
-    private readonly Stopwatch _clock = new();
     private readonly InputMapper _input;
     private readonly Audio.RaylibAudioBackend? _audio;
     private bool _focused = true;
-    public static double TickMs, DrawMs, EndMs;
 
     public HostLoop(WindowOptions options)
     {
         _options = options;
+        _renderer.KeepSettledLayer = !options.RedrawAll;
         _input = new InputMapper(options.Clicks);
         _audio = Audio.RaylibAudioBackend.TryOpen();
         if (_audio is not null) Engine.Audio.AudioHost.Backend = _audio;
         if (!WindowHost.IsFreeRunning(options)) Raylib.SetTargetFPS(60);
     }
 
+    /// <summary>Frames a benchmark draws before it starts timing: meshes, fonts and code paths warm up.</summary>
+    public const int BenchWarmupFrames = 30;
+
     public int Run()
     {
         int frame = 0;
-        int? stopAfter = _options.BenchFrames ?? _options.Frames;
+        int warmup = _options.BenchFrames is null ? 0 : BenchWarmupFrames;
+        int? stopAfter = _options.BenchFrames + warmup ?? _options.Frames;
         FrameStats? stats = _options.BenchFrames is int n ? new FrameStats(n) : null;
         bool fixedStep = _options.ScreenshotFile is not null;
-        _clock.Start();
-        double last = _clock.Elapsed.TotalMilliseconds;
+        long frameStart = Stopwatch.GetTimestamp();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -95,37 +100,35 @@ internal sealed class HostLoop : IDisposable
             ReportFocus();
 
             // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
-            long q0 = Stopwatch.GetTimestamp();
             Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
-            TickMs += Stopwatch.GetElapsedTime(q0).TotalMilliseconds;
             if (Runtime.QuitRequested) break;
             _audio?.Update();
+            long ticked = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            long q1 = Stopwatch.GetTimestamp();
             _renderer.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
-            DrawMs += Stopwatch.GetElapsedTime(q1).TotalMilliseconds;
             frame++;
-            bool last_ = stopAfter is int stop && frame >= stop;
-            if (last_ && _options.ScreenshotFile is string file) Screenshot.Write(file);
-            long q2 = Stopwatch.GetTimestamp();
+            bool lastFrame = stopAfter is int stop && frame >= stop;
+            if (lastFrame && _options.ScreenshotFile is string file) Screenshot.Write(file);
+            long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            EndMs += Stopwatch.GetElapsedTime(q2).TotalMilliseconds;
+            long presented = Stopwatch.GetTimestamp();
 
-            double now = _clock.Elapsed.TotalMilliseconds;
-            stats?.Add(now - last);
-            last = now;
-            if (last_) break;
+            if (stats is not null && frame > warmup)
+                stats.Add(Ms(presented - frameStart), Ms(ticked - frameStart), Ms(drawn - ticked), Ms(presented - drawn));
+            frameStart = presented;
+            if (lastFrame) break;
         }
         if (_options.ProbeFile is string probe) Probe.Write(probe, _renderer);
         if (stats is not null)
         {
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
             Console.WriteLine(stats.ToJson(peakMb));
-            Console.WriteLine($"tick {TickMs/stats.Count:0.00} draw {DrawMs/stats.Count:0.00} end {EndMs/stats.Count:0.00}");
         }
         return 0;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The board's resolution as a fraction of the window's: the game's resolution request, never above 1.</summary>
     private static float RenderScale() => RenderScaleFor(Screen.RequestedResolution, Screen.width);

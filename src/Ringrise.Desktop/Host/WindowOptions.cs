@@ -52,6 +52,9 @@ public sealed record WindowOptions
     /// <summary>The demo starts with the first stack's top ring lifted and bobbing: a board that moves every frame.</summary>
     public bool DemoLift { get; init; }
 
+    /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
+    public bool RedrawAll { get; init; }
+
     /// <summary>Stacks on the demo board (1..20).</summary>
     public int DemoStacks { get; init; } = 8;
 
@@ -85,6 +88,9 @@ public sealed record WindowOptions
             {
                 case "--demo":
                     options = options with { Demo = true };
+                    break;
+                case "--redraw-all":
+                    options = options with { RedrawAll = true };
                     break;
                 case "--demo-lift":
                     options = options with { Demo = true, DemoLift = true };

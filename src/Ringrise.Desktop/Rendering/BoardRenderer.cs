@@ -62,6 +62,9 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>Draw calls issued last frame; 0 when the kept picture was shown as it was.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Off: nothing is kept, every object is drawn every frame (the worst case, for measuring).</summary>
+    public bool KeepSettledLayer { get; set; } = true;
+
     /// <summary>Whether the kept layer was redrawn last frame.</summary>
     public bool LastRebuiltKeptLayer { get; private set; }
 
@@ -86,7 +89,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
 
         float pixelsPerUnit = height / (2f * v.OrthographicSize);
         bool keptChanged = Track(v, pixelsPerUnit);
-        if (!_keptValid || keptChanged || v != _keptView)
+        if (!_keptValid || keptChanged || v != _keptView || !KeepSettledLayer)
         {
             _keptView = v;
             _keptValid = true;
@@ -155,7 +158,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
                 t.StableFrames++;
             }
             t.SeenFrame = _frameNumber;
-            bool settled = t.StableFrames >= FramesToSettle;
+            bool settled = t.StableFrames >= FramesToSettle && KeepSettledLayer;
             if (settled != t.InKeptLayer)
             {
                 t.InKeptLayer = settled;

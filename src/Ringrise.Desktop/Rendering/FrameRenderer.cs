@@ -47,6 +47,13 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool LastRebuiltKeptLayer => _board.LastRebuiltKeptLayer;
 
+    /// <summary>Off: the whole board is drawn every frame.</summary>
+    public bool KeepSettledLayer
+    {
+        get => _board.KeepSettledLayer;
+        set => _board.KeepSettledLayer = value;
+    }
+
     public void Draw(RenderArea area, float renderScale, ViewCamera? view)
     {
         LastArea = area;
