@@ -21,12 +21,24 @@ public static class MathX
     /// <summary>Euler angles in degrees (0..360) of a rotation, the inverse of <see cref="Euler(float,float,float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        // Decompose for Y (yaw), X (pitch), Z (roll) as used by CreateFromYawPitchRoll.
-        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
-        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+        // Decomposed in double for Y (yaw), X (pitch), Z (roll) as CreateFromYawPitchRoll composes them.
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double sinPitch = 2.0 * (w * x - y * z);
+        double pitch, yaw, roll;
+        if (Math.Abs(sinPitch) > 0.99999)
+        {
+            // Gimbal lock: roll folds into yaw.
+            pitch = Math.CopySign(Math.PI / 2, sinPitch);
+            yaw = 2.0 * Math.Atan2(y, w);
+            roll = 0;
+        }
+        else
+        {
+            pitch = Math.Asin(sinPitch);
+            yaw = Math.Atan2(2.0 * (w * y + x * z), 1.0 - 2.0 * (x * x + y * y));
+            roll = Math.Atan2(2.0 * (w * z + x * y), 1.0 - 2.0 * (x * x + z * z));
+        }
+        return new Vector3(Wrap((float)(pitch * Rad2Deg)), Wrap((float)(yaw * Rad2Deg)), Wrap((float)(roll * Rad2Deg)));
     }
 
     private static float Wrap(float degrees)

@@ -104,6 +104,19 @@ public static class Runtime
         Routines.Step(endOfFrame: true);
         ProcessDestroyQueue();
         SceneManager.ApplyPendingLoad();
+        SaveSettingsNowAndThen();
+    }
+
+    /// <summary>Seconds between automatic saves of changed settings; quit and pause save at once.</summary>
+    public const float SettingsSaveInterval = 1f;
+
+    private static float _lastSettingsSave;
+
+    // A coin count-up changes settings every frame; one flushed write a second is enough.
+    private static void SaveSettingsNowAndThen()
+    {
+        if (!Storage.Prefs.IsDirty || Time.unscaledTime - _lastSettingsSave < SettingsSaveInterval) return;
+        _lastSettingsSave = Time.unscaledTime;
         Storage.Prefs.SaveIfDirty();
     }
 
@@ -241,8 +254,11 @@ public static class Runtime
         Broadcast(hasFocus ? Message.OnApplicationFocusTrue : Message.OnApplicationFocusFalse);
 
     /// <summary>The application was sent to the background (true) or came back (false).</summary>
-    public static void RaisePause(bool paused) =>
+    public static void RaisePause(bool paused)
+    {
         Broadcast(paused ? Message.OnApplicationPauseTrue : Message.OnApplicationPauseFalse);
+        if (paused) Storage.Prefs.SaveIfDirty();
+    }
 
     public static void RaiseLowMemory() => Broadcast(Message.OnLowMemory);
 
@@ -282,6 +298,10 @@ public static class Runtime
         Audio.AudioSystem.Reset();
         Effects.EffectsSystem.Reset();
         Storage.Prefs.Reset();
+        Log.Reset();
+        _lastSettingsSave = 0;
+        // A test world never touches the player's real data folder.
+        Storage.DataFolder.Override(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ringrise-tests", Guid.NewGuid().ToString("N")));
         Clock.Source = new SimulatedWallClock(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
         foreach (Action hook in _resetHooks.ToArray()) hook();
     }
