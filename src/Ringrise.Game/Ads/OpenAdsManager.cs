@@ -5,6 +5,7 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Services;
 using static Ringrise.Game.Analytics.AnalyticsManager;
+using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 

@@ -224,9 +224,9 @@ public sealed partial class AnalyticsManager
 
             Placeholder? configs = reader.getPlceHolderObj(reader.ConfigName);
             AdType c = configs?.Config ?? throw new InvalidOperationException("the \"Configs\" placement or its \"Config\" block is missing");
-            if (facade)
+            if (facade is not null)
             {
-                facade!.EnableLogs = c.SDKEnableLogs;
+                facade.EnableLogs = c.SDKEnableLogs;
                 facade.DoubleBannerAds = c.SDKDoubleBannerAds;
                 facade.EnableQualityControl = c.SDKEnableQualityControl;
                 facade.adTimerInter = c.SDK_adTimerInter;
@@ -263,7 +263,7 @@ public sealed partial class AnalyticsManager
             setGameLogicRemoteValuesFuntion?.Invoke();
             log(Summary(c));
 
-            if (facade && facade!.isTestModeEnabled)
+            if (facade is not null && facade.isTestModeEnabled)
             {
                 facade.NetABannerUnitID = NetATestBannerUnitID;
                 facade.NetABigBannerUnitID = NetATestBannerUnitID;

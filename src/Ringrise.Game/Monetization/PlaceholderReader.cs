@@ -97,7 +97,7 @@ public sealed class PlaceholderReader
         AdType c = root.Configs!.Config!;
         Revora? facade = Revora.Instance;
         AnalyticsManager analytics = AnalyticsManager.Instance;
-        if (facade)
+        if (facade is not null)
         {
             facade.EnableLogs = c.SDKEnableLogs;
             facade.DoubleBannerAds = c.SDKDoubleBannerAds;
@@ -113,7 +113,7 @@ public sealed class PlaceholderReader
         analytics.KeepCheckingQuality = c.KeepCheckingQuality;
         analytics.DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
         analytics.SendRevDataToBB = c.SendRevDataToBB;
-        if (facade)
+        if (facade is not null)
         {
             facade.isTestModeEnabled = c.SDKTestMode;
             facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
@@ -122,7 +122,7 @@ public sealed class PlaceholderReader
         }
         analytics.logAdRequests = c.LogAdRequests;
         analytics.logBannerAdData = c.LogBannerAdData;
-        if (facade)
+        if (facade is not null)
         {
             facade.EnableAdBreak = c.SDKEnableAdBreak;
             facade.AdBreakTimer = c.SDKAdBreakTimer;
@@ -130,8 +130,8 @@ public sealed class PlaceholderReader
             if (root.Configs!.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
         }
         OpenAdsManager? openAds = OpenAdsManager.Instance;
-        if (openAds && root.OpenAds?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
-        if (facade) facade.EnableForceUpdate = c.SDKEnableForceUpdate;
+        if (openAds is not null && root.OpenAds?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
+        if (facade is not null) facade.EnableForceUpdate = c.SDKEnableForceUpdate;
     }
 
     /// <summary>Takes the remote document when it is usable; otherwise keeps (or re-reads) the built-in one.</summary>

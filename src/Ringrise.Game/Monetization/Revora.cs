@@ -132,6 +132,7 @@ public sealed partial class Revora : Component
         get
         {
             if (_Instance) return _Instance;
+            _Instance = null;
             Revora? found = GameObject.FindFirstObjectOfType<Revora>();
             if (found) found!.Register();
             return _Instance;

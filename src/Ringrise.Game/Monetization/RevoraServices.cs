@@ -28,6 +28,20 @@ public static class RevoraServices
     /// <summary>Whether the game runs on the phone platform its mobile paths (review, update, device readings) are written for.</summary>
     public static bool IsAndroid => Platform?.Platform == DevicePlatform.Android;
 
+    /// <summary>Takes every service from <paramref name="hub"/>.</summary>
+    public static void UseHub(ServiceHub hub)
+    {
+        Network = hub.Network;
+        Toast = hub.Toasts;
+        Quit = hub.Quit;
+        Platform = hub.Platform;
+        Consent = hub.Consent;
+        Analytics = hub.Analytics;
+        Attribution = hub.Attribution;
+        NetworkA = hub.NetworkA;
+        NetworkB = hub.NetworkB;
+    }
+
     public static void Clear()
     {
         Network = null;
