@@ -129,6 +129,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while starting analytics " + e.Message);
             facade?.StartOpenAdLogic("Call from Default");
         }
@@ -190,6 +191,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while reading the LTV thresholds " + e.Message);
         }
     }
@@ -281,12 +283,14 @@ public sealed partial class AnalyticsManager
                 }
                 catch (Exception e)
                 {
+                    LayerExceptions.Record(e);
                     log(string.Format(CultureInfo.InvariantCulture, "Errro in Setting Quality : {0}", e));
                 }
             }
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             // A broken remote configuration must not keep the app on its splash screen.
             log("Exception while applying the remote configuration " + e.Message);
         }

@@ -87,6 +87,7 @@ public sealed class PlaceholderReader
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             // The built-in read ends silently where it fails; the copies made so far stay.
             log(e.Message);
         }

@@ -230,6 +230,7 @@ public sealed partial class Revora : Component
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "Exception in Day Calculation : {0}", e));
             return 0;
         }
@@ -368,6 +369,7 @@ public sealed partial class Revora : Component
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene. " + e.Message);
         }
         EnableEventAnalyticsAndAttribution();
