@@ -133,16 +133,9 @@ public sealed class ServiceHub
 
     private static void PresentPlatform(IPlatformInfo platform)
     {
-        switch (platform.Platform)
-        {
-            case DevicePlatform.Android:
-                Application.platform = RuntimePlatform.Android;
-                break;
-            case DevicePlatform.IPhone:
-                Application.platform = RuntimePlatform.IPhonePlayer;
-                break;
-            // Desktop keeps the operating system the process really runs on.
-        }
+        // Desktop keeps the operating system the process really runs on.
+        if (platform.Platform == DevicePlatform.Android) Application.platform = RuntimePlatform.Android;
+        else if (platform.Platform == DevicePlatform.IPhone) Application.platform = RuntimePlatform.IPhonePlayer;
         Application.version = platform.AppVersion;
         Application.identifier = platform.BundleId;
         SystemInfo.deviceModel = platform.DeviceModel;

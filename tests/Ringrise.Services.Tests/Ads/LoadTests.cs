@@ -38,9 +38,17 @@ public class LoadTests
     [Theory]
     [InlineData("no-fill", "No fill", AdError.NoFillCode)]
     [InlineData("offline", "Network error: no connection.", AdError.NetworkErrorCode)]
+    [InlineData("erring", "Internal error: the ad server did not answer.", AdError.InternalErrorCode)]
     public void Loads_fail_with_a_reason_text(string profileName, string reason, int code)
     {
-        using var world = new ServiceWorld(ServiceProfile.BuiltIn(profileName));
+        ServiceProfile profile = profileName == "erring"
+            ? ServiceProfile.Default with
+            {
+                NetworkA = AdNetworkProfile.DefaultA with { LoadErrorRate = 1 },
+                NetworkB = AdNetworkProfile.DefaultB with { LoadErrorRate = 1 },
+            }
+            : ServiceProfile.BuiltIn(profileName);
+        using var world = new ServiceWorld(profile);
         world.Hub.NetworkA.Initialize(_ => { });
         world.Hub.NetworkB.Initialize();
         world.StepSeconds(2);

@@ -240,4 +240,53 @@ public class ShownAdTests
         Assert.Equal(new[] { "The ad was already shown." }, failures);
         Assert.Equal(1, AdOverlayHost.ShownCounts[AdFormat.Interstitial]);
     }
+
+    [Theory]
+    [InlineData(Net.A)]
+    [InlineData(Net.B)]
+    public void A_countdown_of_zero_still_delivers_the_reward_after_the_paid_event(Net net)
+    {
+        var instant = ServiceProfile.Default with { AdScreen = new AdScreenProfile { RewardedSeconds = 0 } };
+        using var world = new ServiceWorld(instant, autoWatch: true);
+        Recorder r = LoadAndShow(world, net, AdFormat.Rewarded);
+
+        world.StepUntil(() => r.Events.Contains("closed"), "the ad closed");
+
+        Assert.Equal(new[] { "displayed", "paid", "reward", "closed" }, r.Events);
+    }
+
+    [Theory]
+    [InlineData(Net.A)]
+    [InlineData(Net.B)]
+    public void A_display_failure_comes_alone_and_leaves_the_screen_free(Net net)
+    {
+        var failing = ServiceProfile.Default with
+        {
+            NetworkA = AdNetworkProfile.DefaultA with { DisplayFailureRate = 1 },
+            NetworkB = AdNetworkProfile.DefaultB with { DisplayFailureRate = 1 },
+        };
+        using var world = new ServiceWorld(failing);
+        Recorder r = LoadAndShow(world, net, AdFormat.Interstitial);
+
+        world.StepSeconds(10);
+
+        Assert.Equal(new[] { "failed: " + failing.NetworkA.DisplayFailureReason }, r.Events);
+        Assert.True(AdOverlayHost.IsFree);
+    }
+
+    [Theory]
+    [InlineData(Net.A)]
+    [InlineData(Net.B)]
+    public void A_click_on_the_ad_is_reported_a_frame_later(Net net)
+    {
+        using var world = new ServiceWorld();
+        Recorder r = LoadAndShow(world, net, AdFormat.Interstitial);
+        world.StepFrames(2);
+
+        AdOverlayHost.Current!.Click();
+        Assert.DoesNotContain("clicked", r.Events);
+        world.StepFrames(1);
+
+        Assert.Equal(new[] { "displayed", "paid", "clicked" }, r.Events);
+    }
 }

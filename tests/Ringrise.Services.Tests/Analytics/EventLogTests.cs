@@ -86,4 +86,16 @@ public class EventLogTests
         Assert.Equal(2, world.Analytics.DroppedEvents);
         Assert.Single(world.Logs.Lines, l => l.Message.Contains("Events are dropped", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_non_finite_number_is_written_as_text_so_the_line_stays_valid_json()
+    {
+        using var world = new ServiceWorld();
+
+        world.Hub.Analytics.LogEvent("odd", EventParameter.Of("value", double.NaN));
+
+        JsonElement value = JsonDocument.Parse(world.ReadData("events/analytics.jsonl")).RootElement.GetProperty("params")[0];
+        Assert.Equal("double", value.GetProperty("type").GetString());
+        Assert.Equal("NaN", value.GetProperty("value").GetString());
+    }
 }

@@ -83,6 +83,8 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("{ \"Consent\": null }", "is null")]
     [InlineData("{ \"Analytics\": { \"Dependencies\": \"Sometimes\" } }", "not a valid service profile")]
     [InlineData("null", "holds null")]
+    [InlineData("{ \"NetworkA\": { \"FilRate\": 0.5 } }", "FilRate")]
+    [InlineData("{ \"Analytics\": { \"Dependencies\": 3 } }", "not a valid service profile")]
     public void A_bad_file_logs_why_and_falls_back_to_the_default(string text, string reason)
     {
         string path = WriteFile("bad.json", text);
