@@ -253,7 +253,7 @@ public sealed partial class AnalyticsManager
             KeepCheckingQuality = c.KeepCheckingQuality;
             DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
             SendRevDataToBB = c.SendRevDataToBB;
-            if (c.ScreenNeverSleep) ScreenNeverSleep = true;
+            if (c.ScreenNeverSleep) Screen.sleepTimeout = SleepTimeout.NeverSleep;
             OpenAdsManager? openAds = OpenAdsManager.Instance;
             if (openAds && reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd is { } openAd) openAds!.preLoadOpenAd = openAd.PreLoadOpenAd;
 
@@ -299,9 +299,6 @@ public sealed partial class AnalyticsManager
             facade?.StartOpenAdLogic("Call from Default");
         }
     }
-
-    /// <summary>Set when the configuration asks the screen never to sleep; the host reads it.</summary>
-    public static bool ScreenNeverSleep { get; private set; }
 
     private static string Summary(AdType c) => string.Format(CultureInfo.InvariantCulture,
         "Remote config applied: Logs {0}, DoubleBanners {1}, QualityControl {2}, adTimerInter {3}, AnalyticsLogs {4}, maxWaitToShowOpenAd {5}, UserReviewLevelNo {6}, TestMode {7}, NoInternetCheck {8}, InAppReview {9}, ReviewDialogType {10}, NativeAds {11}, DisableSDKOnLowMemory {12}, SendRevDataToBB {13}, QualityAdjuster {14}, KeepCheckingQuality {15}, LogAdRequests {16}, LogBannerAdData {17}, AdBreak {18}, AdBreakTimer {19}, byPassCutomRateUsDialog {20}, ScreenNeverSleep {21}, ForceUpdate {22}, AFExtraEvents {23}",

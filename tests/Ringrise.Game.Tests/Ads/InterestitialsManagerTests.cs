@@ -140,7 +140,8 @@ public sealed class InterestitialsManagerTests
     {
         LayerWorld world = Ready();
 
-        world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null);
+        Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
+        world.StepUntil(() => AdOverlayHost.Current is not null, 2, "the ad on screen");
         world.StepUntil(() => AdOverlayHost.Current is null, 10, "the close");
         world.Frames(2);
 
