@@ -226,36 +226,8 @@ public sealed partial class AnalyticsManager
 
             Placeholder? configs = reader.getPlceHolderObj(reader.ConfigName);
             AdType c = configs?.Config ?? throw new InvalidOperationException("the \"Configs\" placement or its \"Config\" block is missing");
-            if (facade is not null)
-            {
-                facade.EnableLogs = c.SDKEnableLogs;
-                facade.DoubleBannerAds = c.SDKDoubleBannerAds;
-                facade.EnableQualityControl = c.SDKEnableQualityControl;
-                facade.adTimerInter = c.SDK_adTimerInter;
-                facade.enableAnalyticsLogs = c.SDKEnableFirebaseLogs;
-                facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
-                facade.UserReviewLevelNo = c.UserReviewLevelNo;
-                facade.isTestModeEnabled = c.SDKTestMode;
-                facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
-                facade.EnableInAppReview = c.SDKEnableInAppReview;
-                facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
-                facade.EnableAdBreak = c.SDKEnableAdBreak;
-                facade.AdBreakTimer = c.SDKAdBreakTimer;
-                facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
-                facade.ReviewDialogType = c.ReviewDialogType;
-                facade.EnableForceUpdate = c.SDKEnableForceUpdate;
-                if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
-            }
-            logAdRequests = c.LogAdRequests;
-            logBannerAdData = c.LogBannerAdData;
-            EnableNativeAds = c.EnableNativeAds;
-            EnableQualityAdjuster = c.EnableQualityAdjuster;
-            KeepCheckingQuality = c.KeepCheckingQuality;
-            DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
-            SendRevDataToBB = c.SendRevDataToBB;
+            PlaceholderReader.CopyConfigs(c, configs, reader.getPlceHolderObj(reader.OpenAdPlaceHolder));
             if (c.ScreenNeverSleep) Screen.sleepTimeout = SleepTimeout.NeverSleep;
-            OpenAdsManager? openAds = OpenAdsManager.Instance;
-            if (openAds && reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd is { } openAd) openAds!.preLoadOpenAd = openAd.PreLoadOpenAd;
 
             LTVjson = Service?.GetValue(KeyLtvJson).AsString() ?? LTVjson;
             bool noInternetCheck = facade?.EnableNoInternetCheck ?? false;

@@ -188,6 +188,22 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void The_built_in_read_reaches_every_object_it_configures()
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
+            d.Set("Configs", "Config", "LogAdRequests", true);
+            d.Set("Configs", "Config", "SDKEnableAdBreak", true);
+        });
+        LayerWorld.Start(WithConsent(new ConsentProfile { Answers = false }), doc).Frames(2);
+
+        Assert.True(LayerWorld.OpenAds.preLoadOpenAd);
+        Assert.True(LayerWorld.Reports.logAdRequests);
+        Assert.True(Revora.Instance!.EnableAdBreak);
+    }
+
+    [Fact]
     public void A_second_analytics_start_is_logged_and_ignored()
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
