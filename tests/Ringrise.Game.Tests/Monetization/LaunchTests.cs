@@ -279,6 +279,74 @@ public sealed class LaunchTests
         Assert.Equal(1, world.Logs.Lines.Count(l => l.Message.Contains("Call sent to Show MainMenu from", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, ServiceProfile> NetworkATriggers => new()
+    {
+        { "OnAdFullScreenContentClosed", ServiceProfile.Default },
+        { "openAdLoadCallbackFailed", ServiceProfile.BuiltIn("no-fill") },
+        { "OnAdFullScreenContentFailed", ServiceProfile.Default with { NetworkA = AdNetworkProfile.DefaultA with { DisplayFailureRate = 1 } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NetworkATriggers))]
+    public void Launch_ads_on_network_A_end_with_their_own_labels(string label, ServiceProfile profile)
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "Network", 2));
+        LayerWorld world = LayerWorld.Start(profile, doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+
+        world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+
+        Assert.True(world.Logged("Call sent to Show MainMenu from " + label), world.Logs.ToString());
+    }
+
+    [Fact]
+    public void A_poor_device_skips_the_launch_ad()
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d.Set("Configs", "Config", "EnableQualityAdjuster", true);
+            d.Set("Configs", "Config", "DisableSDKOnLowMemory", true);
+        });
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        RevoraHooks.IsDeviceQualityPoor = () => true;
+
+        world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+
+        Assert.True(world.Logged("Call sent to Show MainMenu from QualityPooer"));
+        Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
+    }
+
+    [Fact]
+    public void The_launch_runs_in_order()
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0);
+        string[] steps =
+        [
+            "Call sent to Load Main Menu Scene.",
+            "Start Method Called.",
+            "User Session No is 1",
+            "User Play Day is 0",
+            "Consent Started.",
+            "OnConsentInfoUpdated",
+            "LoadAndShowConsentFormIfRequired",
+            "Custom Default Values Set.",
+            "Analytics is ready to use.",
+            "Placeholder Json Read from Remote Successfully",
+            "fetchRemoteValues",
+            "CanCallStartupScene from Call from Default",
+            "StartOpenAdLogic Started.",
+            "Call sent to Show MainMenu from Default",
+            "Attribution is Enabled.",
+            "Buffer Data List Size is 0",
+            "SDK VERSION: Revora_5.0",
+            "Internet Check Value is False",
+        ];
+
+        int[] order = steps.Select(world.LineOf).ToArray();
+
+        Assert.DoesNotContain(-1, order);
+        Assert.True(order.SequenceEqual(order.Order()), "Steps out of order. Actual order was: " + string.Join(" | ", steps.OrderBy(world.LineOf)));
+    }
+
     [Fact]
     public void Removed_ads_skip_the_launch_ad()
     {

@@ -266,6 +266,19 @@ public sealed class ShowingRulesTests
     }
 
     [Fact]
+    public void A_banner_before_its_start_session_logs_the_session_line_and_shows_nothing()
+    {
+        LayerWorld world = Ready();
+        int shown = 0;
+        RevoraHooks.ShowBannerNetB = (_, _) => shown++;
+
+        world.Facade.ShowBanner(Menu, "Menu", Ringrise.Game.Ads.BannerSizeNetA.Standard, Ringrise.Game.Ads.BannerPositionNetA.Bottom, Ringrise.Game.Ads.BannerPositionNetB.BottomCenter, false);
+
+        Assert.True(world.Logged("Banners Cannot be Shown Due to Session Number.2/1"));
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
     public void The_ad_break_runs_every_interval_until_stopped()
     {
         LayerWorld world = Ready();
