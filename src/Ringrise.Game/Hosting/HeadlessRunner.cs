@@ -145,9 +145,18 @@ public sealed class HeadlessRunner
             errors.WriteLine(error);
             return LaunchOptions.ExitUsage;
         }
-        HeadlessSummary summary = new HeadlessRunner(options, profile!, config!).Run();
-        output.WriteLine(summary.ToJson());
-        return LaunchOptions.ExitOk;
+        try
+        {
+            HeadlessSummary summary = new HeadlessRunner(options, profile!, config!).Run();
+            output.WriteLine(summary.ToJson());
+            return LaunchOptions.ExitOk;
+        }
+        catch (Exception e)
+        {
+            // Something escaped the game loop: say what, and fail the run.
+            errors.WriteLine("The headless run failed: " + e);
+            return LaunchOptions.ExitFailure;
+        }
     }
 
     private static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)

@@ -342,6 +342,11 @@ public sealed partial class Revora : Component
             log("SceneSwitchasyncOperation is Not Null.");
             return;
         }
+        if (SceneManager.GetBuildIndex(MainMenuSceneName) < 0)
+        {
+            Log.Error("Revora: the main menu scene '" + MainMenuSceneName + "' is not in the build list; check the game configuration.");
+            return;
+        }
         SceneSwitchasyncOperation = SceneManager.LoadSceneAsync(MainMenuSceneName);
         SceneSwitchasyncOperation.allowSceneActivation = false;
         log("Call sent to Load Main Menu Scene.");
@@ -355,7 +360,7 @@ public sealed partial class Revora : Component
         {
             log("Setting Main Menu Error : SceneSwitchasyncOperation is Null from " + label);
             // The splash screen must never be a dead end: load the menu the plain way.
-            SceneManager.LoadScene(MainMenuSceneName);
+            if (SceneManager.GetBuildIndex(MainMenuSceneName) >= 0) SceneManager.LoadScene(MainMenuSceneName);
         }
         else
         {
