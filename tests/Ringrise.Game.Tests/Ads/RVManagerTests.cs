@@ -83,10 +83,21 @@ public sealed class RVManagerTests
     [Fact]
     public void Network_B_load_failures_back_off_2_4_8_16_32_then_64_seconds()
     {
-        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"));
-        world.StepUntil(() => LayerWorld.Rewarded.ScheduledRetryDelays.Count >= 8, 300, "eight failures");
+        string doc = TestDocs.BuiltInWith(d => d.Set("Reward", "RV", "Network", 1));   // network B only
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc);
+        var failedAt = new List<float>();
+        while (failedAt.Count < 8)
+        {
+            world.Frames(1);
+            if (LayerWorld.Rewarded.ScheduledRetryDelays.Count > failedAt.Count) failedAt.Add(Time.unscaledTime);
+            Assert.True(Time.unscaledTime < 400, "eight failures within 400 s");
+        }
 
-        Assert.Equal([2d, 4d, 8d, 16d, 32d, 64d, 64d, 64d], LayerWorld.Rewarded.ScheduledRetryDelays.Take(8));
+        List<double> delays = LayerWorld.Rewarded.ScheduledRetryDelays;
+        Assert.Equal([2d, 4d, 8d, 16d, 32d, 64d, 64d, 64d], delays.Take(8));
+        // Each reload waits its delay, then the load itself takes a moment to fail.
+        for (int i = 1; i < failedAt.Count; i++)
+            Assert.InRange(failedAt[i] - failedAt[i - 1], delays[i - 1], delays[i - 1] + 1.5);
     }
 
     [Fact]
