@@ -204,6 +204,17 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void With_logs_off_the_facade_says_so_once_and_the_launch_still_runs()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("Configs", "Config", "SDKEnableLogs", false));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc);
+        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
+
+        Assert.Equal(1, world.Logs.Lines.Count(l => l.Message == "Revora: All Logs are Disabled"));
+        Assert.False(world.Logged("Start Method Called."));
+    }
+
+    [Fact]
     public void A_second_analytics_start_is_logged_and_ignored()
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
