@@ -1,14 +1,3 @@
-using Ringrise.Desktop.Host;
+using Ringrise.Game.Hosting;
 
-// Temporary entry: runs the window host until the launch flags are joined here.
-if (!WindowOptions.TryParse(args, out WindowOptions options, out List<string> rest, out string? error))
-{
-    Console.Error.WriteLine($"Ringrise: {error}");
-    return 2;
-}
-if (rest.Count > 0)
-{
-    Console.Error.WriteLine($"Ringrise: unknown flag {rest[0]}");
-    return 2;
-}
-return WindowHost.Run(options);
+return HeadlessRunner.Main(args, Console.Out, Console.Error);
