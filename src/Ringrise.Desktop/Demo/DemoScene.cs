@@ -36,11 +36,15 @@ internal static class DemoScene
 
     public static List<GameObject> Stacks { get; } = new();
 
-    public static void Load(int stacks, bool motion = false)
+    public static void Load(int stacks, bool motion = false, bool panel = false)
     {
         stacks = Math.Clamp(stacks, 1, 20);
         int index = SceneManager.GetBuildIndex(SceneName);
-        if (index < 0) index = SceneManager.AddToBuild(SceneName, _ => Build(stacks, motion));
+        if (index < 0) index = SceneManager.AddToBuild(SceneName, _ =>
+        {
+            Build(stacks, motion);
+            if (panel) DemoPanel.Build();
+        });
         SceneManager.LoadSceneImmediate(index);
         Host.WindowHost.StackForKey ??= static i => i < Stacks.Count ? Stacks[i] : null;
     }

@@ -42,7 +42,7 @@ public static class WindowHost
             // The first scene reads the screen's size while it is built (the game's resolution request does).
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(area.Width, area.Height);
-            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks, options.DemoLift);
+            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
             else StartGame(options);
             return loop.Run();
         }

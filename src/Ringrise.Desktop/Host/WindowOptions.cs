@@ -52,6 +52,9 @@ public sealed record WindowOptions
     /// <summary>The demo starts with the first stack's top ring lifted and bobbing: a board that moves every frame.</summary>
     public bool DemoLift { get; init; }
 
+    /// <summary>The demo shows a results-style panel with every kind of UI piece over the board.</summary>
+    public bool DemoPanel { get; init; }
+
     /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
     public bool RedrawAll { get; init; }
 
@@ -91,6 +94,9 @@ public sealed record WindowOptions
                     break;
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
+                    break;
+                case "--demo-panel":
+                    options = options with { Demo = true, DemoPanel = true };
                     break;
                 case "--demo-lift":
                     options = options with { Demo = true, DemoLift = true };
