@@ -86,6 +86,7 @@ internal static class DemoScene
                 ring.GetComponent<MeshRenderer>()!.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
                 demo.rings.Add(ring.transform);
             }
+            if (s == LockedStack) Lock(stack, demo);
             Stacks.Add(stack);
         }
         var audio = new GameObject("Demo Audio");
@@ -124,6 +125,27 @@ internal static class DemoScene
             samples[i] = MathF.Sin(MathF.Tau * hertz * t) * 0.4f * (1f - t / seconds);
         }
         return new AudioClip($"blip {hertz}", samples, rate);
+    }
+
+    /// <summary>The stack shown locked: see-through base and pole, no rings, a price badge with a 3D label.</summary>
+    public const int LockedStack = 7;
+
+    private static void Lock(GameObject stack, DemoStack demo)
+    {
+        var glass = new Material("StackLocked", new Color(0.75f, 0.82f, 0.95f, 0.35f), transparent: true) { gloss = 0.9f };
+        foreach (MeshRenderer r in stack.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == MeshKind.Torus) r.gameObject.SetActive(false);
+            else r.material = glass;
+        }
+        demo.rings.Clear();
+        GameObject badge = Add(stack, "PriceBadge", MeshKind.Disc, new Material("Badge", Color.FromHex("#FFB321")) { gloss = 0.5f },
+            new Vector3(0, BaseHeight + PoleHeight * 0.55f, -0.6f), new Vector3(0.8f, 0.8f, 0.8f));
+        badge.transform.localRotation = MathX.Euler(-90 + 22, 0, 0);
+        var label = new GameObject("PriceText", parent: badge.transform);
+        TextMesh text = label.AddComponent<TextMesh>();
+        text.text = "100";
+        text.characterSize = 0.32f;
     }
 
     public static Vector3 RestPosition(int index) => new(0, BaseHeight + RingHeight * (index + 0.5f), 0);

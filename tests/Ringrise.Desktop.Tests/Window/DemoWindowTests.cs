@@ -27,7 +27,7 @@ public class DemoWindowTests
             string seen = NearestRingColour(px);
             if (seen != expected) misses.Add($"{m.GetProperty("parent").GetString()}/{m.GetProperty("name").GetString()}: {expected} drawn as {px} (nearest {seen})");
         }
-        Assert.Equal(20 * DemoScene.RingsPerStack, rings);
+        Assert.Equal(19 * DemoScene.RingsPerStack, rings); // one stack is shown locked, without rings
         Assert.True(misses.Count == 0, "Rings not in their colour:\n" + string.Join("\n", misses));
     }
 
