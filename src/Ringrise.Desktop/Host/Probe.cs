@@ -72,6 +72,19 @@ internal static class Probe
                 }
             }
             json.WriteEndArray();
+            json.WriteStartArray("graphics");
+            var items = new List<UIDrawItem>();
+            UIDrawList.Collect(items);
+            foreach (UIDrawItem item in items)
+            {
+                json.WriteStartObject();
+                json.WriteString("name", item.graphic.gameObject.name);
+                json.WriteString("kind", item.graphic.GetType().Name);
+                WriteRect(json, "rect", item.canvas, item.rect, area);
+                if (item.clip is Rect clip) WriteRect(json, "clip", item.canvas, clip, area);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteStartArray("buttons");
             foreach (Button b in GameObject.FindObjectsOfType<Button>())
             {
@@ -89,6 +102,19 @@ internal static class Probe
             json.WriteEndObject();
         }
         File.WriteAllBytes(path, stream.ToArray());
+    }
+
+    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
+    private static void WriteRect(Utf8JsonWriter json, string name, Canvas canvas, Rect rect, RenderArea area)
+    {
+        Vector2 a = canvas.ToScreen(rect.min), b = canvas.ToScreen(rect.max);
+        Vector2 topLeft = area.ScreenToWindow(a.X, b.Y);
+        json.WriteStartArray(name);
+        json.WriteNumberValue(MathF.Round(topLeft.X, 1));
+        json.WriteNumberValue(MathF.Round(topLeft.Y, 1));
+        json.WriteNumberValue(MathF.Round(b.X - a.X, 1));
+        json.WriteNumberValue(MathF.Round(b.Y - a.Y, 1));
+        json.WriteEndArray();
     }
 
     private static Vector2 Window(in ViewCamera view, RenderArea area, float aspect, Vector3 world)

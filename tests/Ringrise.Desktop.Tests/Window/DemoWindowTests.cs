@@ -67,6 +67,29 @@ public class DemoWindowTests
     }
 
     [WindowFact]
+    public void A_scroll_list_is_clipped_to_its_viewport_and_a_faded_group_is_drawn_faded()
+    {
+        (PngImage shot, JsonDocument probe) = Shoot(W, H, "--demo-panel");
+
+        JsonElement[] graphics = [.. probe.RootElement.GetProperty("graphics").EnumerateArray()];
+        JsonElement row = graphics.First(g => g.GetProperty("name").GetString() == "Row 5");
+        double[] clip = [.. row.GetProperty("clip").EnumerateArray().Select(v => v.GetDouble())];
+        double[] rect = [.. row.GetProperty("rect").EnumerateArray().Select(v => v.GetDouble())];
+        double clipBottom = clip[1] + clip[3];
+        Assert.True(rect[1] + rect[3] > clipBottom + 10, "the fifth row should run past the list's bottom edge in this layout");
+        int x = (int)(rect[0] + rect[2] / 2);
+        AssertNear(ColorOf("#3B4470"), shot[x, (int)(clipBottom - 4)], 10, "the row inside the list");
+        AssertNear(ColorOf("#2A3158"), shot[x, (int)(clipBottom + 4)], 10, "the card just below the list (the row clipped away)");
+
+        JsonElement next = probe.RootElement.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == "NextButton");
+        JsonElement later = probe.RootElement.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == "LaterButton");
+        (int R, int G, int B) solid = shot[(int)next.GetProperty("x").GetDouble() - 70, (int)next.GetProperty("y").GetDouble()];
+        (int R, int G, int B) faded = shot[(int)later.GetProperty("x").GetDouble() - 50, (int)later.GetProperty("y").GetDouble()];
+        AssertNear(ColorOf("#FFB321"), solid, 12, "the primary button's face");
+        Assert.True(faded.B > solid.B + 40, $"the half-transparent button should show the card through it: {faded} vs {solid}");
+    }
+
+    [WindowFact]
     public void The_benchmark_prints_its_timing_line_and_exits()
     {
         GameWindow.Result r = GameWindow.Run(W, H, "--demo", "--bench-frames", "20");
