@@ -28,6 +28,16 @@ internal static class Probe
             json.WriteNumber("height", area.Height);
             json.WriteEndObject();
             json.WriteString("scene", SceneManager.activeScene.name);
+            if (Ringrise.Services.AdOverlayHost.Current is Ringrise.Services.AdOverlay ad)
+            {
+                Raylib_cs.Rectangle close = AdOverlayLayout.For(area).Close;
+                json.WriteStartObject("adOverlay");
+                json.WriteString("title", ad.Title);
+                json.WriteBoolean("canClose", ad.CanClose);
+                json.WriteNumber("closeX", MathF.Round(close.X + close.Width / 2, 1));
+                json.WriteNumber("closeY", MathF.Round(close.Y + close.Height / 2, 1));
+                json.WriteEndObject();
+            }
             json.WriteNumber("frame", Time.frameCount);
             json.WriteStartArray("meshes");
             if (renderer.LastView is ViewCamera view)

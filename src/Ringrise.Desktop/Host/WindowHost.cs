@@ -42,7 +42,11 @@ public static class WindowHost
             // The first scene reads the screen's size while it is built (the game's resolution request does).
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(area.Width, area.Height);
-            if (options.Demo || StartGame is null) DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
+            if (options.Demo || StartGame is null)
+            {
+                DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
+                if (options.DemoAd) DemoAd.Start();
+            }
             else StartGame(options);
             return loop.Run();
         }

@@ -55,6 +55,9 @@ public sealed record WindowOptions
     /// <summary>The demo shows a results-style panel with every kind of UI piece over the board.</summary>
     public bool DemoPanel { get; init; }
 
+    /// <summary>The demo shows a simulated rewarded video as soon as one loads.</summary>
+    public bool DemoAd { get; init; }
+
     /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
     public bool RedrawAll { get; init; }
 
@@ -97,6 +100,9 @@ public sealed record WindowOptions
                     break;
                 case "--demo-panel":
                     options = options with { Demo = true, DemoPanel = true };
+                    break;
+                case "--demo-ad":
+                    options = options with { Demo = true, DemoAd = true };
                     break;
                 case "--demo-lift":
                     options = options with { Demo = true, DemoLift = true };

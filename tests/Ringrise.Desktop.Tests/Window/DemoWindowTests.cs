@@ -90,6 +90,20 @@ public class DemoWindowTests
     }
 
     [WindowFact]
+    public void A_simulated_ad_covers_the_window_until_its_close_button_is_clicked()
+    {
+        (PngImage shot, JsonDocument open) = Shoot(W, H, "--demo-ad", "--frames", "150");
+        Assert.True(open.RootElement.TryGetProperty("adOverlay", out JsonElement ad), "a rewarded video should be on screen");
+        Assert.Contains("Network A", ad.GetProperty("title").GetString());
+        AssertNear((34, 40, 70), shot[W / 2, H / 2 - 60], 8, "the ad's card in the middle of the window");
+        string click = $"{(int)ad.GetProperty("closeX").GetDouble()},{(int)ad.GetProperty("closeY").GetDouble()}@150";
+
+        (PngImage after, JsonDocument closed) = Shoot(W, H, "--demo-ad", "--frames", "170", "--click", click);
+        Assert.False(closed.RootElement.TryGetProperty("adOverlay", out _), "the close button should have closed the ad");
+        AssertNear(ColorOf("#1B1F3B"), after[W / 2, 1], 12, "the game's background again");
+    }
+
+    [WindowFact]
     public void The_benchmark_prints_its_timing_line_and_exits()
     {
         GameWindow.Result r = GameWindow.Run(W, H, "--demo", "--bench-frames", "20");
@@ -115,7 +129,8 @@ public class DemoWindowTests
     private static (PngImage Shot, JsonDocument Probe) Shoot(int width, int height, params string[] args)
     {
         string png = GameWindow.TempFile("shot.png"), json = GameWindow.TempFile("probe.json");
-        GameWindow.Result r = GameWindow.Run(width, height, [.. args, "--frames", "20", "--screenshot", png, "--probe", json]);
+        string[] frames = args.Contains("--frames") ? [] : ["--frames", "20"];
+        GameWindow.Result r = GameWindow.Run(width, height, [.. args, .. frames, "--screenshot", png, "--probe", json]);
         Assert.True(r.ExitCode == 0 && File.Exists(png) && File.Exists(json), r.Describe());
         PngImage shot = PngImage.Load(png);
         Assert.Equal((width, height), (shot.Width, shot.Height));
