@@ -84,6 +84,9 @@ internal static class DemoScene
                 GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, m, RestPosition(r), new Vector3(0.92f, 0.92f, 0.92f));
                 ring.transform.localRotation = MathX.Euler(90, 0, 0);
                 ring.GetComponent<MeshRenderer>()!.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
+                Animator animator = ring.AddComponent<Animator>();
+                animator.defaultState = "Idle";
+                animator.SetStateLength("RotateDown", AnimatorMotionSeconds, "Idle");
                 demo.rings.Add(ring.transform);
             }
             if (s == LockedStack) Lock(stack, demo);
@@ -148,6 +151,8 @@ internal static class DemoScene
         text.characterSize = 0.32f;
     }
 
+    private const float AnimatorMotionSeconds = 0.45f;
+
     public static Vector3 RestPosition(int index) => new(0, BaseHeight + RingHeight * (index + 0.5f), 0);
 
     private static void BuildUi()
@@ -177,7 +182,7 @@ internal static class DemoScene
     }
 }
 
-/// <summary>A demo stack: a click lifts its top ring above the pole, where it bobs; another click puts it back.</summary>
+/// <summary>A demo stack: a click lifts its top ring above the pole, where its animator floats it; another click puts it back.</summary>
 internal sealed class DemoStack : Component, IPointerClickHandler
 {
     public static AudioSource? sound;
@@ -192,8 +197,15 @@ internal sealed class DemoStack : Component, IPointerClickHandler
     public void OnPointerClick()
     {
         if (pop is not null) sound?.PlayOneShot(pop);
-        if (_lifted) PutBack();
-        else _lifted = rings.Count > 0;
+        if (_lifted)
+        {
+            PutBack();
+            return;
+        }
+        if (rings.Count == 0) return;
+        _lifted = true;
+        rings[^1].localPosition = new Vector3(0, DemoScene.BaseHeight + DemoScene.PoleHeight + DemoScene.LiftHeight, 0);
+        rings[^1].gameObject.GetComponent<Animator>()?.SetTrigger("Float");
     }
 
     public void PutBack()
@@ -202,18 +214,12 @@ internal sealed class DemoStack : Component, IPointerClickHandler
         _lifted = false;
         if (rings.Count == 0) return;
         rings[^1].localPosition = DemoScene.RestPosition(rings.Count - 1);
+        rings[^1].gameObject.GetComponent<Animator>()?.SetTrigger("RotateDown");
         if (landEffect is not null && rings[^1].gameObject.GetComponent<MeshRenderer>()?.material is Material m)
         {
             landEffect.transform.localPosition = DemoScene.RestPosition(rings.Count - 1);
             landEffect.startColor = m.color;
             landEffect.Play();
         }
-    }
-
-    protected override void Update()
-    {
-        if (!_lifted || rings.Count == 0) return;
-        float bob = MathF.Sin(Time.time * 4f) * 0.06f;
-        rings[^1].localPosition = new Vector3(0, DemoScene.BaseHeight + DemoScene.PoleHeight + DemoScene.LiftHeight + bob, 0);
     }
 }

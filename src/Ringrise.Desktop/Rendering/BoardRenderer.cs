@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ringrise.Engine;
+using Ringrise.Engine.Effects;
 using Ringrise.Engine.Rendering;
 using EngineMaterial = Ringrise.Engine.Rendering.Material;
 using RayMaterial = Raylib_cs.Material;
@@ -134,6 +135,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
         {
             if (!r.visible || r.material is not EngineMaterial m) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
+            if (r.GetComponentInParent<Animator>() is Animator animator && AnimatorMotion.For(animator) is Matrix4x4 motion) world *= motion;
             // A zero-scale ring (the entry animation starts at 0) covers no pixel.
             if (world.M11 == 0 && world.M22 == 0 && world.M33 == 0) continue;
             // The largest axis of the unit shape's radius, in pixels of the board's texture.
