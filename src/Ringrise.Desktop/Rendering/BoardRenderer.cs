@@ -36,7 +36,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private Vector3 _towardsViewer;
     private RayMaterial _material;
 
-    private readonly record struct Surface(MeshTemplate Mesh, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
+    private readonly record struct Surface(MeshKind Kind, float Thickness, int Detail, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
 
     private sealed class Tracked
     {
@@ -46,7 +46,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
         public bool InKeptLayer;
     }
 
-    private readonly record struct DrawItem(Surface Surface, float Depth);
+    private readonly record struct DrawItem(Surface Surface, MeshTemplate Mesh, float Depth);
 
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -141,8 +141,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
             // The largest axis of the unit shape's radius, in pixels of the board's texture.
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            MeshTemplate mesh = _meshes.Get(r.mesh, r.thickness, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit));
-            var surface = new Surface(mesh, world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
+            var surface = new Surface(r.mesh, r.thickness, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
                 m.transparent || m.color.a < 0.999f);
 
             if (!_tracked.TryGetValue(r, out Tracked? t))
@@ -166,7 +165,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
                 t.InKeptLayer = settled;
                 keptChanged = true;
             }
-            var item = new DrawItem(surface, Vector3.Transform(world.Translation - view.Position, toView).Z);
+            var item = new DrawItem(surface, null!, Vector3.Transform(world.Translation - view.Position, toView).Z);
             if (settled) (surface.Transparent ? _staticTransparent : _staticOpaque).Add(item);
             else (surface.Transparent ? _movingTransparent : _movingOpaque).Add(item);
         }
@@ -181,11 +180,30 @@ internal sealed unsafe class BoardRenderer : IDisposable
             _tracked.Remove(r);
         }
 
+        // While much of the board moves at once (a level's entry), moving shapes drop one level of
+        // detail: the motion hides the facets and the frame stays inside its budget.
+        int bias = _movingOpaque.Count + _movingTransparent.Count > ManyMoving ? 1 : 0;
+        ResolveMeshes(_staticOpaque, 0);
+        ResolveMeshes(_staticTransparent, 0);
+        ResolveMeshes(_movingOpaque, bias);
+        ResolveMeshes(_movingTransparent, bias);
         _staticOpaque.Sort(FrontToBack);
         _staticTransparent.Sort(BackToFront);
         _movingOpaque.Sort(FrontToBack);
         _movingTransparent.Sort(BackToFront);
         return keptChanged;
+    }
+
+    /// <summary>Moving objects beyond which moving shapes are drawn one level of detail coarser.</summary>
+    public const int ManyMoving = 24;
+
+    private void ResolveMeshes(List<DrawItem> items, int bias)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            Surface s = items[i].Surface;
+            items[i] = items[i] with { Mesh = _meshes.Get(s.Kind, s.Thickness, s.Detail - bias) };
+        }
     }
 
     private void Draw3D(in ViewCamera view, List<DrawItem> opaque, List<DrawItem> transparent)
@@ -216,13 +234,13 @@ internal sealed unsafe class BoardRenderer : IDisposable
         foreach (DrawItem item in items)
         {
             Surface s = item.Surface;
-            if (!batch.Fits(s.Mesh))
+            if (!batch.Fits(item.Mesh))
             {
                 Flush(batch);
                 batch = NextBatch();
             }
             Matrix4x4 normal = Matrix4x4.Invert(s.Model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : s.Model;
-            batch.Append(s.Mesh, s.Model, normal, _towardsViewer, s.Color, s.Gloss, s.Emission);
+            batch.Append(item.Mesh, s.Model, normal, _towardsViewer, s.Color, s.Gloss, s.Emission);
         }
         Flush(batch);
     }
