@@ -39,6 +39,10 @@ internal static class Probe
                 json.WriteEndObject();
             }
             json.WriteNumber("frame", Time.frameCount);
+            json.WriteStartObject("board");
+            json.WriteNumber("objects", renderer.LastObjectCount);
+            json.WriteNumber("drawCalls", renderer.LastDrawCalls);
+            json.WriteEndObject();
             json.WriteStartArray("meshes");
             if (renderer.LastView is ViewCamera view)
             {

@@ -21,7 +21,6 @@ public static class WindowHost
     /// <summary>Builds the game's first scene; the demo board stands in while this is unset.</summary>
     public static Action<WindowOptions>? StartGame { get; set; }
 
-
     /// <summary>Opens the window and runs until it closes or the run's frame budget is spent; returns the exit code.</summary>
     public static int Run(WindowOptions options)
     {
@@ -68,6 +67,9 @@ internal sealed class HostLoop : IDisposable
     private readonly InputMapper _input;
     private readonly Audio.RaylibAudioBackend? _audio;
     private bool _focused = true;
+    private bool _minimized;
+    private int _frameRate = -2;
+    private string? _lastDrawError;
 
     public HostLoop(WindowOptions options)
     {
@@ -76,7 +78,15 @@ internal sealed class HostLoop : IDisposable
         _input = new InputMapper(options.Clicks);
         _audio = Audio.RaylibAudioBackend.TryOpen();
         if (_audio is not null) Engine.Audio.AudioHost.Backend = _audio;
-        if (!WindowHost.IsFreeRunning(options)) Raylib.SetTargetFPS(60);
+    }
+
+    /// <summary>The game's frame-rate wish (60 when it has none); scripted runs go as fast as they can.</summary>
+    private void ApplyFrameRate()
+    {
+        int wanted = WindowHost.IsFreeRunning(_options) ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (wanted == _frameRate) return;
+        _frameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
     }
 
     /// <summary>Frames a benchmark draws before it starts timing: meshes, fonts and code paths warm up.</summary>
@@ -102,6 +112,7 @@ internal sealed class HostLoop : IDisposable
             HandleWindowKeys();
             _input.Poll(area, frame);
             ReportFocus();
+            ApplyFrameRate();
 
             // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
             Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
@@ -110,7 +121,7 @@ internal sealed class HostLoop : IDisposable
             long ticked = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            _renderer.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
+            DrawFrame(area);
             frame++;
             bool lastFrame = stopAfter is int stop && frame >= stop;
             if (lastFrame && _options.ScreenshotFile is string file) Screenshot.Write(file);
@@ -132,6 +143,25 @@ internal sealed class HostLoop : IDisposable
         return 0;
     }
 
+    // A fault in drawing must not take the game (and the player's progress) down: log it once, keep going.
+    private void DrawFrame(RenderArea area)
+    {
+        try
+        {
+            _renderer.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Leave whatever mode the failed drawing was in, so the frame can still be presented.
+            Raylib.EndScissorMode();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            if (e.Message == _lastDrawError) return;
+            _lastDrawError = e.Message;
+            Log.Error($"Window host: drawing failed: {e}");
+        }
+    }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The board's resolution as a fraction of the window's: the game's resolution request, never above 1.</summary>
@@ -149,6 +179,13 @@ internal sealed class HostLoop : IDisposable
 
     private void ReportFocus()
     {
+        // A minimized window is the desktop's "app in the background".
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Runtime.RaisePause(minimized);
+        }
         bool focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;

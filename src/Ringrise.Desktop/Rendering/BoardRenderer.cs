@@ -66,8 +66,6 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>Off: nothing is kept, every object is drawn every frame (the worst case, for measuring).</summary>
     public bool KeepSettledLayer { get; set; } = true;
 
-    /// <summary>Whether the kept layer was redrawn last frame.</summary>
-    public bool LastRebuiltKeptLayer { get; private set; }
 
     /// <summary>
     /// Brings the board picture up to date and returns the texture that holds it. Must be called
@@ -79,7 +77,6 @@ internal sealed unsafe class BoardRenderer : IDisposable
         EnsureTargets(width, height);
         LastDrawCalls = 0;
         LastObjectCount = 0;
-        LastRebuiltKeptLayer = false;
         if (view is not ViewCamera v)
         {
             BeginLayer(_kept, clear: true);
@@ -94,7 +91,6 @@ internal sealed unsafe class BoardRenderer : IDisposable
         {
             _keptView = v;
             _keptValid = true;
-            LastRebuiltKeptLayer = true;
             BeginLayer(_kept, clear: true);
             Draw3D(v, _staticOpaque, _staticTransparent);
             Raylib.EndTextureMode();

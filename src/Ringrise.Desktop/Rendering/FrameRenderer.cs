@@ -26,8 +26,6 @@ internal sealed class FrameRenderer : IDisposable
         _overlay = new OverlayRenderer(_fonts);
     }
 
-    public FontCache Fonts => _fonts;
-
     /// <summary>The main camera's view, or null when the scene has no camera.</summary>
     public static ViewCamera? MainCameraView()
     {
@@ -44,8 +42,6 @@ internal sealed class FrameRenderer : IDisposable
     public int LastObjectCount => _board.LastObjectCount;
 
     public int LastDrawCalls => _board.LastDrawCalls;
-
-    public bool LastRebuiltKeptLayer => _board.LastRebuiltKeptLayer;
 
     /// <summary>Off: the whole board is drawn every frame.</summary>
     public bool KeepSettledLayer
