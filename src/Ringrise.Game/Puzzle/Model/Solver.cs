@@ -41,6 +41,9 @@ public sealed record SolverOptions
     /// <summary>Heuristic weight of the fallback pass; larger finds a solution sooner but longer.</summary>
     public int GreedyWeight { get; init; } = 3;
 
+    /// <summary>Off, the search runs in plain breadth-first order: slow, but a cross-check of the heuristic.</summary>
+    public bool UseHeuristic { get; init; } = true;
+
     public static SolverOptions Default { get; } = new();
 }
 
@@ -76,6 +79,7 @@ public sealed class Solver
     private short[] _g = [];
     private byte[] _from = [];
     private byte[] _to = [];
+    private bool[] _expanded = [];
     private int[] _table = [];
     private int _tableMask;
     private readonly PriorityQueue<int, int> _open = new();
@@ -100,7 +104,7 @@ public sealed class Solver
 
         var start = board.Words.ToArray();
         LiftAllFlaming(start);
-        _useHeuristic = EveryColourFillsOneStack(start);
+        _useHeuristic = _options.UseHeuristic && EveryColourFillsOneStack(start);
         if (board.IsWon)
             return Finish(SolveStatus.Optimal, board, [], 0, 0, clock);
         if (ColourStuckOnLockedStack(start))
@@ -140,7 +144,7 @@ public sealed class Solver
             int f = priority >> 10;
             var words = _arena.AsSpan(node * _width, _width);
             int h = Heuristic(words);
-            if (f != g + weight * h)
+            if (f != g + weight * h || _expanded[node])
                 continue; // stale entry: the node was reached more cheaply later
             if (ClosedCount(words) + completedOffset == colours)
                 return (node, false, g, _count);
@@ -152,6 +156,7 @@ public sealed class Solver
                 return (-1, false, weight == 1 ? best : 0, _count);
             }
 
+            _expanded[node] = true;
             for (int from = 0; from < _width; from++)
             {
                 ulong source = _arena[node * _width + from];
@@ -182,8 +187,12 @@ public sealed class Solver
                     int ng = g + 1;
                     if (existing >= 0)
                     {
-                        if (_g[existing] <= ng)
+                        // An expanded board keeps its path: its children were built from its stacks in
+                        // their stored order. (The heuristic is consistent, so exact search never needs it.)
+                        if (_g[existing] <= ng || _expanded[existing])
                             continue;
+                        // Same board up to stack order: store this order so the move indices fit it.
+                        next.AsSpan().CopyTo(_arena.AsSpan(existing * _width, _width));
                         _g[existing] = (short)ng;
                         _parent[existing] = node;
                         _from[existing] = (byte)from;
@@ -338,6 +347,7 @@ public sealed class Solver
             _g = new short[capacity];
             _from = new byte[capacity];
             _to = new byte[capacity];
+            _expanded = new bool[capacity];
             int tableSize = (int)BitOperations.RoundUpToPowerOf2((uint)capacity * 2);
             _table = new int[tableSize];
             _tableMask = tableSize - 1;
@@ -346,6 +356,7 @@ public sealed class Solver
         {
             _capacity = capacity;
             Array.Clear(_table);
+            Array.Clear(_expanded);
         }
     }
 
