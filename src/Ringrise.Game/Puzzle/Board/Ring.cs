@@ -82,7 +82,8 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>Makes <paramref name="sequence"/> the ring's motion, stopping the one before it.</summary>
     internal void RunMotion(Sequence sequence, bool isLift, bool firesIdleWhenStopped)
     {
-        StopTweens();
+        // Only the motion before it: a kill by target would also catch the new sequence, which already moves this ring.
+        if (_motion.IsActive && _motion.Tween != sequence) StopMotion();
         _motion = sequence;
         _motionIsLift = isLift;
         _motionFiresIdleWhenStopped = firesIdleWhenStopped;
@@ -94,7 +95,12 @@ public class Ring : Component, IPointerClickHandler
     /// </summary>
     public void StopTweens()
     {
+        StopMotion();
         Tweens.Kill(transform);
+    }
+
+    private void StopMotion()
+    {
         TweenHandle motion = _motion;
         _motion = default;
         if (!motion.Kill(complete: false)) return;
@@ -105,10 +111,10 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>Jumps the running tweens to their end, with their callbacks.</summary>
     public void FinishTweens()
     {
-        Tweens.Complete(transform);
         TweenHandle motion = _motion;
         _motion = default;
         motion.Complete();
+        Tweens.Complete(transform);
     }
 
     /// <summary>A click on a ring is a tap on the stack that holds it.</summary>
