@@ -19,8 +19,7 @@ internal static class LevelRules
     /// <summary>What the generator aims under for timed levels, leaving the player room to think.</summary>
     public const int TimedComfortMoves = 24;
 
-    /// <summary>The search bound of generation and validation alike, so both see the same solutions.</summary>
-    public static SolverOptions SolverOptions { get; } = new() { MaxStates = 60_000, MaxGreedyStates = 60_000 };
+    public static SolverOptions SolverOptions => SolverOptions.Authoring;
 
     /// <summary>The least slack a move budget must leave over the best solution.</summary>
     public static int FairMargin(int bestMoves) => Math.Max(3, (bestMoves + 4) / 5);

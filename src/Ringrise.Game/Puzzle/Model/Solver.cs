@@ -45,6 +45,9 @@ public sealed record SolverOptions
     public bool UseHeuristic { get; init; } = true;
 
     public static SolverOptions Default { get; } = new();
+
+    /// <summary>The bounds the level tools generate and validate with, so both see the same solutions.</summary>
+    public static SolverOptions Authoring { get; } = new() { MaxStates = 200_000, MaxGreedyStates = 60_000 };
 }
 
 public sealed record SolverResult(
@@ -239,9 +242,10 @@ public sealed class Solver
     }
 
     /// <summary>
-    /// Moves still needed, at least: every ring run sitting on another colour must move once, and of
-    /// the stacks whose bottom run shares a colour all but one must be emptied. FLAMING rings are
-    /// left out (they go for free). A move shortens this by at most one, so it never overestimates.
+    /// Moves still needed, at least: every ring run sitting on another colour, on a hidden ring (which
+    /// stays hidden until uncovered) or on a FLAMING ring must move once, and of the stacks whose bottom
+    /// run shares a colour all but one must be emptied. FLAMING lifts themselves are free.
+    /// A move shortens this by at most one, so it never overestimates.
     /// </summary>
     private int Heuristic(ReadOnlySpan<ulong> words)
     {
@@ -256,16 +260,29 @@ public sealed class Solver
                 continue;
             int n = StackWord.Count(w);
             var previous = RingType.NONE;
+            bool previousHidden = false;
             for (int i = 0; i < n; i++)
             {
                 var kind = StackWord.Kind(w, i);
-                if (kind == RingType.FLAMING || kind == previous)
+                if (kind == RingType.FLAMING)
+                {
+                    // Whatever sits on a FLAMING ring must move off before the stack can complete.
+                    previous = RingType.FLAMING;
+                    previousHidden = true;
                     continue;
+                }
+                bool hidden = StackWord.IsHidden(w, i);
+                if (kind == previous && !previousHidden)
+                {
+                    previousHidden = hidden;
+                    continue;
+                }
                 if (previous == RingType.NONE)
                     bottoms[(int)kind]++;
                 else
                     h++;
                 previous = kind;
+                previousHidden = hidden;
             }
         }
         foreach (int b in bottoms)
