@@ -44,8 +44,7 @@ public class Ring : Component, IPointerClickHandler
     public void ChangeRingType(RingType type)
     {
         ringType = type;
-        Rgba c = ringColorConfig.configDic[type];
-        meshRenderer.material.color = new Color(c.R, c.G, c.B, c.A);
+        meshRenderer.material.color = ringColorConfig.configDic[type];
     }
 
     public void DOGrey()
@@ -64,8 +63,7 @@ public class Ring : Component, IPointerClickHandler
 
     public void PlayParticleWithColor()
     {
-        Rgba c = ringColorConfig.configDic[ringType];
-        nutDownParticle.startColor = new Color(c.R, c.G, c.B, c.A);
+        nutDownParticle.startColor = ringColorConfig.configDic[ringType];
         nutDownParticle.Play();
     }
 
