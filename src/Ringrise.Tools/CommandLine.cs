@@ -109,11 +109,8 @@ internal static class CommandLine
     // Headless play through GameplayManager belongs with the scene code; this is its entry point.
     private static int Play(Options options, TextWriter output, TextWriter error)
     {
-        _ = options.Int("from", 0);
-        _ = options.Int("to", 0);
-        _ = output;
-        error.WriteLine("levels play: not available yet");
-        return Failed;
+        int from = options.Int("from", 0);
+        return PlayCommand.Run(from, options.Int("to", from), output, error);
     }
 
     private static int WriteTables(Options options, TextWriter output)
