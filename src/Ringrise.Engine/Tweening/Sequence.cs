@@ -139,7 +139,7 @@ public sealed class Sequence : Tween
             {
                 Entry e = _entries[i];
                 if (e.Tween is not null) e.Tween.PlaceInSequence(t - e.Start, silent);
-                else if (!silent && e.Start > _lastTime && e.Start <= t) Invoke(e.Callback, "sequence callback");
+                else if (!silent && e.Start > _lastTime && e.Start <= t + Snap) Invoke(e.Callback, "sequence callback");
             }
         }
         else
@@ -150,7 +150,8 @@ public sealed class Sequence : Tween
                 e.Tween?.PlaceInSequence(t - e.Start, silent);
             }
         }
-        _lastTime = t;
+        // A callback already run within the snap must not run again next frame.
+        _lastTime = MathF.Max(t + Snap, _lastTime);
     }
 
     internal override void Rewind()
