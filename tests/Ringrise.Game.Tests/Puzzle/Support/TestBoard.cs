@@ -34,6 +34,7 @@ internal sealed class TestBoard
         Runtime.RethrowExceptions = true;
         string folder = Path.Combine(Path.GetTempPath(), "ringrise-tests", Guid.NewGuid().ToString("N"));
         Engine.Storage.DataFolder.Override(folder);
+        _ = Engine.Storage.DataFolder.Path; // created now, so a test can put files there
         return folder;
     }
 
