@@ -106,11 +106,13 @@ internal static class CommandLine
         return result.IsSolved ? Ok : Failed;
     }
 
-    // Headless play through GameplayManager belongs with the scene code; this is its entry point.
     private static int Play(Options options, TextWriter output, TextWriter error)
     {
         int from = options.Int("from", 0);
-        return PlayCommand.Run(from, options.Int("to", from), output, error);
+        int to = options.Int("to", from);
+        if (from < 0 || to < from)
+            throw new ArgumentException("--from and --to need 0 <= from <= to");
+        return PlayCommand.Run(from, to, output, error);
     }
 
     private static int WriteTables(Options options, TextWriter output)

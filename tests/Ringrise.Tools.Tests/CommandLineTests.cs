@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "levels", "solve", "level" }, "unexpected argument \"level\"")]
     [InlineData(new[] { "levels", "solve", "--level", "9999" }, "--level must be 0 to")]
     [InlineData(new[] { "levels", "validate", "--file", "/nonexistent/levels.json" }, "no level file at /nonexistent/levels.json")]
+    [InlineData(new[] { "levels", "play", "--from", "5", "--to", "2" }, "--from and --to need 0 <= from <= to")]
     public void Bad_arguments_get_a_usage_error_that_says_what_is_wrong(string[] args, string message)
     {
         var (code, _, error) = Run(args);

@@ -69,7 +69,7 @@ public abstract class Tween
     /// <summary>False once the tween was killed or completed (its object may be reused later).</summary>
     public bool IsActive => alive;
 
-    /// <summary>Active, not paused, not owned by a sequence that drives it instead.</summary>
+    /// <summary>Active and not paused (a tween inside a sequence plays whenever its sequence does).</summary>
     public bool IsPlaying => alive && _playing;
 
     /// <summary>True once the tween reached its end (stays true until the object is reused).</summary>
@@ -315,7 +315,7 @@ public abstract class Tween
 
     private void Advance(float dt)
     {
-        if (duration <= 0f)
+        if (duration <= Snap)
         {
             // Nothing to play over: the end state right away, whatever the loops.
             _loopIndex = LastLoop;
@@ -335,7 +335,7 @@ public abstract class Tween
                 if (alive) Invoke(onUpdate, "OnUpdate");
                 return;
             }
-            remaining -= room;
+            remaining = Math.Max(remaining - room, 0.0);
             _loopTime = duration;
             Render(silent: false);
             if (!alive) return;
@@ -371,7 +371,7 @@ public abstract class Tween
     }
 
     /// <summary>Eased progress 0..1 at <paramref name="time"/>; a zero-length tween is always at its end.</summary>
-    internal float Progress(float time) => duration > 0f ? Easing.Evaluate(ease, time / duration) : 1f;
+    internal float Progress(float time) => duration > Snap ? Easing.Evaluate(ease, time / duration) : 1f;
 
     /// <summary>
     /// Places a child at <paramref name="local"/> seconds after its insertion point in its sequence.
@@ -436,8 +436,11 @@ public abstract class Tween
     internal void RewindInSequence()
     {
         if (!_started) return;
+        Rewind();
         PlaceInSequence(float.NegativeInfinity, silent: true);
         _seqCompleted = false;
+        // The next pass places it afresh, so even a zero-length child completes again.
+        _seqPos = float.NaN;
     }
 
     internal static void Invoke(Action? callback, string what)

@@ -11,22 +11,30 @@ public class EasingTests
         return data;
     }
 
-    // Values worked out by hand from the curves' definitions (back overshoot s = 1.70158).
+    /// <summary>
+    /// Points of the curves the game uses, worked out by hand from their definitions (back overshoot
+    /// s = 1.70158); the tween timing tests sample real tweens against the same table.
+    /// </summary>
+    public static TheoryData<Ease, float, float> GameCurvePoints => new()
+    {
+        { Ease.Linear, 0.25f, 0.25f },
+        { Ease.InQuad, 0.5f, 0.25f },
+        { Ease.InQuad, 0.25f, 0.0625f },
+        { Ease.OutQuad, 0.5f, 0.75f },
+        { Ease.OutQuad, 0.25f, 0.4375f },
+        { Ease.InOutQuad, 0.25f, 0.125f },
+        { Ease.InOutQuad, 0.5f, 0.5f },
+        { Ease.InOutQuad, 0.75f, 0.875f },
+        { Ease.InCirc, 0.5f, 0.1339746f },    // 1 - sqrt(0.75)
+        { Ease.InCirc, 0.8f, 0.4f },          // 1 - sqrt(0.36)
+        { Ease.InBack, 0.5f, -0.0876975f },   // (s+1)/8 - s/4
+        { Ease.InBack, 0.25f, -0.0641365f },
+        { Ease.OutBack, 0.5f, 1.0876975f },
+        { Ease.OutBack, 0.75f, 1.0641365f },
+    };
+
     [Theory]
-    [InlineData(Ease.Linear, 0.25f, 0.25f)]
-    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
-    [InlineData(Ease.InQuad, 0.25f, 0.0625f)]
-    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
-    [InlineData(Ease.OutQuad, 0.25f, 0.4375f)]
-    [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
-    [InlineData(Ease.InOutQuad, 0.5f, 0.5f)]
-    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
-    [InlineData(Ease.InCirc, 0.5f, 0.1339746f)]      // 1 - sqrt(0.75)
-    [InlineData(Ease.InCirc, 0.8f, 0.4f)]            // 1 - sqrt(0.36)
-    [InlineData(Ease.InBack, 0.5f, -0.0876975f)]     // (s+1)/8 - s/4
-    [InlineData(Ease.InBack, 0.25f, -0.0641365f)]
-    [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
-    [InlineData(Ease.OutBack, 0.75f, 1.0641365f)]
+    [MemberData(nameof(GameCurvePoints))]
     [InlineData(Ease.OutSine, 0.5f, 0.7071068f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     public void Curves_pass_through_known_points(Ease ease, float t, float expected)

@@ -35,6 +35,7 @@ public class SequenceTests
             .Append(ring.MoveTo(new Vector3(3f, 2f, 1f), 0.5f).SetEase(Ease.Linear).OnStart(Note("travel")))
             .Append(ring.MoveYTo(0.5f, 0.3f).SetEase(Ease.Linear).OnComplete(Note("landed")))
             .Append(ring.JumpTo(new Vector3(3f, 0.5f, 1f), 0.2f, 2, 0.2f))
+            .OnStart(Note("flight"))
             .OnComplete(Note("done"));
 
         Runtime.StepSeconds(0.1f);
@@ -48,7 +49,7 @@ public class SequenceTests
 
         Runtime.StepSeconds(0.75f); // 1.6: all done
         Kit.Near(new Vector3(3f, 0.5f, 1f), ring.position, 1e-6);
-        AssertLog(("lift", 0.2f), ("travel", 0.6f), ("landed", 1.4f), ("done", 1.6f));
+        AssertLog(("flight", 0f), ("lift", 0.2f), ("travel", 0.6f), ("landed", 1.4f), ("done", 1.6f));
     }
 
     [Fact]
@@ -209,6 +210,48 @@ public class SequenceTests
         Runtime.StepSeconds(0.3f);
         AssertLog(("inner", 1.5f), ("outer end", 2.0f));
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_nested_sequence_runs_its_callbacks_in_every_loop_of_its_parent()
+    {
+        int calls = 0;
+        Sequence inner = Tweens.Sequence().AppendInterval(0.25f).AppendCallback(() => calls++).AppendInterval(0.25f);
+        Tweens.Sequence().Append(inner).SetLoops(3);
+
+        Runtime.StepSeconds(1.6f);
+
+        Assert.Equal(3, calls);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_delayed_call_inside_a_looping_sequence_runs_once_per_loop()
+    {
+        int calls = 0;
+        Tweens.Sequence().Append(Tweens.DelayedCall(0f, () => calls++)).AppendInterval(0.5f).SetLoops(3);
+
+        Runtime.StepSeconds(1.6f);
+
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void Restarting_a_sequence_plays_it_again_from_the_start()
+    {
+        Transform t = new GameObject("t").transform;
+        int shows = 0;
+        Sequence sequence = Tweens.Sequence()
+            .AppendCallback(() => shows++)
+            .Append(t.MoveXTo(1f, 1f).SetEase(Ease.Linear));
+        Runtime.StepSeconds(0.5f);
+
+        sequence.Restart();
+        Assert.Equal(0f, t.position.X);
+
+        Runtime.StepSeconds(0.25f);
+        Assert.Equal(2, shows);
+        Assert.Equal(0.25f, t.position.X, 1e-3);
     }
 
     [Fact]

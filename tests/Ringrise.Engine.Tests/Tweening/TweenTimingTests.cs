@@ -9,14 +9,7 @@ public class TweenTimingTests
     public TweenTimingTests() => Runtime.Reset();
 
     [Theory]
-    [InlineData(Ease.Linear, 0.25f, 0.25f)]
-    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
-    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
-    [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
-    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
-    [InlineData(Ease.InCirc, 0.5f, 0.1339746f)]
-    [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
-    [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
+    [MemberData(nameof(EasingTests.GameCurvePoints), MemberType = typeof(EasingTests))]
     public void A_tween_sampled_at_t_shows_the_eased_value_at_t_over_duration(Ease ease, float fraction, float eased)
     {
         var box = new Box(10f);
@@ -241,6 +234,23 @@ public class TweenTimingTests
         Runtime.StepSeconds(0.5f);
         Assert.Equal(3, log.Count);
         Assert.Equal(0.25f, killed.Value, 1e-4);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1e-7f, 1)]
+    [InlineData(0f, -1)]
+    public void A_tween_without_length_lands_on_its_end_in_its_first_frame(float duration, int loops)
+    {
+        var box = new Box(1f);
+        int completed = 0;
+        Tweens.To(box.Get, box.Set, 9f, duration).SetLoops(loops).OnComplete(() => completed++);
+
+        Runtime.StepFrames(1);
+
+        Assert.Equal(9f, box.Value);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, Tweens.ActiveCount);
     }
 
     [Fact]

@@ -141,6 +141,7 @@ public sealed class Solver
         int completedOffset = completedAtStart - ClosedCount(start);
 
         int best = int.MaxValue;
+        bool dropped = false;
         while (_open.TryDequeue(out int node, out int priority))
         {
             int g = _g[node];
@@ -154,7 +155,7 @@ public sealed class Solver
             if (_count >= budget)
             {
                 best = Math.Min(best, g + h);
-                foreach (var (other, otherPriority) in _open.UnorderedItems)
+                foreach (var (other, _) in _open.UnorderedItems)
                     best = Math.Min(best, _g[other] + Heuristic(_arena.AsSpan(other * _width, _width)));
                 return (-1, false, weight == 1 ? best : 0, _count);
             }
@@ -204,13 +205,17 @@ public sealed class Solver
                         continue;
                     }
                     if (_count >= _capacity)
+                    {
+                        dropped = true;
                         continue;
+                    }
                     int child = AddNode(next, node, ng, from, to, hash);
                     _open.Enqueue(child, Priority(ng + weight * Heuristic(next), ng));
                 }
             }
         }
-        return (-1, true, 0, _count);
+        // A board left out for want of room may have led somewhere: only a full search proves a dead end.
+        return (-1, !dropped, 0, _count);
     }
 
     private static int ClosedCount(ReadOnlySpan<ulong> words)
@@ -355,9 +360,9 @@ public sealed class Solver
     {
         _count = 0;
         int capacity = Math.Max(16, budget + 1);
-        if (_capacity < capacity || _arena.Length < capacity * _width)
+        _capacity = capacity;
+        if (_parent.Length < capacity || _arena.Length < capacity * _width)
         {
-            _capacity = capacity;
             _arena = new ulong[capacity * Math.Max(_width, 1)];
             _hashes = new ulong[capacity];
             _parent = new int[capacity];
@@ -371,7 +376,6 @@ public sealed class Solver
         }
         else
         {
-            _capacity = capacity;
             Array.Clear(_table);
             Array.Clear(_expanded);
         }

@@ -1,0 +1,160 @@
+using Ringrise.Engine;
+
+namespace Ringrise.Services;
+
+/// <summary>
+/// What the two simulated networks share: the profile's dice (fill, latency, display failures,
+/// filling network), revenue per impression, and the show sequence of one full-screen ad.
+/// </summary>
+internal sealed class SimulatedAdCore
+{
+    private readonly AdNetworkProfile _profile;
+    private readonly AdScreenProfile _screen;
+    private readonly INetworkStatus _network;
+    private readonly Random _random;
+
+    public SimulatedAdCore(string displayName, AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random)
+    {
+        DisplayName = displayName;
+        _profile = profile;
+        _screen = screen;
+        _network = network;
+        _random = random;
+    }
+
+    /// <summary>The name on the overlay, e.g. "Network A".</summary>
+    public string DisplayName { get; }
+
+    public AdNetworkProfile Profile => _profile;
+
+    public bool IsInitialized { get; set; }
+
+    public NetworkInitStatus InitStatus(bool success) => new(
+        success,
+        _profile.Adapters.ToDictionary(
+            name => name,
+            name => success
+                ? new AdapterStatus(AdapterState.Ready, "Initialised.", _profile.InitSeconds)
+                : new AdapterStatus(AdapterState.NotReady, "Initialisation failed.", _profile.InitSeconds)));
+
+    /// <summary>Runs a load: after the drawn latency, <paramref name="done"/> gets null (filled) or the error.</summary>
+    public void Load(AdFormat format, string unitId, Action<AdError?> done)
+    {
+        float latency = _profile.LoadSecondsMin + (float)_random.NextDouble() * (_profile.LoadSecondsMax - _profile.LoadSecondsMin);
+        bool fills = _random.NextDouble() < _profile.FillRate;
+        bool errs = _random.NextDouble() < _profile.LoadErrorRate;
+        Later.Run(latency, () =>
+        {
+            AdError? error =
+                !IsInitialized ? new AdError(AdError.InternalErrorCode, $"{DisplayName} is not initialised.")
+                : string.IsNullOrEmpty(unitId) ? new AdError(AdError.InternalErrorCode, "The ad unit id is empty.")
+                : !_network.IsOnline ? new AdError(AdError.NetworkErrorCode, "Network error: no connection.")
+                : errs ? new AdError(AdError.InternalErrorCode, _profile.LoadErrorReason)
+                : !fills ? new AdError(AdError.NoFillCode, _profile.NoFillReason)
+                : null;
+            if (error is not null) Log.Info($"[{DisplayName}] {format.DisplayName()} {unitId} failed to load: {error}");
+            done(error);
+        });
+    }
+
+    /// <summary>Picks the network that filled an ad.</summary>
+    public string PickFillingNetwork() => _profile.FillingNetworks[_random.Next(_profile.FillingNetworks.Count)];
+
+    public double RevenueUsd(AdFormat format) => _profile.RevenueUsd(format);
+
+    public PaidValue PaidValueOf(AdFormat format) =>
+        new((long)Math.Round(_profile.RevenueUsd(format) * 1_000_000d, MidpointRounding.AwayFromZero), _profile.CurrencyCode);
+
+    /// <summary>
+    /// Shows one full-screen ad. Events come in the fixed order displayed → paid → reward (rewarded
+    /// formats) → closed, each on a later frame than the call; a display failure comes alone.
+    /// </summary>
+    public void Show(AdFormat format, string unitId, ShowCallbacks callbacks)
+    {
+        if (!AdOverlayHost.TryReserve())
+        {
+            Later.Post(() => callbacks.DisplayFailed(new AdError(AdError.AlreadyShowingCode, "Another full-screen ad is already showing.")));
+            return;
+        }
+        if (_random.NextDouble() < _profile.DisplayFailureRate)
+        {
+            AdOverlayHost.CancelReservation();
+            Later.Post(() => callbacks.DisplayFailed(new AdError(AdError.InternalErrorCode, _profile.DisplayFailureReason)));
+            return;
+        }
+        var sequence = new ShowSequence(callbacks);
+        var overlay = new AdOverlay(
+            DisplayName,
+            format,
+            unitId,
+            _screen.CountdownSeconds(format),
+            _screen.CloseDelaySeconds(format),
+            countdownEnded: o => { if (o.RewardGranted) sequence.Reward(); },
+            closed: _ => sequence.Close(),
+            clicked: _ => Later.Post(callbacks.Clicked));
+        Later.Post(() =>
+        {
+            AdOverlayHost.Open(overlay);
+            Log.Info($"[{DisplayName}] Showing {overlay.Title} ({unitId}).");
+            sequence.Displayed();
+        });
+    }
+}
+
+/// <summary>The callbacks of one show, in the order they are delivered.</summary>
+internal sealed record ShowCallbacks(
+    Action Displayed,
+    Action Paid,
+    Action Reward,
+    Action Closed,
+    Action Clicked,
+    Action<AdError> DisplayFailed);
+
+/// <summary>Keeps one shown ad's events in order whatever the player does in between.</summary>
+internal sealed class ShowSequence
+{
+    private readonly ShowCallbacks _callbacks;
+    private bool _paidDelivered;
+    private bool _rewardWaiting;
+    private bool _closeWaiting;
+    private bool _closed;
+
+    public ShowSequence(ShowCallbacks callbacks) => _callbacks = callbacks;
+
+    public void Displayed()
+    {
+        _callbacks.Displayed();
+        Later.Post(DeliverPaid);
+    }
+
+    public void Reward()
+    {
+        if (_paidDelivered) _callbacks.Reward();
+        else _rewardWaiting = true;
+    }
+
+    public void Close()
+    {
+        if (_closed) return;
+        if (_paidDelivered) PostClosed();
+        else _closeWaiting = true;
+    }
+
+    private void DeliverPaid()
+    {
+        _paidDelivered = true;
+        _callbacks.Paid();
+        if (_rewardWaiting)
+        {
+            _rewardWaiting = false;
+            _callbacks.Reward();
+        }
+        if (_closeWaiting) PostClosed();
+    }
+
+    private void PostClosed()
+    {
+        _closed = true;
+        Later.Post(_callbacks.Closed);
+    }
+}

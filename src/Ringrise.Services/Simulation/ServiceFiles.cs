@@ -1,0 +1,50 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+
+namespace Ringrise.Services;
+
+/// <summary>
+/// The services' files inside the data folder: event logs appended line by line, state files
+/// replaced crash-safe. Paths are fixed by the services, never taken from outside input. A failing
+/// disk is logged and reported as false, never thrown into the game.
+/// </summary>
+public sealed class ServiceFiles
+{
+    public ServiceFiles(string dataFolder)
+    {
+        if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("A data folder is required.", nameof(dataFolder));
+        Root = Path.GetFullPath(dataFolder);
+    }
+
+    /// <summary>The data folder.</summary>
+    public string Root { get; }
+
+    /// <summary>The full path of <paramref name="relative"/> (forward slashes) inside the data folder.</summary>
+    public string PathOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    public bool Exists(string relative) => File.Exists(PathOf(relative));
+
+    /// <summary>The file's text, or null when it does not exist or cannot be read.</summary>
+    public string? ReadOrNull(string relative) => TextFile.Read(PathOf(relative));
+
+    /// <summary>Appends one line (no line breaks inside).</summary>
+    public bool AppendLine(string relative, string line) => Try(relative, () => TextFile.AppendLine(PathOf(relative), line));
+
+    /// <summary>Replaces the file with <paramref name="text"/> crash-safe, keeping the previous copy as a backup.</summary>
+    public bool WriteAtomic(string relative, string text) =>
+        Try(relative, () => TextFile.WriteAtomic(PathOf(relative), text, keepBackup: true));
+
+    private static bool Try(string relative, Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Services] Could not write {relative} in the data folder: {e.Message}");
+            return false;
+        }
+    }
+}
