@@ -231,9 +231,9 @@ public class PlayerCountersTests
     public void Every_write_is_stored_and_announced_even_when_the_value_is_unchanged()
     {
         int coins = 0, undo = 0, bolts = 0;
-        Ringrise.Game.Puzzle.GameConstants.CoinUpdateEvent += () => coins++;
-        Ringrise.Game.Puzzle.GameConstants.UndoUpdateEvent += () => undo++;
-        Ringrise.Game.Puzzle.GameConstants.AdBoltUpdateEvent += () => bolts++;
+        Ringrise.Game.Puzzle.GameConstants.CoinUpdateEvent.Add(() => coins++);
+        Ringrise.Game.Puzzle.GameConstants.UndoUpdateEvent.Add(() => undo++);
+        Ringrise.Game.Puzzle.GameConstants.AdBoltUpdateEvent.Add(() => bolts++);
         Ringrise.Game.Puzzle.GameConstants.Coins = Ringrise.Game.Puzzle.GameConstants.Coins;
         Ringrise.Game.Puzzle.GameConstants.UndoCount = 5;
         Assert.Equal((1, 1, 0), (coins, undo, bolts));
