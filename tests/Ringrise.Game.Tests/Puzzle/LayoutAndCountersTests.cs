@@ -85,7 +85,12 @@ public class LayoutTests
     [InlineData(1080, 1920, 810, 1440)]
     public void The_render_resolution_follows_the_screen_width(int w, int h, int rw, int rh)
     {
-        Assert.Equal((rw, rh), GameManager.ResolutionFor(w, h, 1.5f));
+        TestBoard.NewWorld();
+        Screen.SetSize(w, h);
+        _ = new GameObject("GameManager").AddComponent<GameManager>();
+        Assert.Equal(rw, Screen.RequestedResolution!.Value.width);
+        Assert.Equal(rh, Screen.RequestedResolution!.Value.height);
+        Assert.Equal(60, Application.targetFrameRate);
     }
 }
 
