@@ -1,0 +1,287 @@
+using System.Globalization;
+using Ringrise.Engine;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+using Ringrise.Services;
+using static Ringrise.Game.Analytics.AnalyticsManager;
+using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
+
+namespace Ringrise.Game.Ads;
+
+/// <summary>
+/// Rewarded videos on network A or B: loading with back-off, showing, and the reward decision — the
+/// game's reward callback runs only for a video that reported its reward and then closed.
+/// </summary>
+public sealed class RVManager : Component
+{
+    public static RVManager? _Instance;
+    public Action? rewardedVideoAdCallbackAction;
+    public bool rewardedVideoAdisCompleted;
+    public bool rewardedVideoAdClosed;
+    public int retryAttempt;
+    public double retryDelay;
+    public INetARewarded? rewardedVideoAd;
+
+    /// <summary>Delays of the back-off timers scheduled so far, oldest first.</summary>
+    public List<double> ScheduledRetryDelays { get; } = new();
+
+    static RVManager() => Runtime.OnReset(() => _Instance = null);
+
+    public static RVManager? Instance
+    {
+        get
+        {
+            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<RVManager>();
+            return _Instance;
+        }
+    }
+
+    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
+
+    private static void log(string text) => Revora.Say("RVManager: " + text);
+
+    private static void Report(AdStatus status, AdInfo? info) =>
+        AnalyticsManager.Instance.logNetBAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, info);
+
+    private static void ReportA(AdStatus status, PaidValue? value) =>
+        AnalyticsManager.Instance.logNetAAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, value);
+
+    protected override void Awake()
+    {
+        if (!_Instance) _Instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (RevoraServices.NetworkB?.Rewarded is not { } units) return;
+        units.Loaded += OnNetBLoaded;
+        units.LoadFailed += OnNetBLoadFailed;
+        units.Displayed += (_, _) => { };
+        units.Hidden += OnNetBHidden;
+        units.DisplayFailed += OnNetBDisplayFailed;
+        units.RewardReceived += OnNetBReward;
+        units.RevenuePaid += OnNetBRevenuePaid;
+        units.Clicked += OnNetBClicked;
+    }
+
+    protected override void Update()
+    {
+        if (!rewardedVideoAdClosed) return;
+        if (rewardedVideoAdCallbackAction is not null && rewardedVideoAdisCompleted)
+        {
+            rewardedVideoAdClosed = false;
+            rewardedVideoAdisCompleted = false;
+            Action callback = rewardedVideoAdCallbackAction;
+            rewardedVideoAdCallbackAction = null;
+            callback();
+            return;
+        }
+        rewardedVideoAdClosed = false;
+        log("Rewarded Video Ad is not completed or callback is Null.");
+    }
+
+    // ---- showing ----
+
+    /// <summary>True when an ad was handed to a network; <paramref name="failed"/> runs when no video was ready.</summary>
+    public bool showRewardedVideoAds(Action? completed, Action? failed)
+    {
+        Revora facade = Facade;
+        if (!facade.AdsSDKInitialized)
+        {
+            log("SDK is not Initialized. Make sure you have called init function.");
+            return false;
+        }
+        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(facade.Placeholder_RV)?.RV;
+        if (rv is null)
+        {
+            log("RV Json Object is Null. Check JSON");
+            return false;
+        }
+        if (!rv.Enabled)
+        {
+            log("RV are Disabled from Json for Placeholder: " + facade.Placeholder_RV);
+            return false;
+        }
+        if (rv.Network == 2)
+        {
+            if (rewardedVideoAd is not null && rewardedVideoAd.CanShow())
+            {
+                facade.pauseOpenAdsTemporarily();
+                rewardedVideoAdCallbackAction = completed;
+                rewardedVideoAd.Show(_ => rewardedVideoAdisCompleted = true);
+                return true;
+            }
+        }
+        else
+        {
+            IAdNetworkB? netB = RevoraServices.NetworkB;
+            if (netB is not null && netB.Rewarded.IsReady(facade.NetBRewardedUnitID))
+            {
+                facade.pauseOpenAdsTemporarily();
+                netB.Rewarded.Show(facade.NetBRewardedUnitID, facade.Placeholder_RV.ToString());
+                rewardedVideoAdCallbackAction = completed;
+                return true;
+            }
+        }
+        failed?.Invoke();
+        Report(AdStatus.AdFailedToShow, null);
+        loadRewardedVideoAds();
+        return false;
+    }
+
+    public bool isRewardedVideoAdAvailable(Revora.Placeholders placement, bool loadIfNot)
+    {
+        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(placement)?.RV;
+        if (rv is null)
+        {
+            log("RV Json Object is Null. Check JSON");
+            return false;
+        }
+        if (!rv.Enabled)
+        {
+            log("RV are Disabled from Json for Placeholder: " + placement);
+            return false;
+        }
+        if (rv.Network == 2)
+        {
+            if (rewardedVideoAd is not null && rewardedVideoAd.CanShow()) return true;
+            if (loadIfNot) loadRewardedVideoAds();
+            log("Network A rewarded ad is missing.");
+            return false;
+        }
+        if (RevoraServices.NetworkB?.Rewarded.IsReady(Facade.NetBRewardedUnitID) ?? false) return true;
+        if (loadIfNot) loadRewardedVideoAds();
+        return false;
+    }
+
+    // ---- loading ----
+
+    public void loadRewardedVideoAds()
+    {
+        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        log("Loading Rewarded Ads.");
+        PlaceholderReader reader = PlaceholderReader.Instance;
+        if (reader.areRewardedNetA)
+        {
+            ReportA(AdStatus.AdRequest, null);
+            loadNetARewardedAds();
+        }
+        if (reader.areRewardedNetB && RevoraServices.NetworkB is { } netB)
+        {
+            Report(AdStatus.AdRequest, null);
+            netB.Rewarded.Load(Facade.NetBRewardedUnitID);
+        }
+    }
+
+    public void loadNetARewardedAds()
+    {
+        IAdNetworkA? netA = RevoraServices.NetworkA;
+        if (netA is null) return;
+        rewardedVideoAd?.Destroy();
+        rewardedVideoAd = null;
+        netA.LoadRewarded(Facade.NetARewardedUnitID, OnNetALoaded);
+    }
+
+    private void OnNetALoaded(INetARewarded? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
+        {
+            log("Network A rewarded ad failed to load: " + (error?.Message ?? "no ad"));
+            return;
+        }
+        rewardedVideoAd = ad;
+        ad.Opened += () => log("Network A rewarded ad opened.");
+        ad.ImpressionRecorded += () => log("Network A rewarded ad impression recorded.");
+        ad.Clicked += () => ReportA(AdStatus.AdClick, null);
+        ad.FailedToShow += e => log("Network A rewarded ad failed to show: " + e.Message);
+        ad.Paid += OnNetAPaid;
+        ad.Closed += OnNetAClosed;
+    }
+
+    private void OnNetAPaid(PaidValue value)
+    {
+        Revora facade = Facade;
+        log("Network A rewarded ad paid " + value.ValueMicros.ToString(CultureInfo.InvariantCulture) + " micros " + value.CurrencyCode);
+        facade.lastAdShownTime = Clock.UtcNow;
+        facade.AdShowingAtTheMoment = true;
+        ReportA(AdStatus.AdPaid, value);
+        RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.RewardedVideo);
+    }
+
+    private void OnNetAClosed()
+    {
+        Revora facade = Facade;
+        log("Network A rewarded ad closed.");
+        facade.lastAdShownTime = Clock.UtcNow;
+        loadRewardedVideoAds();
+        facade.AdShowingAtTheMoment = false;
+        // The reward decision waits for the per-frame step.
+        rewardedVideoAdClosed = true;
+        facade.enableOpenAdsWhichWereTemporarilyPaused();
+    }
+
+    // ---- network B ----
+
+    private bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
+
+    private void OnNetBLoaded(string unitId, AdInfo info)
+    {
+        if (IsOurUnit(unitId)) log("Network B rewarded ad loaded from " + info.NetworkName);
+    }
+
+    private void OnNetBLoadFailed(string unitId, AdError error)
+    {
+        if (!IsOurUnit(unitId)) return;
+        log("HandleRewardedAdFailedToLoad event received");
+        retryAttempt++;
+        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        ScheduledRetryDelays.Add(retryDelay);
+        Timers.After((float)retryDelay, loadRewardedVideoAds, unscaled: true, owner: this);
+    }
+
+    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    {
+        if (!IsOurUnit(unitId)) return;
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
+        log("OnRewardedAdFailedToDisplayEvent");
+    }
+
+    private void OnNetBReward(string unitId, RewardItem reward, AdInfo info)
+    {
+        if (IsOurUnit(unitId)) rewardedVideoAdisCompleted = true;
+    }
+
+    private void OnNetBHidden(string unitId, AdInfo info)
+    {
+        if (!IsOurUnit(unitId)) return;
+        Revora facade = Facade;
+        log("Network B rewarded ad closed.");
+        facade.lastAdShownTime = Clock.UtcNow;
+        loadRewardedVideoAds();
+        facade.AdShowingAtTheMoment = false;
+        if (rewardedVideoAdCallbackAction is not null && rewardedVideoAdisCompleted)
+        {
+            rewardedVideoAdisCompleted = false;
+            Action callback = rewardedVideoAdCallbackAction;
+            rewardedVideoAdCallbackAction = null;
+            callback();
+        }
+        facade.enableOpenAdsWhichWereTemporarilyPaused();
+    }
+
+    private void OnNetBClicked(string unitId, AdInfo info)
+    {
+        if (IsOurUnit(unitId)) Report(AdStatus.AdClick, info);
+    }
+
+    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    {
+        if (!IsOurUnit(unitId)) return;
+        Revora facade = Facade;
+        AnalyticsManager.Instance.LogImpressionRevenue(info);
+        facade.lastAdShownTime = Clock.UtcNow;
+        facade.AdShowingAtTheMoment = true;
+        RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.RewardedVideo);
+        Report(AdStatus.AdPaid, info);
+    }
+}

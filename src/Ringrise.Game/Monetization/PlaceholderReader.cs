@@ -1,0 +1,218 @@
+using System.Text.Json;
+using Ringrise.Engine;
+using Ringrise.Game.Ads;
+using Ringrise.Game.Analytics;
+
+namespace Ringrise.Game.Monetization;
+
+/// <summary>
+/// Reads the placement document (built in, then remote), answers lookups by placement and by name,
+/// and derives which networks start and which formats load.
+/// </summary>
+public sealed class PlaceholderReader
+{
+    private static PlaceholderReader? _instance;
+
+    public static PlaceholderReader Instance => _instance ??= new PlaceholderReader();
+
+    static PlaceholderReader() => Runtime.OnReset(() => _instance = null);
+
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public string jsonFileName = "AdsConfig";
+    public Root? _root;
+    public string SimpleBannerPlaceHolder = "BannerAds";
+    public string MrectPlaceHolder = "Mrect";
+    public string OpenAdPlaceHolder = "OpenAds";
+    public string RVInterPlaceholder = "RVInters";
+    public string ConfigName = "Configs";
+
+    public bool DoubleAdsEnabled;
+    public bool isNetBEnabled, isNetAEnabled;
+    public bool areInterNetA, areInterNetB;
+    public bool areRewardedNetA, areRewardedNetB;
+    public bool areBannerNetA, areBannerNetB;
+
+    /// <summary>Parses a placement document; null (with the reason) when the text is not a usable object.</summary>
+    public static Root? Parse(string? text, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "empty text";
+            return null;
+        }
+        try
+        {
+            Root? root = JsonSerializer.Deserialize<Root>(text, _json);
+            if (root is null) error = "the text is not an object";
+            return root;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>A remote document must carry the settings and the app-open placement to replace the built-in one.</summary>
+    internal static bool IsUsableRemote(Root? root, out string? why)
+    {
+        why = root switch
+        {
+            null => "no document",
+            { Configs: null } => "no \"Configs\" placement",
+            { Configs.Config: null } => "no \"Config\" block in \"Configs\"",
+            { OpenAds: null } => "no \"OpenAds\" placement",
+            _ => null,
+        };
+        return why is null;
+    }
+
+    /// <summary>Reads the built-in document, scans it and copies its "Configs" settings to the layer.</summary>
+    public void getfromFile()
+    {
+        try
+        {
+            Root? root = Parse(BuiltInText.Read(jsonFileName), out _);
+            if (root is null) return;
+            _root = root;
+            TraverseRoot(root);
+            ApplyBuiltInConfigs(root);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            // The built-in read ends silently where it fails; the copies made so far stay.
+            log(e.Message);
+        }
+    }
+
+    private static void ApplyBuiltInConfigs(Root root) => CopyConfigs(root.Configs!.Config!, root.Configs, root.OpenAds);
+
+    /// <summary>
+    /// Copies the "Configs" settings to the facade, the analytics manager and the app-open manager;
+    /// both the built-in read and the remote application use it.
+    /// </summary>
+    internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement)
+    {
+        Revora? facade = Revora.Instance;
+        if (facade is not null)
+        {
+            facade.EnableLogs = c.SDKEnableLogs;
+            facade.DoubleBannerAds = c.SDKDoubleBannerAds;
+            facade.EnableQualityControl = c.SDKEnableQualityControl;
+            facade.adTimerInter = c.SDK_adTimerInter;
+            facade.enableAnalyticsLogs = c.SDKEnableFirebaseLogs;
+            facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
+            facade.UserReviewLevelNo = c.UserReviewLevelNo;
+            facade.ReviewDialogType = c.ReviewDialogType;
+            facade.isTestModeEnabled = c.SDKTestMode;
+            facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
+            facade.EnableInAppReview = c.SDKEnableInAppReview;
+            facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
+            facade.EnableAdBreak = c.SDKEnableAdBreak;
+            facade.AdBreakTimer = c.SDKAdBreakTimer;
+            facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
+            facade.EnableForceUpdate = c.SDKEnableForceUpdate;
+            if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
+        }
+        AnalyticsManager analytics = AnalyticsManager.Instance;
+        analytics.EnableNativeAds = c.EnableNativeAds;
+        analytics.EnableQualityAdjuster = c.EnableQualityAdjuster;
+        analytics.KeepCheckingQuality = c.KeepCheckingQuality;
+        analytics.DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
+        analytics.SendRevDataToBB = c.SendRevDataToBB;
+        analytics.logAdRequests = c.LogAdRequests;
+        analytics.logBannerAdData = c.LogBannerAdData;
+        OpenAdsManager? openAds = OpenAdsManager.Instance;
+        if (openAds is not null && openAdsPlacement?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
+    }
+
+    /// <summary>Takes the remote document when it is usable; otherwise keeps (or re-reads) the built-in one.</summary>
+    public void setRemoteJson(string? text)
+    {
+        // Fifty characters cannot hold a placement document; such a text is a placeholder, not a config.
+        if (text is null || text.Length <= 50)
+        {
+            Revora.Say("Failed to Read Placeholder Json from Remote");
+            return;
+        }
+        Root? root = Parse(text, out string? error);
+        if (IsUsableRemote(root, out string? why))
+        {
+            _root = root;
+            TraverseRoot(root);
+            Revora.Say("Placeholder Json Read from Remote Successfully");
+            return;
+        }
+        Revora.Say("Unable to Read Remote Json for Placeholders. Trying Local Now. (" + (error ?? why) + ")");
+        getfromFile();
+    }
+
+    /// <summary>Derives the network flags. The scan stops at the first placement that uses double ads.</summary>
+    public void TraverseRoot(Root? root)
+    {
+        if (root is null)
+        {
+            Revora.Say("Root is null");
+            return;
+        }
+        DoubleAdsEnabled = isNetBEnabled = isNetAEnabled = false;
+        areInterNetA = areInterNetB = areRewardedNetA = areRewardedNetB = areBannerNetA = areBannerNetB = false;
+        foreach (Placeholder? p in root.InOrder())
+        {
+            if (p is null) continue;
+            if (p.Inter is { } doubled && (doubled.DoubleAds || doubled.Network == 3))
+            {
+                DoubleAdsEnabled = true;
+                return;
+            }
+            int inter = p.Inter?.Network ?? 0, open = p.OpenAd?.Network ?? 0, rv = p.RV?.Network ?? 0;
+            int banner = p.SimpleBanner?.Network ?? 0, mrect = p.MedRect?.Network ?? 0, rvInter = p.RVInter?.Network ?? 0;
+            if (inter == 1 || open == 1 || rv == 1 || banner == 1 || mrect == 1) isNetBEnabled = true;
+            if (open == 2 || inter == 2 || rvInter == 2 || rv == 2 || banner == 2 || mrect == 2) isNetAEnabled = true;
+            if (inter == 2) areInterNetA = true;
+            else if (inter == 1) areInterNetB = true;
+            if (rv == 2) areRewardedNetA = true;
+            else if (rv == 1) areRewardedNetB = true;
+            if (banner == 1 || mrect == 1) areBannerNetB = true;
+            else if (banner == 2 || mrect == 2) areBannerNetA = true;
+        }
+    }
+
+    /// <summary>The record of a game placement; an unknown or broken one falls back to "Default".</summary>
+    public Placeholder? getPlceHolderObj(Revora.Placeholders placement)
+    {
+        if (_root is null) return null;
+        string name = placement.ToString();
+        Placeholder? record = Root.IsMember(name) ? _root.ByName(name) : _root.Default;
+        string? problem = record is null ? $"placement \"{name}\" is missing"
+            : record.Inter is null ? $"placement \"{name}\" has no \"Inter\" block"
+            : null;
+        if (problem is null) return record;
+        Revora.Say("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is " + problem);
+        return _root.Default;
+    }
+
+    /// <summary>The record of a special placement by its lookup name; "Mrect" resolves to "BannerAds".</summary>
+    public Placeholder? getPlceHolderObj(string name)
+    {
+        if (_root is null) return null;
+        if (name == SimpleBannerPlaceHolder || name == MrectPlaceHolder) return _root.BannerAds;
+        if (name == OpenAdPlaceHolder) return _root.OpenAds;
+        if (name == RVInterPlaceholder) return _root.RVInters;
+        if (name == ConfigName) return _root.Configs;
+        return null;
+    }
+
+    public void log(string text)
+    {
+        // The reader's own trace is silent by design.
+    }
+}

@@ -1,0 +1,417 @@
+using System.Collections;
+using System.Globalization;
+using Ringrise.Engine;
+using Ringrise.Game.Ads;
+using Ringrise.Game.Analytics;
+
+namespace Ringrise.Game.Monetization;
+
+// The checks every ad request passes before a format manager sees it, the ad break and the app-open pause.
+public sealed partial class Revora
+{
+    public const string MessageNoVideoCapital = "Rewarded Videos are Not Available. Check your Internet Connection.";
+    public const string MessageNoVideo = "Rewarded Videos are Not Available. Check your internet connection.";
+    private const float OpenAdsPauseSeconds = 15f;
+
+    private static bool isQualityPoor() => AnalyticsManager.Instance.isQualityPoor();
+
+    /// <summary>True when an ad was handed to a network; <paramref name="closed"/> runs when it closes (or at once with ads removed).</summary>
+    public bool ShowInterestitial(Placeholders placement, string subPlacement, Action? closed)
+    {
+        try
+        {
+            if (!checkForNoInternetDialog())
+            {
+                log("No Internet to Show Inter Ads");
+                return false;
+            }
+            if (isQualityPoor()) return false;
+            Inter_subPlaceholder = subPlacement;
+            Placeholder_Inter = placement;
+            log("Trying to show ad for " + placement);
+            if (!AdsSDKInitialized)
+            {
+                log(NotInitializedLine);
+                QuitApplication("An interstitial was requested before initRevora.");
+                return false;
+            }
+            InterestitialsManager? manager = InterestitialsManager.Instance;
+            if (!manager)
+            {
+                log("Inter Manager is Null.");
+                return false;
+            }
+            return manager!.ShowInterestitial(closed);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Exception While Showing Inter " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The interstitial time gate: more than <see cref="adTimerInter"/> seconds since the last full-screen ad.</summary>
+    public bool canShowInterBecauseOfTimeCheck
+    {
+        get
+        {
+            double seconds = (Clock.UtcNow - lastAdShownTime).TotalSeconds;
+            bool answer = seconds > adTimerInter;
+            log("LastAdShow Time: " + seconds.ToString(CultureInfo.InvariantCulture) + "/" + adTimerInter.ToString(CultureInfo.InvariantCulture) + " So Returning: " + answer);
+            return answer;
+        }
+    }
+
+    /// <summary>Shows a rewarded video; <paramref name="completed"/> runs once, after a video that earned its reward has closed.</summary>
+    public void showRewardedVideoAds(Placeholders placement, string subPlacement, Action? completed, Action? failed)
+    {
+        try
+        {
+            RV_subPlaceholder = subPlacement;
+            Placeholder_RV = placement;
+            log("Trying to show ad for " + placement);
+            if (!SDKInitCallSent)
+            {
+                log(NotInitializedLine);
+                QuitApplication("A rewarded video was requested before initRevora.");
+                return;
+            }
+            if (isQualityPoor()) return;
+            if (!checkForNoInternetDialog())
+            {
+                _ShowAndroidToastMessage(MessageNoVideoCapital);
+                return;
+            }
+            RVManager? manager = RVManager.Instance;
+            if (!manager)
+            {
+                log("RV MANAGER IS NULL.");
+                return;
+            }
+            if (!manager!.showRewardedVideoAds(completed, failed)) _ShowAndroidToastMessage(MessageNoVideo);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Exception While Showing RVs " + e.Message);
+        }
+    }
+
+    /// <summary>Shows a rewarded interstitial on network A, else a rewarded video with the same callbacks.</summary>
+    public void showRVInter(Placeholders placement, string subPlacement, Action? completed, Action? failed)
+    {
+        try
+        {
+            RVInter_subPlaceholder = subPlacement;
+            Placeholder_RVInter = placement;
+            if (!SDKInitCallSent)
+            {
+                log(NotInitializedLine);
+                QuitApplication("A rewarded interstitial was requested before initRevora.");
+                return;
+            }
+            if (isQualityPoor()) return;
+            if (!checkForNoInternetDialog())
+            {
+                _ShowAndroidToastMessage(MessageNoVideo);
+                return;
+            }
+            AdType? block = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.RVInterPlaceholder)?.RVInter;
+            if (block is null || !block.Enabled)
+            {
+                log("Rewarded Interstitials are not on network A or not enabled.");
+                return;
+            }
+            if (block.Network == 2)
+            {
+                bool shown = RevoraHooks.ShowNetARVInter?.Invoke(placement, completed, failed) ?? false;
+                if (!shown) _ShowAndroidToastMessage(MessageNoVideoCapital);
+                return;
+            }
+            showRewardedVideoAds(placement, RVInter_subPlaceholder, completed, failed);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Exception While Showing RV Inter " + e.Message);
+        }
+    }
+
+    public void ShowBanner(Placeholders placement, string subPlacement, BannerSizeNetA sizeNetA, BannerPositionNetA positionNetA, BannerPositionNetB positionNetB, bool collapsible)
+    {
+        try
+        {
+            if (!checkForInternetOnly())
+            {
+                log("No Internet to Show Banner Ads");
+                return;
+            }
+            if (isQualityPoor()) return;
+            banner_subPlaceholder = subPlacement;
+            Placeholder_Banner = placement;
+            mBannerExpandable = collapsible;
+            AdType? banner = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.SimpleBannerPlaceHolder)?.SimpleBanner;
+            if (banner is null)
+            {
+                log("Banners Json Object is Null. Check JSON");
+                return;
+            }
+            if (!banner.Enabled)
+            {
+                log("Banners are Disabled from Json");
+                return;
+            }
+            int session = getSessionNumber();
+            if (session < banner.StartFromSession)
+            {
+                log("Banners Cannot be Shown Due to Session Number." + banner.StartFromSession.ToString(CultureInfo.InvariantCulture) + "/" + session.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+            if (banner.Network == 2) RevoraHooks.ShowBannerNetA?.Invoke(sizeNetA, positionNetA, collapsible, banner.Adaptive);
+            else RevoraHooks.ShowBannerNetB?.Invoke(positionNetB, banner.Adaptive);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Exception While Showing Banner " + e.Message);
+        }
+    }
+
+    public void showBigBanner(Placeholders placement, string subPlacement, BannerPositionNetA positionNetA, BannerPositionNetB positionNetB)
+    {
+        try
+        {
+            if (!checkForInternetOnly())
+            {
+                log("No Internet to Show MRect Banner Ads");
+                return;
+            }
+            if (isQualityPoor()) return;
+            Bigbanner_subPlaceholder = subPlacement;
+            Placeholder_BigBanner = placement;
+            if (!AdsSDKInitialized)
+            {
+                log(NotInitializedLine);
+                QuitApplication("A big banner was requested before initRevora.");
+                return;
+            }
+            AdType? mrect = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.MrectPlaceHolder)?.MedRect;
+            if (mrect is null)
+            {
+                log("MedRect Json Object is Null. Check JSON");
+                return;
+            }
+            if (!mrect.Enabled)
+            {
+                log("MedRect are Disabled from Json");
+                return;
+            }
+            if (getSessionNumber() < mrect.StartFromSession)
+            {
+                log("MedRect Cannot be Shown Due to Session Number.");
+                return;
+            }
+            if (mrect.Network == 2) RevoraHooks.ShowBigBannerNetA?.Invoke(positionNetA);
+            else RevoraHooks.ShowBigBannerNetB?.Invoke(positionNetB);
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Exception While Showing BigBanner " + e.Message);
+        }
+    }
+
+    public void hideBanner()
+    {
+        RevoraHooks.HideBannerNetA?.Invoke();
+        RevoraHooks.HideBannerNetB?.Invoke();
+    }
+
+    public void hideBigBanner()
+    {
+        RevoraHooks.HideBigBannerNetA?.Invoke();
+        RevoraHooks.HideBigBannerNetB?.Invoke();
+    }
+
+    public bool isRewardedVideoAvailable(Placeholders placement, bool loadIfNot) =>
+        RVManager.Instance?.isRewardedVideoAdAvailable(placement, loadIfNot) ?? false;
+
+    public bool isInterestitialAvailable(Placeholders placement, bool loadIfNot) =>
+        InterestitialsManager.Instance?.isInterestitialReadyToShow(placement, loadIfNot) ?? false;
+
+    public bool isRewardedInterestitialAvailble() => RevoraHooks.IsNetARVInterReady?.Invoke() ?? false;
+
+    // ---- ad break ----
+
+    public void setAdBreakCallBack(Action? callback, bool runOnlyOnce)
+    {
+        if (!EnableAdBreak)
+        {
+            log("AdBreak is Disabled..Make sure it is enabled.");
+            return;
+        }
+        adBreakCallBack = callback;
+        CR_AdBreak = StartRoutine(AdBreakTimerRoutine(runOnlyOnce));
+        log("AdBreak Started");
+    }
+
+    private IEnumerator AdBreakTimerRoutine(bool runOnlyOnce)
+    {
+        yield return new WaitSeconds(AdBreakTimer);
+        adBreakCallBack?.Invoke();
+        if (!runOnlyOnce)
+        {
+            CR_AdBreak = StartRoutine(AdBreakTimerRoutine(false));
+            log("AdBreak Timer Restarted.");
+        }
+        else
+        {
+            log("AdBreak Set to Run Only Once.");
+        }
+    }
+
+    public void stopAdBreakLogic()
+    {
+        if (CR_AdBreak is not null)
+        {
+            StopRoutine(CR_AdBreak);
+            CR_AdBreak = null;
+            log("AdBreak Timer Stopped.");
+        }
+        else
+        {
+            log("There is no AdBreak Timer to stop.");
+        }
+    }
+
+    // ---- app-open launch signal, pause and resume ----
+
+    /// <summary>The launch signal for the app-open logic; only the first call counts.</summary>
+    public void StartOpenAdLogic(string message)
+    {
+        AnalyticsManager analytics = AnalyticsManager.Instance;
+        if (analytics.canCallStartUpScene)
+        {
+            OpenAdsManager? manager = OpenAdsManager.Instance;
+            if (manager) manager!.StartOpenAdLogic = true;
+            analytics.canCallStartUpScene = false;
+            log("CanCallStartupScene from " + message);
+        }
+        else
+        {
+            log("Cannot Call StartOpenAdLogic because of the check.: " + message);
+        }
+        StopRoutine(CR_OpenAdBackUpIfAnalyticsFails);
+        CR_OpenAdBackUpIfAnalyticsFails = null;
+    }
+
+    public void startAnalyticsBackupTimer() => CR_OpenAdBackUpIfAnalyticsFails = StartRoutine(OpenAdBackUp());
+
+    private IEnumerator OpenAdBackUp()
+    {
+        yield return new WaitRealSeconds(5f);
+        log("Analytics Fail Safe Applied for OpenAds.");
+        CR_OpenAdBackUpIfAnalyticsFails = null;
+        StartOpenAdLogic("Call from Timer Logic");
+    }
+
+    public void pauseOpenAdsTemporarily()
+    {
+        pauseOpenAds = true;
+        log("Temporary OpenAds Paused Enabled");
+    }
+
+    public void enableOpenAdsWhichWereTemporarilyPaused()
+    {
+        log("Call sent to Enable Temporary OpenAds Paused");
+        StopRoutine(CR_PauseOpenAds);
+        CR_PauseOpenAds = StartRoutine(LiftOpenAdsPause());
+    }
+
+    private IEnumerator LiftOpenAdsPause()
+    {
+        yield return new WaitRealSeconds(OpenAdsPauseSeconds);
+        pauseOpenAds = false;
+        CR_PauseOpenAds = null;
+        log("Temporary OpenAds Paused Disabled");
+    }
+
+    public bool isOpenAdsPaused() => pauseOpenAds;
+
+    public bool getIfOpenAdsArePaused() => pauseOpenAds;
+
+    /// <summary>Whether the "OpenAds" placement allows resume ads.</summary>
+    public bool getShowMultipleOpenAds()
+    {
+        AdType? openAd = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.OpenAdPlaceHolder)?.OpenAd;
+        if (openAd is null)
+        {
+            log("OpenAd Json Object is Null. Check JSON");
+            return false;
+        }
+        if (!openAd.ShowOnResume)
+        {
+            log("OpenAds are Disabled on Resume from Json");
+            return false;
+        }
+        return true;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (FocusCounter == 0)
+        {
+            FocusCounter = 1;
+            return;
+        }
+        if (!checkForInternetOnly()) return;
+        if (!hasFocus)
+        {
+            log("The App is in Bckground");
+            AppWentToBackGroundTime = Clock.UtcNow;
+            return;
+        }
+        log("The App is No Longer in Bckground");
+        if (pauseOpenAds)
+        {
+            log("Cannot Show Open Ads because they are Temporarily Disabled.");
+            enableOpenAdsWhichWereTemporarilyPaused();
+            return;
+        }
+        if (!AdsSDKInitialized || _areAdsRemoved) return;
+        log("Show OpenAds on State Changed.");
+        AdType? openAd = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.OpenAdPlaceHolder)?.OpenAd;
+        if (openAd is null)
+        {
+            log("OpenAds OnResume Json Object is Null. Check JSON");
+            return;
+        }
+        if (!openAd.ShowOnResume)
+        {
+            log("OpenAds OnResume are Disabled from Json");
+            return;
+        }
+        OpenAdsManager? manager = OpenAdsManager.Instance;
+        if (!manager) return;
+        if (openAd.Network == 2)
+        {
+            if (isBannerClicked)
+            {
+                isBannerClicked = false;
+                enableOpenAdsWhichWereTemporarilyPaused();
+            }
+            manager!.checkForOpenAdsOnStateChanged(true);
+            return;
+        }
+        StopRoutine(CR_OnResumeOpenAds);
+        CR_OnResumeOpenAds = StartRoutine(ResumeOpenAdsAfterDelay());
+    }
+
+    private IEnumerator ResumeOpenAdsAfterDelay()
+    {
+        yield return new WaitRealSeconds(1f);
+        CR_OnResumeOpenAds = null;
+        if (AdsSDKInitialized && !pauseOpenAds) OpenAdsManager.Instance?.checkForOpenAdsOnStateChanged(true);
+    }
+}
