@@ -138,6 +138,23 @@ public class RingMoveTests
     }
 
     [Fact]
+    public void A_flaming_lift_costs_no_move_and_reveals_nothing()
+    {
+        var level = new LevelConfig
+        {
+            levelFailType = LevelFailType.Moves,
+            Moves = 3,
+            ringStackList = [new RingStackList { ringList = [BLUE_SKY, FLAMING] }, new RingStackList { ringList = [BLUE_SKY] }],
+        };
+        var board = TestBoard.Build(level);
+        board.Stack(0).ringStack[0].DOGrey();
+        board.Tap(0).StepSeconds(1f);
+        Assert.Equal([BLUE_SKY], board.Kinds(0));
+        Assert.Equal([true], board.Greyed(0));
+        Assert.Equal(3, board.Mgr.moves);
+    }
+
+    [Fact]
     public void A_put_back_onto_a_full_stack_celebrates_but_counts_nothing()
     {
         var board = TestBoard.Build([RED, RED, RED, RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY, BLUE_SKY], []);
