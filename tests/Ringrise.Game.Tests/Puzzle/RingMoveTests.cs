@@ -158,10 +158,13 @@ public class RingMoveTests
     public void A_put_back_onto_a_full_stack_celebrates_but_counts_nothing()
     {
         var board = TestBoard.Build([RED, RED, RED, RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY, BLUE_SKY], []);
-        int effects = board.World.Pools.VFXCompletePooler.CountAvailable;
-        board.Tap(0).StepSeconds(0.5f).Tap(0).StepSeconds(1f);
+        PSPooler effects = board.World.Pools.VFXCompletePooler;
+        int idle = effects.CountAvailable;
+        board.Tap(0).StepSeconds(0.5f).Tap(0);
+        Assert.Equal(idle - 1, effects.CountAvailable);
+        board.StepSeconds(1.5f);
         Assert.Equal(0, board.Mgr.stackCompleteNumber);
         Assert.Equal([RED, RED, RED, RED], board.Kinds(0));
-        Assert.True(board.World.Pools.VFXCompletePooler.CountCreated > effects || board.World.Pools.VFXCompletePooler.CountAvailable < effects + 1);
+        Assert.Equal(idle, effects.CountAvailable);
     }
 }
