@@ -28,20 +28,20 @@ internal static class AnimatorMotion
         switch (animator.CurrentState)
         {
             case "Rotate":
-            {
-                if (t >= WobbleSeconds) return null;
-                float k = 1f - t / WobbleSeconds;
-                float angle = 14f * MathX.Deg2Rad * MathF.Sin(t * 16f) * k * k;
-                return About(centre, Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateRotationX(angle * 0.5f));
-            }
+                {
+                    if (t >= WobbleSeconds) return null;
+                    float k = 1f - t / WobbleSeconds;
+                    float angle = 14f * MathX.Deg2Rad * MathF.Sin(t * 16f) * k * k;
+                    return About(centre, Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateRotationX(angle * 0.5f));
+                }
             case "Float":
                 return Matrix4x4.CreateTranslation(0, 0.06f * size * MathF.Sin(t * 4.5f), 0);
             case "RotateDown":
-            {
-                if (t >= RotateDownSeconds) return null;
-                float angle = 18f * MathX.Deg2Rad * (1f - t / RotateDownSeconds);
-                return About(centre, Matrix4x4.CreateRotationZ(angle));
-            }
+                {
+                    if (t >= RotateDownSeconds) return null;
+                    float angle = 18f * MathX.Deg2Rad * (1f - t / RotateDownSeconds);
+                    return About(centre, Matrix4x4.CreateRotationZ(angle));
+                }
             default:
                 return null;
         }

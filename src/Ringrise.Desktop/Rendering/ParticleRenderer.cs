@@ -66,100 +66,100 @@ internal sealed class ParticleRenderer
         switch (e.kind)
         {
             case "ring-land":
-            {
-                // A flat ring of sparks spreading out around the ring, seen from slightly above.
-                for (int i = 0; i < count; i++)
                 {
-                    float a = (i + rng.Next() * 0.5f) / count * MathF.Tau;
-                    float r = speed * (0.35f + rng.Next() * 0.2f) * EaseOut(k);
-                    var p = origin + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.35f);
-                    Raylib.DrawCircleV(p, size * 0.5f * (1f - k * 0.6f), Lighten(baseColor).Fade(fade));
-                }
-                break;
-            }
-            case "stack-complete":
-            {
-                Raylib.DrawRing(origin, speed * 0.5f * EaseOut(k), speed * 0.5f * EaseOut(k) + size * 0.6f, 0, 360, 40, Lighten(baseColor).Fade(fade * 0.8f));
-                for (int i = 0; i < count; i++)
-                {
-                    float a = -MathF.PI * (0.15f + rng.Next() * 0.7f);
-                    float v = speed * (0.6f + rng.Next() * 0.6f);
-                    Vector2 p = Ballistic(origin, a, v, ppu * 4f, t);
-                    Star(p, size * 0.55f * fade + 1f, Lighten(baseColor).Fade(fade));
-                }
-                break;
-            }
-            case "dust":
-            {
-                var grey = new Color(205, 210, 220, 255);
-                for (int i = 0; i < count; i++)
-                {
-                    float side = rng.Next() < 0.5f ? -1f : 1f;
-                    float v = speed * (0.2f + rng.Next() * 0.35f);
-                    var p = origin + new Vector2(side * v * EaseOut(k), -size * 0.6f * k - rng.Next() * size * 0.4f);
-                    Raylib.DrawCircleV(p, size * (0.5f + k * 0.9f), grey.Fade(0.45f * fade));
-                }
-                break;
-            }
-            case "sparkle":
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    float a = rng.Next() * MathF.Tau, r = speed * 0.4f * (0.3f + rng.Next() * 0.7f);
-                    float phase = rng.Next();
-                    float twinkle = MathF.Max(0f, MathF.Sin((k + phase) * MathF.PI * 3f));
-                    var p = origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                    Star(p, size * 0.7f * twinkle * fade + 0.5f, Lighten(baseColor).Fade(fade));
-                }
-                break;
-            }
-            case "confetti":
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    float a = -MathF.PI * (0.1f + rng.Next() * 0.8f), v = speed * (0.8f + rng.Next() * 0.8f);
-                    Vector2 p = Ballistic(origin, a, v, ppu * 3f, t);
-                    p.X += MathF.Sin(t * 6f + i) * size * 0.6f;
-                    Color c = Confetti(baseColor, i);
-                    float spin = t * (200f + rng.Next() * 300f) + i * 40f;
-                    Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size * 0.9f, size * 0.5f * MathF.Abs(MathF.Cos(spin * 0.05f)) + 1f),
-                        new Vector2(size * 0.45f, size * 0.25f), spin, c.Fade(MathF.Min(1f, fade * 1.5f)));
-                }
-                break;
-            }
-            case "fireworks":
-            {
-                // A short rise, then a sphere of sparks that fall and fade.
-                const float rise = 0.25f;
-                Vector2 burst = origin + new Vector2(0, -speed * 0.35f);
-                if (k < rise)
-                {
-                    Vector2 rocket = Vector2.Lerp(origin, burst, k / rise);
-                    Raylib.DrawCircleV(rocket, size * 0.35f, Lighten(baseColor));
+                    // A flat ring of sparks spreading out around the ring, seen from slightly above.
+                    for (int i = 0; i < count; i++)
+                    {
+                        float a = (i + rng.Next() * 0.5f) / count * MathF.Tau;
+                        float r = speed * (0.35f + rng.Next() * 0.2f) * EaseOut(k);
+                        var p = origin + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.35f);
+                        Raylib.DrawCircleV(p, size * 0.5f * (1f - k * 0.6f), Lighten(baseColor).Fade(fade));
+                    }
                     break;
                 }
-                float tb = (k - rise) * life, kb = (k - rise) / (1f - rise);
-                for (int i = 0; i < count; i++)
+            case "stack-complete":
                 {
-                    float a = i / (float)count * MathF.Tau + rng.Next() * 0.3f, v = speed * (0.5f + rng.Next() * 0.25f);
-                    Vector2 p = Ballistic(burst, a, v, ppu * 1.5f, tb);
-                    Color c = i % 3 == 0 ? Lighten(baseColor) : Confetti(baseColor, i);
-                    Raylib.DrawCircleV(p, size * 0.35f * (1f - kb * 0.5f), c.Fade(1f - kb * kb));
+                    Raylib.DrawRing(origin, speed * 0.5f * EaseOut(k), speed * 0.5f * EaseOut(k) + size * 0.6f, 0, 360, 40, Lighten(baseColor).Fade(fade * 0.8f));
+                    for (int i = 0; i < count; i++)
+                    {
+                        float a = -MathF.PI * (0.15f + rng.Next() * 0.7f);
+                        float v = speed * (0.6f + rng.Next() * 0.6f);
+                        Vector2 p = Ballistic(origin, a, v, ppu * 4f, t);
+                        Star(p, size * 0.55f * fade + 1f, Lighten(baseColor).Fade(fade));
+                    }
+                    break;
                 }
-                break;
-            }
+            case "dust":
+                {
+                    var grey = new Color(205, 210, 220, 255);
+                    for (int i = 0; i < count; i++)
+                    {
+                        float side = rng.Next() < 0.5f ? -1f : 1f;
+                        float v = speed * (0.2f + rng.Next() * 0.35f);
+                        var p = origin + new Vector2(side * v * EaseOut(k), -size * 0.6f * k - rng.Next() * size * 0.4f);
+                        Raylib.DrawCircleV(p, size * (0.5f + k * 0.9f), grey.Fade(0.45f * fade));
+                    }
+                    break;
+                }
+            case "sparkle":
+                {
+                    for (int i = 0; i < count; i++)
+                    {
+                        float a = rng.Next() * MathF.Tau, r = speed * 0.4f * (0.3f + rng.Next() * 0.7f);
+                        float phase = rng.Next();
+                        float twinkle = MathF.Max(0f, MathF.Sin((k + phase) * MathF.PI * 3f));
+                        var p = origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                        Star(p, size * 0.7f * twinkle * fade + 0.5f, Lighten(baseColor).Fade(fade));
+                    }
+                    break;
+                }
+            case "confetti":
+                {
+                    for (int i = 0; i < count; i++)
+                    {
+                        float a = -MathF.PI * (0.1f + rng.Next() * 0.8f), v = speed * (0.8f + rng.Next() * 0.8f);
+                        Vector2 p = Ballistic(origin, a, v, ppu * 3f, t);
+                        p.X += MathF.Sin(t * 6f + i) * size * 0.6f;
+                        Color c = Confetti(baseColor, i);
+                        float spin = t * (200f + rng.Next() * 300f) + i * 40f;
+                        Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size * 0.9f, size * 0.5f * MathF.Abs(MathF.Cos(spin * 0.05f)) + 1f),
+                            new Vector2(size * 0.45f, size * 0.25f), spin, c.Fade(MathF.Min(1f, fade * 1.5f)));
+                    }
+                    break;
+                }
+            case "fireworks":
+                {
+                    // A short rise, then a sphere of sparks that fall and fade.
+                    const float rise = 0.25f;
+                    Vector2 burst = origin + new Vector2(0, -speed * 0.35f);
+                    if (k < rise)
+                    {
+                        Vector2 rocket = Vector2.Lerp(origin, burst, k / rise);
+                        Raylib.DrawCircleV(rocket, size * 0.35f, Lighten(baseColor));
+                        break;
+                    }
+                    float tb = (k - rise) * life, kb = (k - rise) / (1f - rise);
+                    for (int i = 0; i < count; i++)
+                    {
+                        float a = i / (float)count * MathF.Tau + rng.Next() * 0.3f, v = speed * (0.5f + rng.Next() * 0.25f);
+                        Vector2 p = Ballistic(burst, a, v, ppu * 1.5f, tb);
+                        Color c = i % 3 == 0 ? Lighten(baseColor) : Confetti(baseColor, i);
+                        Raylib.DrawCircleV(p, size * 0.35f * (1f - kb * 0.5f), c.Fade(1f - kb * kb));
+                    }
+                    break;
+                }
             case "embers":
-            {
-                var ember = new Color(255, 150, 40, 255);
-                for (int i = 0; i < count; i++)
                 {
-                    float phase = (k + rng.Next()) % 1f;
-                    float x = (rng.Next() - 0.5f) * size * 3f + MathF.Sin((phase + i) * 7f) * size * 0.4f;
-                    var p = origin + new Vector2(x, -phase * speed * 0.5f);
-                    Raylib.DrawCircleV(p, size * 0.3f * (1f - phase), (i % 2 == 0 ? ember : baseColor).Fade(1f - phase));
+                    var ember = new Color(255, 150, 40, 255);
+                    for (int i = 0; i < count; i++)
+                    {
+                        float phase = (k + rng.Next()) % 1f;
+                        float x = (rng.Next() - 0.5f) * size * 3f + MathF.Sin((phase + i) * 7f) * size * 0.4f;
+                        var p = origin + new Vector2(x, -phase * speed * 0.5f);
+                        Raylib.DrawCircleV(p, size * 0.3f * (1f - phase), (i % 2 == 0 ? ember : baseColor).Fade(1f - phase));
+                    }
+                    break;
                 }
-                break;
-            }
             default:
                 for (int i = 0; i < count; i++)
                 {

@@ -52,11 +52,11 @@ internal static class SpriteShapes
                     Raylib.DrawRectangleRec(r, color);
                 break;
             case SpriteShape.Rounded:
-            {
-                float radius = MathF.Min(40f * canvasScale, shortSide * 0.5f);
-                Raylib.DrawRectangleRounded(r, shortSide > 0 ? 2f * radius / shortSide : 0f, 8, color);
-                break;
-            }
+                {
+                    float radius = MathF.Min(40f * canvasScale, shortSide * 0.5f);
+                    Raylib.DrawRectangleRounded(r, shortSide > 0 ? 2f * radius / shortSide : 0f, 8, color);
+                    break;
+                }
             case SpriteShape.Pill:
                 Raylib.DrawRectangleRounded(r, 1f, 12, color);
                 break;
@@ -64,20 +64,20 @@ internal static class SpriteShapes
                 Raylib.DrawEllipse((int)centre.X, (int)centre.Y, r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
             case SpriteShape.Ring:
-            {
-                float outer = shortSide * 0.5f;
-                Raylib.DrawRing(centre, outer * 0.78f, outer, 0f, 360f, 48, color);
-                break;
-            }
+                {
+                    float outer = shortSide * 0.5f;
+                    Raylib.DrawRing(centre, outer * 0.78f, outer, 0f, 360f, 48, color);
+                    break;
+                }
             case SpriteShape.Coin:
-            {
-                float outer = shortSide * 0.5f;
-                Color rim = color.Scale(0.78f);
-                Raylib.DrawCircleV(centre, outer, rim);
-                Raylib.DrawCircleV(centre, outer * 0.8f, color);
-                Raylib.DrawCircleV(centre + new Vector2(-outer * 0.25f, -outer * 0.25f), outer * 0.22f, new Color(255, 255, 255, (int)(color.A * 0.45f)));
-                break;
-            }
+                {
+                    float outer = shortSide * 0.5f;
+                    Color rim = color.Scale(0.78f);
+                    Raylib.DrawCircleV(centre, outer, rim);
+                    Raylib.DrawCircleV(centre, outer * 0.8f, color);
+                    Raylib.DrawCircleV(centre + new Vector2(-outer * 0.25f, -outer * 0.25f), outer * 0.22f, new Color(255, 255, 255, (int)(color.A * 0.45f)));
+                    break;
+                }
         }
     }
 }

@@ -150,29 +150,29 @@ internal sealed class UiRenderer
         switch (image.fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * f;
-                float x = image.fillOrigin == 1 ? r.X + r.Width - w : r.X;
-                DrawClippedShape(shape, r, new Rectangle(x, r.Y, w, r.Height), color);
-                break;
-            }
+                {
+                    float w = r.Width * f;
+                    float x = image.fillOrigin == 1 ? r.X + r.Width - w : r.X;
+                    DrawClippedShape(shape, r, new Rectangle(x, r.Y, w, r.Height), color);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * f;
-                float y = image.fillOrigin == 1 ? r.Y : r.Y + r.Height - h;
-                DrawClippedShape(shape, r, new Rectangle(r.X, y, r.Width, h), color);
-                break;
-            }
+                {
+                    float h = r.Height * f;
+                    float y = image.fillOrigin == 1 ? r.Y : r.Y + r.Height - h;
+                    DrawClippedShape(shape, r, new Rectangle(r.X, y, r.Width, h), color);
+                    break;
+                }
             default:
-            {
-                // Radial fills start at the top and run clockwise unless told otherwise (raylib's angles run clockwise on screen from +x).
-                var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-                float radius = MathF.Min(r.Width, r.Height) * 0.5f;
-                float start = -90f + image.fillOrigin * 90f;
-                float sweep = 360f * f * (image.fillClockwise ? 1f : -1f);
-                Raylib.DrawCircleSector(centre, radius, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), 48, color);
-                break;
-            }
+                {
+                    // Radial fills start at the top and run clockwise unless told otherwise (raylib's angles run clockwise on screen from +x).
+                    var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                    float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+                    float start = -90f + image.fillOrigin * 90f;
+                    float sweep = 360f * f * (image.fillClockwise ? 1f : -1f);
+                    Raylib.DrawCircleSector(centre, radius, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), 48, color);
+                    break;
+                }
         }
     }
 
