@@ -47,6 +47,11 @@ internal static class DemoScene
         });
         SceneManager.LoadSceneImmediate(index);
         Host.WindowHost.StackForKey ??= static i => i < Stacks.Count ? Stacks[i] : null;
+        // Back puts every lifted ring down again.
+        BackButton.Pressed += static () =>
+        {
+            foreach (GameObject s in Stacks) s.GetComponent<DemoStack>()?.PutBack();
+        };
     }
 
     private static void Build(int stacks, bool motion)

@@ -10,8 +10,8 @@ namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), number keys as taps on stacks, the pointing-hand cursor over
-/// whatever a click would act on.
+/// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
+/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -22,15 +22,34 @@ internal sealed class InputMapper
     ];
 
     private readonly IReadOnlyList<ScriptedClick> _script;
+    private readonly IReadOnlyList<ScriptedKey> _keys;
+    private int _frame;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _scriptedDown;
 
-    public InputMapper(IReadOnlyList<ScriptedClick> script) => _script = script;
+    public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys)
+    {
+        _script = script;
+        _keys = keys;
+    }
+
+    /// <summary>The key went down this frame, on the keyboard or in the script.</summary>
+    public bool Pressed(KeyboardKey key, string scriptName)
+    {
+        if (Raylib.IsKeyPressed(key)) return true;
+        foreach (ScriptedKey k in _keys)
+            if (k.Frame == _frame && k.Key == scriptName) return true;
+        return false;
+    }
 
     /// <summary>Queues this frame's input; <paramref name="frame"/> counts drawn frames from 0.</summary>
     public void Poll(RenderArea area, int frame)
     {
+        _frame = frame;
+        if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
+
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
         {
@@ -46,7 +65,7 @@ internal sealed class InputMapper
 
         if (AdOverlayHost.Current is null)
             for (int i = 0; i < NumberKeys.Length; i++)
-                if (Raylib.IsKeyPressed(NumberKeys[i])) TapStack(i);
+                if (Pressed(NumberKeys[i], ((i + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture))) TapStack(i);
 
         UpdateCursor(area, mouse);
     }

@@ -75,7 +75,7 @@ internal sealed class HostLoop : IDisposable
     {
         _options = options;
         _renderer.KeepSettledLayer = !options.RedrawAll;
-        _input = new InputMapper(options.Clicks);
+        _input = new InputMapper(options.Clicks, options.Keys);
         _audio = Audio.RaylibAudioBackend.TryOpen();
         if (_audio is not null) Engine.Audio.AudioHost.Backend = _audio;
     }
@@ -109,7 +109,6 @@ internal sealed class HostLoop : IDisposable
             }
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(area.Width, area.Height);
-            HandleWindowKeys();
             _input.Poll(area, frame);
             ReportFocus();
             ApplyFrameRate();
@@ -170,12 +169,6 @@ internal sealed class HostLoop : IDisposable
     /// <summary>The requested width over the screen's, kept to 0.25..1: the window keeps its size, the board gets cheaper.</summary>
     internal static float RenderScaleFor(ResolutionRequest? request, int screenWidth) =>
         request is ResolutionRequest r && screenWidth > 0 ? Math.Clamp((float)r.width / screenWidth, 0.25f, 1f) : 1f;
-
-    private static void HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackButton.Press();
-    }
 
     private void ReportFocus()
     {

@@ -22,6 +22,26 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
     }
 }
 
+/// <summary>A scripted key press for window tests: a key name ("escape", "f11", "0".."9") and the frame it is pressed at.</summary>
+public readonly record struct ScriptedKey(string Key, int Frame)
+{
+    public static readonly string[] Names = ["escape", "f11", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    /// <summary>Parses "KEY@FRAME", e.g. "escape@30".</summary>
+    public static bool TryParse(string text, out ScriptedKey key)
+    {
+        key = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0) return false;
+        string name = text[..at].ToLowerInvariant();
+        if (!Names.Contains(name)
+            || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0)
+            return false;
+        key = new ScriptedKey(name, frame);
+        return true;
+    }
+}
+
 /// <summary>What the window host is asked to do; every member has a default that plays the game normally.</summary>
 public sealed record WindowOptions
 {
@@ -70,6 +90,9 @@ public sealed record WindowOptions
     /// <summary>Clicks replayed through the same path as the mouse, for window tests.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>Key presses replayed through the same path as the keyboard, for window tests.</summary>
+    public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
+
     /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
     public string? ProbeFile { get; init; }
 
@@ -82,6 +105,7 @@ public sealed record WindowOptions
         rest = new List<string>();
         error = null;
         var clicks = new List<ScriptedClick>();
+        var keys = new List<ScriptedKey>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -137,6 +161,11 @@ public sealed record WindowOptions
                         return Fail($"{a} needs X,Y@FRAME, e.g. 270,480@40", out error);
                     clicks.Add(click);
                     break;
+                case "--press":
+                    if (Next() is not string k || !ScriptedKey.TryParse(k, out ScriptedKey key))
+                        return Fail($"{a} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
+                    keys.Add(key);
+                    break;
                 case "--data-dir":
                     if (Next() is not string dir) return Fail($"{a} needs a folder", out error);
                     options = options with { DataDir = dir };
@@ -150,7 +179,7 @@ public sealed record WindowOptions
                     break;
             }
         }
-        options = options with { Clicks = clicks };
+        options = options with { Clicks = clicks, Keys = keys };
         return true;
     }
 

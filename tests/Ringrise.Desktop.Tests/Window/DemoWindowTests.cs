@@ -50,6 +50,20 @@ public class DemoWindowTests
     }
 
     [WindowFact]
+    public void Number_keys_tap_stacks_and_escape_is_a_back_request_not_a_quit()
+    {
+        (_, JsonDocument before) = Shoot(W, H, "--demo", "--demo-stacks", "8");
+
+        // Key 3 taps the third stack; Esc (the demo puts lifted rings back on "back") must not close the window.
+        (_, JsonDocument lifted) = Shoot(W, H, "--demo", "--demo-stacks", "8", "--press", "3@5");
+        (_, JsonDocument backed) = Shoot(W, H, "--demo", "--demo-stacks", "8", "--press", "3@5", "--press", "escape@10");
+
+        Assert.True(TopRingY(before, "Stack 3") - TopRingY(lifted, "Stack 3") > 30, "key 3 should lift the third stack's top ring");
+        Assert.Equal(TopRingY(before, "Stack 3"), TopRingY(backed, "Stack 3"));
+        Assert.Equal(20, backed.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [WindowFact]
     public void A_wide_window_centres_the_portrait_picture_between_bars()
     {
         (PngImage shot, JsonDocument probe) = Shoot(1080, 960, "--demo", "--demo-stacks", "4");
