@@ -147,9 +147,11 @@ internal static class DemoScene
             else r.material = glass;
         }
         demo.rings.Clear();
-        GameObject badge = Add(stack, "PriceBadge", MeshKind.Disc, new Material("Badge", Color.FromHex("#FFB321")) { gloss = 0.5f },
+        GameObject badge = Add(stack, "PriceBadge", MeshKind.Quad, new Material("Badge", Color.FromHex("#FFB321")) { gloss = 0.5f },
             new Vector3(0, BaseHeight + PoleHeight * 0.55f, -0.6f), new Vector3(0.8f, 0.8f, 0.8f));
-        badge.transform.localRotation = MathX.Euler(-90 + 22, 0, 0);
+        badge.GetComponent<MeshRenderer>()!.sprite = "price-badge";
+        // Facing the camera, which looks down at 22 degrees.
+        badge.transform.localRotation = MathX.Euler(22, 0, 0);
         var label = new GameObject("PriceText", parent: badge.transform);
         TextMesh text = label.AddComponent<TextMesh>();
         text.text = "100";

@@ -36,7 +36,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private Vector3 _towardsViewer;
     private RayMaterial _material;
 
-    private readonly record struct Surface(MeshKind Kind, float Thickness, int Detail, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
+    private readonly record struct Surface(MeshKind Kind, float Thickness, bool Round, int Detail, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
 
     private sealed class Tracked
     {
@@ -137,7 +137,8 @@ internal sealed unsafe class BoardRenderer : IDisposable
             // The largest axis of the unit shape's radius, in pixels of the board's texture.
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var surface = new Surface(r.mesh, r.thickness, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
+            bool round = r.mesh == MeshKind.Quad && SpriteShapes.For(r.sprite, false) is SpriteShape.Circle or SpriteShape.Coin or SpriteShape.Ring or SpriteShape.Rounded;
+            var surface = new Surface(r.mesh, r.thickness, round, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
                 m.transparent || m.color.a < 0.999f);
 
             if (!_tracked.TryGetValue(r, out Tracked? t))
@@ -198,7 +199,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             Surface s = items[i].Surface;
-            items[i] = items[i] with { Mesh = _meshes.Get(s.Kind, s.Thickness, s.Detail - bias) };
+            items[i] = items[i] with { Mesh = _meshes.Get(s.Kind, s.Thickness, s.Detail - bias, s.Round) };
         }
     }
 

@@ -30,11 +30,16 @@ internal sealed class MeshLibrary
         _ => 3,
     };
 
-    public MeshTemplate Get(MeshKind kind, float thickness, int detail)
+    /// <summary>
+    /// The template for a shape at a level of detail. A <paramref name="round"/> quad (its sprite names a
+    /// round shape: a badge, a coin) is a disc standing in the quad's plane, so badges are not squares.
+    /// </summary>
+    public MeshTemplate Get(MeshKind kind, float thickness, int detail, bool round = false)
     {
         detail = Math.Clamp(detail, 0, TorusDetail.Length - 1);
-        int thicknessKey = kind == MeshKind.Torus ? (int)MathF.Round(Math.Clamp(thickness, 0.1f, 0.5f) * 100f) : 0;
-        if (kind is MeshKind.Box or MeshKind.Quad) detail = 0;
+        int thicknessKey = kind == MeshKind.Torus ? (int)MathF.Round(Math.Clamp(thickness, 0.1f, 0.5f) * 100f)
+            : kind == MeshKind.Quad && round ? 1 : 0;
+        if (kind is MeshKind.Box || (kind == MeshKind.Quad && !round)) detail = 0;
         var key = (kind, thicknessKey, detail);
         if (_cache.TryGetValue(key, out MeshTemplate? t)) return t;
         int slices = RoundDetail[detail];
@@ -46,6 +51,7 @@ internal sealed class MeshLibrary
             MeshKind.Sphere => MeshTemplate.FromGenerated(Raylib.GenMeshSphere(0.5f, Math.Max(6, slices / 2), slices), Matrix4x4.Identity, false),
             MeshKind.Disc => MeshTemplate.FromGenerated(Raylib.GenMeshPoly(slices + 4, 0.5f), Matrix4x4.Identity, true),
             // raylib's plane lies in XZ facing +Y; ours stands in XY facing the camera (-Z).
+            MeshKind.Quad when round => MeshTemplate.FromGenerated(Raylib.GenMeshPoly(slices + 4, 0.5f), Matrix4x4.CreateRotationX(-MathF.PI / 2f), true),
             MeshKind.Quad => MeshTemplate.FromGenerated(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f), true),
             _ => MeshTemplate.FromGenerated(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
         };

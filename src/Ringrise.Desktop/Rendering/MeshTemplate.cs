@@ -48,6 +48,14 @@ internal sealed class MeshTemplate
             indices.Add(index);
         }
         Raylib.UnloadMesh(mesh);
+        // Culling goes by winding and lighting by normals, so every triangle's winding must agree with
+        // its normals (raylib's polygon is wound against its own normal).
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
+            Vector3 n = normals[indices[t]] + normals[indices[t + 1]] + normals[indices[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        }
         if (twoSided)
         {
             // Flat shapes are seen from both sides: add the back faces with turned normals.

@@ -32,6 +32,17 @@ public class DemoWindowTests
     }
 
     [WindowFact]
+    public void A_locked_stack_shows_a_lit_badge_facing_the_camera()
+    {
+        (PngImage shot, JsonDocument probe) = Shoot(W, H, "--demo", "--demo-stacks", "8");
+
+        JsonElement badge = probe.RootElement.GetProperty("meshes").EnumerateArray().First(m => m.GetProperty("name").GetString() == "PriceBadge");
+        // Beside the price label, on the badge's face: lit orange (a surface facing the viewer head-on once came out black).
+        (int R, int G, int B) px = shot[(int)badge.GetProperty("x").GetDouble() - 24, (int)badge.GetProperty("y").GetDouble()];
+        Assert.True(px.R > 170 && px.G > 110 && px.B < 120, $"the badge should be lit orange, found {px}");
+    }
+
+    [WindowFact]
     public void A_click_on_a_stack_lifts_its_top_ring()
     {
         (_, JsonDocument before) = Shoot(W, H, "--demo", "--demo-stacks", "8");
