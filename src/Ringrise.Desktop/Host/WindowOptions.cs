@@ -48,6 +48,24 @@ public sealed record WindowOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Frames before the screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 20;
+
+    /// <summary>The window host's own flags, for the game's help text.</summary>
+    public const string Usage = """
+          --screenshot FILE  write a PNG of the window to FILE after --frames frames (default 20 when not given), then exit
+          --frames N         run N frames, then exit
+          --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
+          --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
+          --redraw-all       draw the whole board every frame (the benchmark's worst case)
+          --demo             the host's own demo board instead of the game; --demo-stacks N (1..20), --demo-lift,
+                             --demo-panel, --demo-ad show a lifted ring, a results panel, a simulated rewarded video
+          --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
+          --press KEY@F      (tests) a key press at frame F: escape, f11, 0..9
+          --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
+        Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen.
+        """;
+
     /// <summary>The data folder, or null for the default one.</summary>
     public string? DataDir { get; init; }
 
@@ -180,6 +198,8 @@ public sealed record WindowOptions
             }
         }
         options = options with { Clicks = clicks, Keys = keys };
+        // A screenshot needs a moment to shoot; without one the run would never end to take it.
+        if (options.ScreenshotFile is not null && options.Frames is null) options = options with { Frames = DefaultScreenshotFrames };
         return true;
     }
 

@@ -48,6 +48,13 @@ public class WindowOptionsTests
     }
 
     [Fact]
+    public void A_screenshot_without_a_frame_count_is_taken_after_a_short_run()
+    {
+        Assert.True(WindowOptions.TryParse(["--screenshot", "a.png"], out WindowOptions o, out _, out _));
+        Assert.Equal(WindowOptions.DefaultScreenshotFrames, o.Frames);
+    }
+
+    [Fact]
     public void The_demo_board_never_exceeds_twenty_stacks()
     {
         Assert.True(WindowOptions.TryParse(["--demo-stacks", "50"], out WindowOptions o, out _, out _));
