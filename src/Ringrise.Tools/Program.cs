@@ -1,1 +1,3 @@
-Console.WriteLine("Ringrise tools");
+using Ringrise.Tools;
+
+return CommandLine.Run(args, Console.Out, Console.Error);

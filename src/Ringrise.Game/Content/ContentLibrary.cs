@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Ringrise.Game.Puzzle;
+
+namespace Ringrise.Game.Content;
+
+/// <summary>
+/// The authored data assets embedded in the game assembly, each read once on first use.
+/// The assets are shared and read only: never change what these return.
+/// </summary>
+public static class ContentLibrary
+{
+    /// <summary>Resource names are "Ringrise.Content." plus the file name.</summary>
+    public const string ResourcePrefix = "Ringrise.Content.";
+
+    /// <summary>Rings a full stack holds in the authored levels.</summary>
+    public const int StackNumberMax = 4;
+
+    /// <summary>The first level the cycle past the last authored level returns to (0 and 1 are the tutorials).</summary>
+    public const int FirstRepeatedLevel = 2;
+
+    private static readonly Lazy<LevelListConfig> LevelsAsset = new(() => Load<LevelListConfig>("levels.json"));
+    private static readonly Lazy<StackRowListConfig> LayoutAsset = new(() => Load<StackRowListConfig>("layout.json"));
+    private static readonly Lazy<RingColorConfig> ColorsAsset = new(() => Load<RingColorConfig>("colors.json"));
+    private static readonly Lazy<SFXListConfig> SoundsAsset = new(() => Load<SFXListConfig>("sounds.json"));
+
+    /// <summary>Field-mapped JSON, enums by number: the shape of every asset and record.</summary>
+    public static JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelListConfig Levels => LevelsAsset.Value;
+
+    public static StackRowListConfig Layout => LayoutAsset.Value;
+
+    public static RingColorConfig Colors => ColorsAsset.Value;
+
+    /// <summary>Clip keys per sound effect; the sound layer turns a key into its synthesized clip.</summary>
+    public static SFXListConfig Sounds => SoundsAsset.Value;
+
+    /// <summary>
+    /// The record of a level index. Past the last authored level the list repeats from
+    /// <see cref="FirstRepeatedLevel"/>, so the level number can keep rising.
+    /// </summary>
+    public static LevelConfig LevelAt(LevelListConfig levels, int level)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var list = levels.levelList;
+        if (level < 0)
+            throw new ArgumentOutOfRangeException(nameof(level), $"There is no level {level}.");
+        if (level < list.Count)
+            return list[level];
+        if (list.Count <= FirstRepeatedLevel)
+            return list[level % list.Count];
+        return list[FirstRepeatedLevel + (level - FirstRepeatedLevel) % (list.Count - FirstRepeatedLevel)];
+    }
+
+    /// <summary>Reads an embedded asset by file name.</summary>
+    /// <exception cref="InvalidDataException">The resource is missing or is not valid JSON of the asset's shape.</exception>
+    public static T Load<T>(string fileName)
+        where T : class
+    {
+        var name = ResourcePrefix + fileName;
+        using var stream = typeof(ContentLibrary).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidDataException($"The game assembly has no embedded asset \"{name}\".");
+        using var reader = new StreamReader(stream);
+        return Parse<T>(reader.ReadToEnd(), fileName);
+    }
+
+    /// <summary>Parses asset JSON; <paramref name="source"/> names it in the error.</summary>
+    /// <exception cref="InvalidDataException">The text is not valid JSON of the asset's shape.</exception>
+    public static T Parse<T>(string json, string source)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, JsonOptions)
+                ?? throw new InvalidDataException($"{source} holds null instead of a {typeof(T).Name}.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{source} is not a valid {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+}

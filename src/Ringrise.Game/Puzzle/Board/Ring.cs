@@ -1,0 +1,117 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Effects;
+using Ringrise.Engine.Physics;
+using Ringrise.Engine.Tweening;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>One hoop of one <see cref="RingType"/>; its colour may be hidden ("greyed").</summary>
+public class Ring : Component, IPointerClickHandler
+{
+    public RingType ringType;
+    public PieceRenderer meshRenderer = null!;
+
+    /// <summary>Its size along z is the ring's thickness, used for every stacking height.</summary>
+    public BoxCollider boxCol = null!;
+
+    /// <summary>True while the ring is being lifted; a tap that would use it is ignored.</summary>
+    public bool isMoving;
+
+    public Animator animator = null!;
+    public GameObject greyedRing = null!;
+    public GameObject coloredRing = null!;
+    public ParticleEffect nutDownParticle = null!;
+    public RingColorConfig ringColorConfig = null!;
+
+    /// <summary>The lift, flight or drop now driving the ring; the ring owns it so it can be stopped.</summary>
+    private Sequence? _motion;
+    private bool _motionIsLift;
+    private bool _motionFiresIdleWhenStopped;
+
+    /// <summary>The ring's thickness (collider size along z).</summary>
+    public float Depth => boxCol.size.Z;
+
+    /// <summary>The colour is hidden. Read from the child's own flag so it holds for rings not yet shown.</summary>
+    public bool IsGreyed => greyedRing.activeSelf;
+
+    /// <summary>True while a lift, flight or drop sequence is running.</summary>
+    public bool HasMotion => _motion is { IsActive: true };
+
+    protected override void Awake() => transform.localRotation = MathX.Euler(90f, 0f, 0f);
+
+    public void InitRing(RingType type) => ChangeRingType(type);
+
+    public void ChangeRingType(RingType type)
+    {
+        ringType = type;
+        Rgba c = ringColorConfig.configDic[type];
+        meshRenderer.material.color = new Color(c.R, c.G, c.B, c.A);
+    }
+
+    public void DOGrey()
+    {
+        greyedRing.SetActive(true);
+        coloredRing.SetActive(false);
+    }
+
+    public void UnGrey()
+    {
+        if (!greyedRing.activeSelf) return;
+        greyedRing.SetActive(false);
+        coloredRing.SetActive(true);
+        PlayParticleWithColor();
+    }
+
+    public void PlayParticleWithColor()
+    {
+        Rgba c = ringColorConfig.configDic[ringType];
+        nutDownParticle.startColor = new Color(c.R, c.G, c.B, c.A);
+        nutDownParticle.Play();
+    }
+
+    /// <summary>Shows the colour or hides it, without the reveal's particle (a restored board).</summary>
+    internal void SetGreyed(bool greyed)
+    {
+        greyedRing.SetActive(greyed);
+        coloredRing.SetActive(!greyed);
+    }
+
+    /// <summary>Fires an animator trigger ("Rotate", "Float", "Idle", "RotateDown").</summary>
+    public void Trigger(string trigger) => animator.SetTrigger(trigger);
+
+    /// <summary>Makes <paramref name="sequence"/> the ring's motion, stopping the one before it.</summary>
+    internal void RunMotion(Sequence sequence, bool isLift, bool firesIdleWhenStopped)
+    {
+        StopTweens();
+        _motion = sequence;
+        _motionIsLift = isLift;
+        _motionFiresIdleWhenStopped = firesIdleWhenStopped;
+    }
+
+    /// <summary>
+    /// Stops the ring's tweens without completing them. A stopped lift no longer counts as moving, and a
+    /// stopped flight settles its animation on "Idle".
+    /// </summary>
+    public void StopTweens()
+    {
+        Tweens.Kill(transform);
+        Sequence? motion = _motion;
+        _motion = null;
+        if (motion is null || !motion.IsActive) return;
+        motion.Kill(complete: false);
+        if (_motionIsLift) isMoving = false;
+        if (_motionFiresIdleWhenStopped) Trigger("Idle");
+    }
+
+    /// <summary>Jumps the running tweens to their end, with their callbacks.</summary>
+    public void FinishTweens()
+    {
+        Tweens.Kill(transform, complete: true);
+        Sequence? motion = _motion;
+        _motion = null;
+        if (motion is { IsActive: true }) motion.Kill(complete: true);
+    }
+
+    /// <summary>A click on a ring is a tap on the stack that holds it.</summary>
+    public void OnPointerClick() => GetComponentInParent<RingStack>()?.OnPointerClick();
+}

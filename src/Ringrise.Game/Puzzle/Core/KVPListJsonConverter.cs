@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>
+/// Keeps a <see cref="KVPList{TKey,TValue}"/> in its asset form, {"keys": [...], "values": [...]},
+/// instead of the JSON object a dictionary would become.
+/// </summary>
+public sealed class KVPListJsonConverterFactory : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert) =>
+        typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(KVPList<,>);
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+    {
+        var args = typeToConvert.GetGenericArguments();
+        var converterType = typeof(KVPListJsonConverter<,>).MakeGenericType(args);
+        return (JsonConverter)Activator.CreateInstance(converterType)!;
+    }
+}
+
+internal sealed class KVPListJsonConverter<TKey, TValue> : JsonConverter<KVPList<TKey, TValue>>
+    where TKey : notnull
+{
+    public override KVPList<TKey, TValue> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("A KVPList is an object with \"keys\" and \"values\" arrays.");
+        var list = new KVPList<TKey, TValue>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName)
+                throw new JsonException("A KVPList is an object with \"keys\" and \"values\" arrays.");
+            var name = reader.GetString();
+            reader.Read();
+            switch (name)
+            {
+                case "keys":
+                    list.keys = JsonSerializer.Deserialize<List<TKey>>(ref reader, options) ?? [];
+                    break;
+                case "values":
+                    list.values = JsonSerializer.Deserialize<List<TValue>>(ref reader, options) ?? [];
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+        if (list.keys.Count != list.values.Count)
+            throw new JsonException($"A KVPList has {list.keys.Count} keys but {list.values.Count} values.");
+        return list;
+    }
+
+    public override void Write(Utf8JsonWriter writer, KVPList<TKey, TValue> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName("keys");
+        JsonSerializer.Serialize(writer, value.keys, options);
+        writer.WritePropertyName("values");
+        JsonSerializer.Serialize(writer, value.values, options);
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Ringrise.Engine;
+using Ringrise.Engine.Tweening;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>Fits the orthographic camera to the number of stacks, keeping the board's width on narrow screens.</summary>
+public class GameCamera : Component
+{
+    public Camera cam = null!;
+
+    /// <summary>The reference width (X) and height (Y) of the screen shape the layout table was made for.</summary>
+    public Vector2 defaultCamSizeRatio = new(1080f, 1920f);
+
+    private Action<object?>? _onChange;
+
+    protected override void Awake()
+    {
+        _onChange = _ => OnRingStackNumberChange();
+        EventDispatcher.Instance.RegisterListener(EventID.ON_RING_STACK_NUMBER_CHANGE, _onChange);
+    }
+
+    public void OnRingStackNumberChange()
+    {
+        GameplayManager mgr = GameplayManager.Instance;
+        float size = TargetSize(mgr.stackRowListConfig.stackRowList[mgr.ringStackList.Count].cameraSize, cam.aspect);
+        Tweens.Kill(cam);
+        Tweens.To(() => cam.orthographicSize, v => cam.orthographicSize = v, size, 0.5f).target = cam;
+    }
+
+    /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
+    public float TargetSize(float cameraSize, float aspect) =>
+        cameraSize / (defaultCamSizeRatio.Y / defaultCamSizeRatio.X) / aspect;
+}

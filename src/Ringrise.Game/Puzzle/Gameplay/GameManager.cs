@@ -1,0 +1,42 @@
+using Ringrise.Engine;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>Sets the frame rate and render resolution at start, and holds the sound, vibration and music switches.</summary>
+public class GameManager : Singleton<GameManager>
+{
+    public static bool SoundEnable = true;
+    public static bool VibrateEnable = true;
+    public static bool MusicEnable = true;
+
+    public int framerate = 60;
+    public float ratio = 1.5f;
+
+    /// <summary>Receives the target frame rate and the requested full-screen resolution; the host fills it in.</summary>
+    public static Action<int>? SetTargetFrameRate { get; set; }
+
+    public static Action<int, int>? SetResolution { get; set; }
+
+    /// <summary>The screen's pixel size as the host reports it.</summary>
+    public static Func<(int Width, int Height)> ScreenSize { get; set; } = static () => (1080, 1920);
+
+    protected override void Awake()
+    {
+        SetTargetFrameRate?.Invoke(framerate);
+        (int w, int h) = ScreenSize();
+        (int rw, int rh) = ResolutionFor(w, h, ratio);
+        SetResolution?.Invoke(rw, rh);
+    }
+
+    /// <summary>Up to 1080 wide, three quarters of the screen; wider, the screen divided by <paramref name="ratio"/>.</summary>
+    public static (int Width, int Height) ResolutionFor(int w, int h, float ratio) =>
+        w <= 1080 ? ((int)(w * 3 * 0.25f), (int)(h * 3 * 0.25f)) : ((int)(w / ratio), (int)(h / ratio));
+
+    /// <summary>Puts the switches back to their start-of-program values.</summary>
+    internal static void ResetSwitches()
+    {
+        SoundEnable = true;
+        VibrateEnable = true;
+        MusicEnable = true;
+    }
+}

@@ -1,0 +1,136 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>The content of settingData.json: the three switches.</summary>
+[Serializable]
+public class SettingData
+{
+    public bool enabledVibration = true;
+    public bool enabledSound = true;
+    public bool enabledMusic = true;
+
+    public SettingData() { }
+
+    // The argument order differs from the member order on purpose: it follows the switches' order elsewhere.
+    public SettingData(bool enabledSound, bool enabledVibration, bool enabledMusic)
+    {
+        this.enabledSound = enabledSound;
+        this.enabledVibration = enabledVibration;
+        this.enabledMusic = enabledMusic;
+    }
+}
+
+/// <summary>The content of levelData.json: the level index, the board on screen and the undo history.</summary>
+[Serializable]
+public class LevelData
+{
+    public bool blankData = true;
+
+    /// <summary>The undo history, newest snapshot first.</summary>
+    public List<MapData> mapDataStack = new();
+
+    public int currentLevel;
+    public MapData mapDataCurrent = new();
+    public int ringTypeNumber;
+
+    public LevelData() { }
+
+    /// <summary>Copies the arguments; the history is listed from its top, newest first.</summary>
+    public LevelData(bool blankData, Stack<MapData> mapDataStack, int currentLevel, MapData mapDataCurrent, int ringTypeNumber)
+    {
+        this.blankData = blankData;
+        this.mapDataStack = new List<MapData>(mapDataStack);
+        this.currentLevel = currentLevel;
+        this.mapDataCurrent = mapDataCurrent;
+        this.ringTypeNumber = ringTypeNumber;
+    }
+}
+
+/// <summary>Writes and reads the two small JSON files in the data folder. Holds only their paths.</summary>
+public class FileHandler
+{
+    public const string SettingFileName = "settingData.json";
+    public const string LevelFileName = "levelData.json";
+
+    public string settingFilePath = DataFolder.Path + "/" + SettingFileName;
+    public string levelFilePath = DataFolder.Path + "/" + LevelFileName;
+
+    public bool IsFileExist(string path) => TextFile.Exists(path);
+
+    public void SaveSettingData() =>
+        Write(settingFilePath, new SettingData(GameManager.SoundEnable, GameManager.VibrateEnable, GameManager.MusicEnable), keepBackup: false);
+
+    public void SaveSettingDataDefault() => Write(settingFilePath, new SettingData(), keepBackup: false);
+
+    /// <summary>Reads the switches; a missing or unreadable file leaves them as they are and says why.</summary>
+    public void ReadSettingData()
+    {
+        string? text = TextFile.Read(settingFilePath);
+        if (text is null)
+        {
+            Log.Warning($"Settings file '{settingFilePath}' is missing or unreadable; the sound, music and vibration switches keep their values.");
+            return;
+        }
+        if (!JsonText.TryDeserialize(text, out SettingData? data, out string? error) || data is null)
+        {
+            Log.Warning($"Settings file '{settingFilePath}' is damaged ({error ?? "empty"}); the sound, music and vibration switches keep their values.");
+            return;
+        }
+        GameManager.SoundEnable = data.enabledSound;
+        GameManager.VibrateEnable = data.enabledVibration;
+        GameManager.MusicEnable = data.enabledMusic;
+    }
+
+    public void SaveLevelData()
+    {
+        GameplayManager mgr = GameplayManager.Instance;
+        var current = new MapData(mgr.ringStackList, mgr.stackCompleteNumber, mgr.ringStackList.Count);
+        Write(levelFilePath, new LevelData(false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber), keepBackup: true);
+    }
+
+    public void SaveLevelDataDefault() => Write(levelFilePath, new LevelData(), keepBackup: true);
+
+    /// <summary>
+    /// Reads the level file into the manager: level index, undo history (newest on top again), colour
+    /// count, and the board when the file holds one. A damaged file falls back to its backup, else it
+    /// is left alone with a message and nothing changes.
+    /// </summary>
+    public void LoadLevelData()
+    {
+        if (!IsFileExist(levelFilePath)) return;
+        LevelData? data = null;
+        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, out data, out _) && data is not null);
+        if (text is null || data is null)
+        {
+            Log.Warning($"Level file '{levelFilePath}' is damaged; the stored level starts fresh.");
+            return;
+        }
+        data.mapDataStack ??= new List<MapData>();
+        data.mapDataCurrent ??= new MapData();
+
+        GameplayManager mgr = GameplayManager.Instance;
+        mgr.currentLevel = data.currentLevel;
+        mgr.mapDataStack.Clear();
+        for (int i = data.mapDataStack.Count - 1; i >= 0; i--) mgr.mapDataStack.Push(data.mapDataStack[i]);
+        mgr.ringTypeNumber = data.ringTypeNumber;
+        if (!data.blankData && mgr.mapDataStack.Count > 0) mgr.LoadLevelMapData(data.mapDataCurrent);
+    }
+
+    /// <summary>The one-line JSON of a record, as written to its file.</summary>
+    public static string ToJson<T>(T data) => JsonText.Serialize(data);
+
+    private static void Write<T>(string path, T data, bool keepBackup)
+    {
+        try
+        {
+            TextFile.WriteAtomic(path, JsonText.Serialize(data), keepBackup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder must not stop play; the previous file stays intact.
+            Log.Error($"Could not write '{path}': {e.Message}");
+        }
+    }
+}

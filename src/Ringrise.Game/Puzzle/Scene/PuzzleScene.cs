@@ -1,0 +1,188 @@
+using System.Numerics;
+using Ringrise.Engine;
+using Ringrise.Game.Content;
+
+namespace Ringrise.Game.Puzzle;
+
+/// <summary>The scene values of the puzzle: speeds, spacing and pool sizes.</summary>
+public static class PuzzleSceneValues
+{
+    // The component defaults would make a lift last minutes; these give lifts and drops of a fraction of a second.
+    public const float RingUpSpeed = 7f;
+    public const float RingMoveSpeed = 16f;
+    public const float RingDownSpeed = 9f;
+    public const float RingJumpTime = 0.12f;
+    public const float RingJumpPower = 0.08f;
+    public const float WaitTime = 0.05f;
+    public static readonly Vector2 RingStackDistance = new(1.45f, 2.6f);
+    public const float YOffset = 0f;
+
+    public const int RingPoolSize = 96;
+    public const int StackPoolSize = GameplayManager.MaxStacks;
+    public const int EffectPoolSize = 8;
+    public const int MarkerPoolSize = 4;
+    public const int SoundPoolSize = 8;
+}
+
+/// <summary>The puzzle objects of one gameplay scene, as assembled by <see cref="PuzzleScene.Build"/>.</summary>
+public sealed record PuzzleWorld(
+    GameplayManager Gameplay,
+    PoolerManager Pools,
+    InputManager Input,
+    EventDispatcher Events,
+    GameManager Game,
+    GameCamera Camera,
+    SoundsMgr Sounds,
+    VFXMgr Effects);
+
+/// <summary>
+/// Assembles the gameplay scene's puzzle objects: camera, managers and pools. The window host, the
+/// tools and the tests all build the scene through here.
+/// </summary>
+public static class PuzzleScene
+{
+    /// <summary>Builds the puzzle objects into the scene being loaded (or the active one).</summary>
+    public static PuzzleWorld Build(LevelListConfig? levels = null)
+    {
+        Runtime.OnReset(ResetStatics);
+        var events = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        PoolerManager pools = FindOrCreatePools(ContentLibrary.Colors);
+
+        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        camObject.transform.position = new Vector3(0f, 12f, -0.6f);
+        camObject.transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        Camera cam = camObject.AddComponent<Camera>();
+        cam.orthographic = true;
+
+        GameplayManager gameplay = CreateGameplayManager(levels);
+        GameCamera gameCamera = AddGameCamera(camObject, cam);
+        var input = new GameObject("InputManager").AddComponent<InputManager>();
+        var sounds = new GameObject("SoundsMgr").AddComponent<SoundsMgr>();
+        var effects = new GameObject("VFXMgr").AddComponent<VFXMgr>();
+        effects.VFXPooler = pools.VFXCompletePooler;
+        return new PuzzleWorld(gameplay, pools, input, events, game, gameCamera, sounds, effects);
+    }
+
+    private static GameCamera AddGameCamera(GameObject camObject, Camera cam)
+    {
+        camObject.SetActive(false);
+        GameCamera gameCamera = camObject.AddComponent<GameCamera>();
+        gameCamera.cam = cam;
+        camObject.SetActive(true);
+        return gameCamera;
+    }
+
+    private static GameplayManager CreateGameplayManager(LevelListConfig? levels)
+    {
+        var go = new GameObject("GameplayManager");
+        go.SetActive(false);
+        GameplayManager mgr = go.AddComponent<GameplayManager>();
+        mgr.ringColorConfig = ContentLibrary.Colors;
+        mgr.levelListConfig = levels ?? ContentLibrary.Levels;
+        mgr.stackRowListConfig = ContentLibrary.Layout;
+        mgr.stackNumberMax = ContentLibrary.StackNumberMax;
+        mgr.ringUpSpeed = PuzzleSceneValues.RingUpSpeed;
+        mgr.ringMoveSpeed = PuzzleSceneValues.RingMoveSpeed;
+        mgr.ringDownSpeed = PuzzleSceneValues.RingDownSpeed;
+        mgr.ringJumpTime = PuzzleSceneValues.RingJumpTime;
+        mgr.ringJumpPower = PuzzleSceneValues.RingJumpPower;
+        mgr.waitTime = PuzzleSceneValues.WaitTime;
+        mgr.ringStackDistance = PuzzleSceneValues.RingStackDistance;
+        mgr.yOffset = PuzzleSceneValues.YOffset;
+        go.SetActive(true);
+        return mgr;
+    }
+
+    /// <summary>The pools survive scene loads: a second visit to the gameplay scene reuses them.</summary>
+    private static PoolerManager FindOrCreatePools(RingColorConfig colors)
+    {
+        PoolerManager? existing = GameObject.FindFirstObjectOfType<PoolerManager>();
+        if (existing is not null) return existing;
+
+        var go = new GameObject("PoolerManager");
+        go.SetActive(false);
+        PoolerManager pools = go.AddComponent<PoolerManager>();
+        pools.ringPooler = AddPool<RingPooler>(go, "RingPooler", () => BoardPrefabs.CreateRing(colors), PuzzleSceneValues.RingPoolSize);
+        pools.ringStackPooler = AddPool<RingStackPooler>(go, "RingStackPooler", BoardPrefabs.CreateRingStack, PuzzleSceneValues.StackPoolSize);
+        pools.VFXCompletePooler = AddPool<PSPooler>(go, "VFXCompletePooler", BoardPrefabs.CreateCompleteEffect, PuzzleSceneValues.EffectPoolSize);
+        pools.correctPooler = AddPool<ObjectPooler>(go, "CorrectPooler", BoardPrefabs.CreateMarker, PuzzleSceneValues.MarkerPoolSize);
+        go.SetActive(true);
+        return pools;
+    }
+
+    /// <summary>A pool as a child of <paramref name="parent"/>; its copies are made when the parent activates.</summary>
+    public static T AddPool<T>(GameObject parent, string name, Func<GameObject> template, int size) where T : ObjectPooler, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.transform.SetParent(parent.transform, false);
+        T pool = go.AddComponent<T>();
+        pool.objectToPool = template;
+        pool.initializeSize = size;
+        go.SetActive(true);
+        return pool;
+    }
+
+    /// <summary>The sound-source pool of a <see cref="SoundsMgr"/>.</summary>
+    internal static SFXPooler CreateSfxPooler(Transform parent)
+    {
+        var go = new GameObject("SFXPooler");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        SFXPooler pool = go.AddComponent<SFXPooler>();
+        pool.objectToPool = BoardPrefabs.CreateSoundSource;
+        pool.initializeSize = PuzzleSceneValues.SoundPoolSize;
+        go.SetActive(true);
+        return pool;
+    }
+
+    /// <summary>Puts the puzzle's class-wide state back to a fresh program's (a new world in tests).</summary>
+    public static void ResetStatics()
+    {
+        PuzzleHooks.Reset();
+        GameManager.ResetSwitches();
+        GameConstants.ResetSubscribers();
+        Vibration.Vibrator = NoVibrator.Instance;
+        RingStack.ringStacks = null;
+        EventDispatcher.Reset();
+        GameplayManager.Reset();
+        GameManager.Reset();
+        InputManager.Reset();
+        PoolerManager.Reset();
+        SoundsMgr.Reset();
+        VFXMgr.Reset();
+    }
+}
+
+/// <summary>
+/// The build list: the splash scene (0), the main menu (1) and the gameplay scene (2). The launch
+/// work fills in the first two builders; until then they build empty scenes.
+/// </summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string Gameplay = "Gameplay";
+    public const int GameplayIndex = 2;
+
+    public static Action<Scene> BuildSplash { get; set; } = static _ => { };
+
+    public static Action<Scene> BuildMainMenu { get; set; } = static _ => { };
+
+    /// <summary>Extra objects of the gameplay scene beyond the puzzle (the HUD, the splash overlay).</summary>
+    public static Action<Scene, PuzzleWorld>? ExtendGameplay { get; set; }
+
+    /// <summary>Adds the three scenes to the build list if they are not there yet.</summary>
+    public static void Register()
+    {
+        if (SceneManager.GetBuildIndex(Gameplay) >= 0) return;
+        SceneManager.AddToBuild(Splash, s => BuildSplash(s));
+        SceneManager.AddToBuild(MainMenu, s => BuildMainMenu(s));
+        SceneManager.AddToBuild(Gameplay, s =>
+        {
+            PuzzleWorld world = PuzzleScene.Build();
+            ExtendGameplay?.Invoke(s, world);
+        });
+    }
+}

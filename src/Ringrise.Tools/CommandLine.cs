@@ -1,0 +1,190 @@
+using System.Globalization;
+using Ringrise.Game.Content;
+using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Model;
+using Ringrise.Tools.Levels;
+
+namespace Ringrise.Tools;
+
+/// <summary>Plain argument parsing and the command table of the tools.</summary>
+internal static class CommandLine
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    public const string HelpText = """
+        Ringrise tools
+
+        usage: dotnet run --project src/Ringrise.Tools -- <command> [options]
+
+          levels validate [--file PATH]     check every level against the authoring rules and solve it;
+                                            exits 1 if any level is invalid or cannot be won
+          levels generate [--seed N] [--count N] [--out DIR]
+                                            regenerate levels.json (deterministic for a seed)
+          levels solve --level N [--file PATH]
+                                            print a shortest (or best found) solution of one level
+          levels play --from A --to B       play levels headless through the real game
+          content tables [--out DIR]        rewrite layout.json, colors.json and sounds.json
+          --help                            this text
+
+        DIR defaults to src/Ringrise.Game/Content of the checkout; PATH to the levels built into the game.
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
+        {
+            output.WriteLine(HelpText);
+            return args.Length == 0 ? Usage : Ok;
+        }
+        try
+        {
+            var options = Options.Parse(args.Skip(2));
+            return (args[0], args.ElementAtOrDefault(1)) switch
+            {
+                ("levels", "validate") => Validate(options, output),
+                ("levels", "generate") => Generate(options, output),
+                ("levels", "solve") => Solve(options, output),
+                ("levels", "play") => Play(options, output, error),
+                ("content", "tables") => WriteTables(options, output),
+                _ => Fail(error, $"unknown command \"{string.Join(' ', args.Take(2))}\"; see --help"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(error, e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            error.WriteLine(e.Message);
+            return Failed;
+        }
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine(message);
+        return Usage;
+    }
+
+    private static int Validate(Options options, TextWriter output)
+    {
+        var levels = LoadLevels(options);
+        var validator = new LevelValidator(ContentLibrary.Layout, ContentLibrary.Colors);
+        var run = validator.ValidateAll(levels);
+        foreach (var level in run.Levels)
+            output.WriteLine(level.ToLine());
+        output.WriteLine(run.Summary());
+        output.WriteLine(run.IsValid ? "all levels valid" : "INVALID LEVELS FOUND");
+        return run.IsValid ? Ok : Failed;
+    }
+
+    private static int Generate(Options options, TextWriter output)
+    {
+        int seed = options.Int("seed", LevelGenerator.DefaultSeed);
+        int count = options.Int("count", LevelGenerator.DefaultCount);
+        if (count < 2)
+            throw new ArgumentException("--count must be at least 2: levels 0 and 1 are the tutorials");
+        var levels = new LevelGenerator(seed).Generate(count);
+        var path = Path.Combine(options.Text("out") ?? ContentDirectory(), "levels.json");
+        WriteFile(path, ContentTables.LevelsJson(levels));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {count} levels (seed {seed}) to {path}"));
+        return Ok;
+    }
+
+    private static int Solve(Options options, TextWriter output)
+    {
+        var levels = LoadLevels(options);
+        int index = options.Int("level", -1);
+        if (index < 0 || index >= levels.levelList.Count)
+            throw new ArgumentException($"--level must be 0 to {levels.levelList.Count - 1}");
+        var result = new Solver(LevelRules.SolverOptions).Solve(levels.levelList[index], LevelRules.StackNumberMax);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {index}: {result.Status}, {result.MoveCount} moves, {result.LiftCount} lifts, {result.StatesExplored} states, {(int)result.Elapsed.TotalMilliseconds} ms"));
+        output.WriteLine(string.Join(' ', result.Steps));
+        return result.IsSolved ? Ok : Failed;
+    }
+
+    // Headless play through GameplayManager belongs with the scene code; this is its entry point.
+    private static int Play(Options options, TextWriter output, TextWriter error)
+    {
+        _ = options.Int("from", 0);
+        _ = options.Int("to", 0);
+        _ = output;
+        error.WriteLine("levels play: not available yet");
+        return Failed;
+    }
+
+    private static int WriteTables(Options options, TextWriter output)
+    {
+        var directory = options.Text("out") ?? ContentDirectory();
+        WriteFile(Path.Combine(directory, "layout.json"), ContentTables.LayoutJson(ContentTables.Layout()));
+        WriteFile(Path.Combine(directory, "colors.json"), ContentTables.ColorsJson(ContentTables.Colors()));
+        WriteFile(Path.Combine(directory, "sounds.json"), ContentTables.SoundsJson(ContentTables.Sounds()));
+        output.WriteLine($"wrote layout.json, colors.json and sounds.json to {directory}");
+        return Ok;
+    }
+
+    private static LevelListConfig LoadLevels(Options options)
+    {
+        var file = options.Text("file");
+        if (file is null)
+            return ContentLibrary.Levels;
+        if (!File.Exists(file))
+            throw new ArgumentException($"no level file at {file}");
+        return ContentLibrary.Parse<LevelListConfig>(File.ReadAllText(file), file);
+    }
+
+    private static void WriteFile(string path, string text)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>The game's content folder of the checkout the command runs in.</summary>
+    private static string ContentDirectory()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Ringrise.slnx")))
+                return Path.Combine(dir.FullName, "src", "Ringrise.Game", "Content");
+        }
+        throw new ArgumentException("run inside the Ringrise checkout or pass --out DIR");
+    }
+
+    /// <summary>"--name value" pairs; a name given twice or without a value is an error.</summary>
+    internal sealed class Options
+    {
+        private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+        public static Options Parse(IEnumerable<string> args)
+        {
+            var options = new Options();
+            using var e = args.GetEnumerator();
+            while (e.MoveNext())
+            {
+                var name = e.Current;
+                if (!name.StartsWith("--", StringComparison.Ordinal) || name.Length == 2)
+                    throw new ArgumentException($"unexpected argument \"{name}\"; options look like --name value");
+                if (!e.MoveNext())
+                    throw new ArgumentException($"option {name} needs a value");
+                if (!options._values.TryAdd(name[2..], e.Current))
+                    throw new ArgumentException($"option {name} is given twice");
+            }
+            return options;
+        }
+
+        public string? Text(string name) => _values.GetValueOrDefault(name);
+
+        public int Int(string name, int fallback)
+        {
+            if (!_values.TryGetValue(name, out var text))
+                return fallback;
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                ? value
+                : throw new ArgumentException($"option --{name} needs a whole number, not \"{text}\"");
+        }
+    }
+}

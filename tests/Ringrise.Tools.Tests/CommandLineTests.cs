@@ -1,0 +1,88 @@
+namespace Ringrise.Tools.Tests;
+
+public class CommandLineTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = CommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_command()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(CommandLine.Ok, code);
+        foreach (var command in new[] { "levels validate", "levels generate", "levels solve", "levels play", "content tables" })
+            Assert.Contains(command, output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "levels", "fly" }, "unknown command \"levels fly\"")]
+    [InlineData(new[] { "levels", "solve", "--level" }, "option --level needs a value")]
+    [InlineData(new[] { "levels", "solve", "--level", "two" }, "option --level needs a whole number, not \"two\"")]
+    [InlineData(new[] { "levels", "solve", "--level", "1", "--level", "2" }, "option --level is given twice")]
+    [InlineData(new[] { "levels", "solve", "level" }, "unexpected argument \"level\"")]
+    [InlineData(new[] { "levels", "solve", "--level", "9999" }, "--level must be 0 to")]
+    [InlineData(new[] { "levels", "validate", "--file", "/nonexistent/levels.json" }, "no level file at /nonexistent/levels.json")]
+    public void Bad_arguments_get_a_usage_error_that_says_what_is_wrong(string[] args, string message)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(CommandLine.Usage, code);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Play_says_it_is_not_available_yet()
+    {
+        var (code, _, error) = Run("levels", "play", "--from", "0", "--to", "49");
+        Assert.Equal(CommandLine.Failed, code);
+        Assert.Contains("not available yet", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Solve_prints_the_steps_of_the_first_tutorial()
+    {
+        var (code, output, _) = Run("levels", "solve", "--level", "0");
+        Assert.Equal(CommandLine.Ok, code);
+        Assert.Contains("Optimal, 1 moves", output, StringComparison.Ordinal);
+        Assert.Contains("0->1", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validate_fails_on_a_broken_level_file()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"ringrise-broken-{Environment.ProcessId}.json");
+        File.WriteAllText(file, """{"levelList":[{"ringStackList":[{"ringList":[9,9,9]},{"ringList":[]}]}]}""");
+        try
+        {
+            var (code, output, _) = Run("levels", "validate", "--file", file);
+            Assert.Equal(CommandLine.Failed, code);
+            Assert.Contains("colour RED has 3 rings", output, StringComparison.Ordinal);
+            Assert.Contains("INVALID LEVELS FOUND", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_malformed_level_file_is_reported_not_thrown()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"ringrise-malformed-{Environment.ProcessId}.json");
+        File.WriteAllText(file, "{ not json");
+        try
+        {
+            var (code, _, error) = Run("levels", "validate", "--file", file);
+            Assert.Equal(CommandLine.Failed, code);
+            Assert.Contains("is not a valid LevelListConfig", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
