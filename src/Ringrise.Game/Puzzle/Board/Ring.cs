@@ -24,7 +24,7 @@ public class Ring : Component, IPointerClickHandler
     public RingColorConfig ringColorConfig = null!;
 
     /// <summary>The lift, flight or drop now driving the ring; the ring owns it so it can be stopped.</summary>
-    private Sequence? _motion;
+    private TweenHandle _motion;
     private bool _motionIsLift;
     private bool _motionFiresIdleWhenStopped;
 
@@ -35,7 +35,7 @@ public class Ring : Component, IPointerClickHandler
     public bool IsGreyed => greyedRing.activeSelf;
 
     /// <summary>True while a lift, flight or drop sequence is running.</summary>
-    public bool HasMotion => _motion is { IsActive: true };
+    public bool HasMotion => _motion.IsActive;
 
     protected override void Awake() => transform.localRotation = MathX.Euler(90f, 0f, 0f);
 
@@ -95,10 +95,9 @@ public class Ring : Component, IPointerClickHandler
     public void StopTweens()
     {
         Tweens.Kill(transform);
-        Sequence? motion = _motion;
-        _motion = null;
-        if (motion is null || !motion.IsActive) return;
-        motion.Kill(complete: false);
+        TweenHandle motion = _motion;
+        _motion = default;
+        if (!motion.Kill(complete: false)) return;
         if (_motionIsLift) isMoving = false;
         if (_motionFiresIdleWhenStopped) Trigger("Idle");
     }
@@ -106,10 +105,10 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>Jumps the running tweens to their end, with their callbacks.</summary>
     public void FinishTweens()
     {
-        Tweens.Kill(transform, complete: true);
-        Sequence? motion = _motion;
-        _motion = null;
-        if (motion is { IsActive: true }) motion.Kill(complete: true);
+        Tweens.Complete(transform);
+        TweenHandle motion = _motion;
+        _motion = default;
+        motion.Complete();
     }
 
     /// <summary>A click on a ring is a tap on the stack that holds it.</summary>

@@ -25,7 +25,7 @@ public class GameCamera : Component
         GameplayManager mgr = GameplayManager.Instance;
         float size = TargetSize(mgr.stackRowListConfig.stackRowList[mgr.ringStackList.Count].cameraSize, cam.aspect);
         Tweens.Kill(cam);
-        Tweens.To(() => cam.orthographicSize, v => cam.orthographicSize = v, size, 0.5f).target = cam;
+        Tweens.To(() => cam.orthographicSize, v => cam.orthographicSize = v, size, 0.5f).SetEase(Ease.Linear).SetTarget(cam);
     }
 
     /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
