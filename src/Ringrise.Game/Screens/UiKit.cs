@@ -20,9 +20,10 @@ public static class UiKit
     }
 
     /// <summary>A round button with an icon and, when asked, a cost badge at its upper right.</summary>
-    public static Button RoundButton(UIParent parent, string name, string icon, Anchors anchors, Vector2 pos, Color color, string? badge = null)
+    public static Button RoundButton(UIParent parent, string name, string icon, Anchors anchors, Vector2 pos, Color color, string? badge = null,
+        float diameter = UiStyle.RoundButton)
     {
-        Button button = UIBuilder.Button(parent, name, null, anchors, pos, new Vector2(UiStyle.RoundButton, UiStyle.RoundButton), null, UiSprites.Circle, color);
+        Button button = UIBuilder.Button(parent, name, null, anchors, pos, new Vector2(diameter, diameter), null, UiSprites.Circle, color);
         UIBuilder.Image(button, "Icon", icon, Color.White, Anchors.Stretch, size: new Vector2(-50f, -50f)).raycastTarget = false;
         if (badge is not null)
         {
