@@ -1,0 +1,262 @@
+using System.Globalization;
+using Ringrise.Engine;
+using Ringrise.Engine.Physics;
+using Ringrise.Engine.UI;
+using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Model;
+using Ringrise.Game.Screens;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>
+/// A bot that plays levels the way a player does: it presses the main menu's play button, taps the
+/// stacks through the pointer (the solver's plan for the board on screen), presses the result
+/// panel's next button and waits out whatever the ads layer shows. It stops after
+/// <see cref="levelsToPlay"/> won levels, or when it has made no progress for
+/// <see cref="StuckSeconds"/>, and reports <see cref="levelsWon"/> and <see cref="coins"/>.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Real seconds without progress after which the bot gives up.</summary>
+    public const float StuckSeconds = 120f;
+
+    /// <summary>Real seconds between two of the bot's presses.</summary>
+    public const float TapGap = 0.12f;
+
+    /// <summary>Failed pointer clicks on a stack before the bot calls its click handler itself.</summary>
+    public const int ClickRetries = 40;
+
+    public int levelsToPlay = 1;
+
+    private readonly Solver _solver = new();
+    private readonly Queue<SolverStep> _plan = new();
+    private int _planLevel = -1;
+    private int _step;        // 0: the step's first tap is due; 1: its second tap is due
+    private float _nextAt;
+    private float _progressAt;
+    private float _stateSince;
+    private State? _lastState;
+    private int _blockedClicks;
+    private bool _winCounted;
+
+    /// <summary>Levels won so far.</summary>
+    public int levelsWon { get; private set; }
+
+    /// <summary>The wallet now.</summary>
+    public int coins => GameConstants.Coins;
+
+    /// <summary>True once the bot has won its levels or given up.</summary>
+    public bool isDone { get; private set; }
+
+    /// <summary>Why the bot stopped early; empty when it played every level.</summary>
+    public string stopReason { get; private set; } = "";
+
+    /// <summary>Raised once, when the bot stops.</summary>
+    public event Action<AutoPlayer>? finished;
+
+    /// <summary>A bot for <paramref name="levels"/> levels, on an object that survives the scene changes of the launch.</summary>
+    public static AutoPlayer Launch(int levels)
+    {
+        var go = new GameObject(nameof(AutoPlayer));
+        GameObject.DontDestroyOnLoad(go);
+        AutoPlayer bot = go.AddComponent<AutoPlayer>();
+        bot.levelsToPlay = Math.Max(0, levels);
+        return bot;
+    }
+
+    /// <summary>The bot's part of the headless summary.</summary>
+    public IReadOnlyDictionary<string, object> SummaryFields() => new Dictionary<string, object>
+    {
+        ["levelsWon"] = levelsWon,
+        ["coins"] = coins,
+    };
+
+    protected override void Start()
+    {
+        _progressAt = Time.unscaledTime;
+        if (levelsToPlay == 0) Stop("");
+    }
+
+    protected override void Update()
+    {
+        if (isDone) return;
+        float now = Time.unscaledTime;
+        if (now - _progressAt > StuckSeconds)
+        {
+            Stop("no progress for " + StuckSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            return;
+        }
+        if (now < _nextAt) return;
+
+        GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
+        if (gameplay is null)
+        {
+            if (Press(MenuScreensBuilder.PlayButtonName)) Progress();
+            return;
+        }
+        GameCanvas? hud = GameCanvas.instance;
+        if (hud is not null && hud.winMenu.gameObject.activeInHierarchy)
+        {
+            HandlePanel(hud.winMenu);
+            return;
+        }
+        if (hud is not null && hud.IsHandOffPending) return;
+        PlayBoard(gameplay, now);
+    }
+
+    private void HandlePanel(WinMenu panel)
+    {
+        if (panel.Result == LevelResultType.Win)
+        {
+            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            if (!_winCounted)
+            {
+                levelsWon++;
+                _winCounted = true;
+                Progress();
+            }
+            if (Press(GameplayScreensBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
+            return;
+        }
+        string retry = panel.Result == LevelResultType.FailMoves ? GameplayScreensBuilder.RetryMovesButtonName : GameplayScreensBuilder.RetryTimeButtonName;
+        if (Press(retry))
+        {
+            _planLevel = -1;
+            Progress();
+        }
+    }
+
+    private void PlayBoard(GameplayManager gameplay, float now)
+    {
+        State? state = gameplay.stateMachine.currentState;
+        if (state != _lastState)
+        {
+            _lastState = state;
+            _stateSince = now;
+        }
+        if (!gameplay.readyToTouch || !InputManager.Instance.cantouch) return;
+        bool idle = state == gameplay.stateGameplayIdle;
+        bool ready = state == gameplay.stateGameplayRingReady;
+        if (!idle && !ready) return;
+
+        if (_planLevel != gameplay.currentLevel)
+        {
+            if (!idle) return;
+            Plan(gameplay);
+        }
+
+        if (ready && _step == 0)
+        {
+            // A ring is up that the plan did not lift (a refused move): put it back and plan again.
+            if (now - _stateSince < 0.5f) return;
+            RingStack? start = InputManager.Instance.ringStackStart;
+            if (start is not null) Tap(start);
+            _planLevel = -1;
+            return;
+        }
+        if (idle && _step == 1)
+        {
+            // The lift did not happen; plan from the board as it is.
+            _step = 0;
+            _planLevel = -1;
+            return;
+        }
+        if (_plan.Count == 0) return;
+
+        SolverStep next = _plan.Peek();
+        if (next.Kind == SolverStepKind.Lift)
+        {
+            if (Tap(gameplay.ringStackList[next.From])) Advance();
+            return;
+        }
+        if (_step == 0)
+        {
+            if (Tap(gameplay.ringStackList[next.From])) _step = 1;
+            return;
+        }
+        if (Tap(gameplay.ringStackList[next.To]))
+        {
+            _step = 0;
+            Advance();
+        }
+    }
+
+    private void Advance()
+    {
+        _plan.Dequeue();
+        Progress();
+    }
+
+    private void Plan(GameplayManager gameplay)
+    {
+        _plan.Clear();
+        _step = 0;
+        _winCounted = false;
+        _planLevel = gameplay.currentLevel;
+        SolverResult result = _solver.Solve(LiveBoard(gameplay), gameplay.stackNumberMax);
+        if (!result.IsSolved)
+        {
+            Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
+            return;
+        }
+        foreach (SolverStep step in result.Steps) _plan.Enqueue(step);
+    }
+
+    // The board on screen as a level record: a fresh level reads exactly as authored, a board met
+    // mid-level (after a refused move or a retry) as it stands.
+    private static LevelConfig LiveBoard(GameplayManager gameplay)
+    {
+        LevelConfig authored = gameplay.CurrentLevelConfig;
+        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
+        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count;
+        for (int i = 0; i < gameplay.ringStackList.Count; i++)
+        {
+            RingStack stack = gameplay.ringStackList[i];
+            var entry = new RingStackList { isLocked = stack.isLocked };
+            foreach (Ring ring in stack.Rings) entry.ringList.Add(ring.ringType);
+            if (fresh && !SameRings(entry.ringList, authored.ringStackList[i].ringList)) fresh = false;
+            level.ringStackList.Add(entry);
+        }
+        if (!fresh) level.levelType = LevelType.Simple;
+        return level;
+    }
+
+    private static bool SameRings(List<RingType> live, List<RingType> authored) =>
+        live.SequenceEqual(authored.Where(static r => r != RingType.NONE));
+
+    /// <summary>Taps a stack through the pointer; after repeated misses (something covers it) through its click handler.</summary>
+    private bool Tap(RingStack stack)
+    {
+        if (TestInput.TryClickObject(stack.gameObject, out string? problem))
+        {
+            _blockedClicks = 0;
+            _nextAt = Time.unscaledTime + TapGap;
+            return true;
+        }
+        if (++_blockedClicks < ClickRetries) return false;
+        Log.Warning("AutoPlayer: " + problem + "; tapping through the stack's click handler");
+        _blockedClicks = 0;
+        ((IPointerClickHandler)stack).OnPointerClick();
+        _nextAt = Time.unscaledTime + TapGap;
+        return true;
+    }
+
+    private bool Press(string button)
+    {
+        if (!TestInput.TryClickButton(button, out _)) return false;
+        _nextAt = Time.unscaledTime + TapGap * 3f;
+        return true;
+    }
+
+    private void Progress() => _progressAt = Time.unscaledTime;
+
+    private void Stop(string reason)
+    {
+        if (isDone) return;
+        isDone = true;
+        stopReason = reason;
+        Log.Info("AutoPlayer: " + (reason.Length == 0 ? "done" : "stopped, " + reason) + "; levels won "
+                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture));
+        finished?.Invoke(this);
+    }
+}
