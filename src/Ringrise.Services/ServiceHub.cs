@@ -1,4 +1,6 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
+using Ringrise.Engine.Storage;
 
 namespace Ringrise.Services;
 
@@ -29,8 +31,9 @@ public sealed class ServiceHub
         Random = random;
         Options = options;
         Files = new ServiceFiles(options.DataFolder);
-        var network = new SimulatedNetworkStatus(profile.Online);
-        Network = network;
+        _network = new SimulatedNetworkStatus(profile.Online);
+        // The services read the hub's current network, so a test that swaps it is seen by all of them.
+        var network = new NetworkView(this);
         Toasts = new ToastService();
         Quit = options.RealHost ? new RuntimeQuitService() : new RecordingQuitService();
         Platform = profile.Platform.ToInfo();
@@ -41,11 +44,9 @@ public sealed class ServiceHub
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random);
     }
 
-    /// <summary>The installed hub; without one, a default-profile hub on the standard data folder is made.</summary>
-    public static ServiceHub Current
-    {
-        get => _current ??= Create(ServiceProfile.Default, new Random(DefaultSeed), new ServiceHubOptions(DefaultDataFolder()));
-    }
+    /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
+    public static ServiceHub Current =>
+        _current ?? Install(Create(ServiceProfile.Default, new Random(DefaultSeed), new ServiceHubOptions(DefaultDataFolder())));
 
     /// <summary>Whether a hub was installed or made this run.</summary>
     public static bool HasCurrent => _current is not null;
@@ -63,8 +64,18 @@ public sealed class ServiceHub
     public static ServiceHub Install(ServiceProfile profile, Random random, ServiceHubOptions options) =>
         Install(Create(profile, random, options));
 
-    /// <summary>Makes <paramref name="hub"/> the one the game reads.</summary>
-    public static ServiceHub Install(ServiceHub hub) => _current = hub;
+    /// <summary>
+    /// Makes <paramref name="hub"/> the one the game reads, and makes the engine agree with it: the
+    /// engine's reachability source becomes the hub's network switch, and the application's platform,
+    /// version, bundle id and device readings follow the hub's platform identity.
+    /// </summary>
+    public static ServiceHub Install(ServiceHub hub)
+    {
+        _current = hub;
+        if (hub.Network is IReachability reachability) Application.ReachabilitySource = reachability;
+        PresentPlatform(hub.Platform);
+        return hub;
+    }
 
     /// <summary>Drops the current hub and clears the ad screen; registered with <see cref="Runtime.OnReset"/>.</summary>
     public static void Reset()
@@ -83,7 +94,22 @@ public sealed class ServiceHub
     /// <summary>The services' files in the data folder.</summary>
     public ServiceFiles Files { get; }
 
-    public INetworkStatus Network { get; set; }
+    /// <summary>
+    /// Reachability as every service of this hub sees it. A replacement takes effect at once for all
+    /// of them; one that is also an engine reachability source is plugged into the engine too.
+    /// </summary>
+    public INetworkStatus Network
+    {
+        get => _network;
+        set
+        {
+            _network = value;
+            if (ReferenceEquals(_current, this) && value is IReachability reachability) Application.ReachabilitySource = reachability;
+        }
+    }
+
+    private INetworkStatus _network;
+
     public IToastService Toasts { get; set; }
     public IQuitService Quit { get; set; }
     public IPlatformInfo Platform { get; set; }
@@ -103,9 +129,27 @@ public sealed class ServiceHub
         else Log.Warning("[Services] SetOnline ignored: the network status is not the simulated one.");
     }
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder() => DataFolder.Path;
+
+    private static void PresentPlatform(IPlatformInfo platform)
     {
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(string.IsNullOrEmpty(local) ? AppContext.BaseDirectory : local, "Ringrise");
+        // Desktop keeps the operating system the process really runs on.
+        if (platform.Platform == DevicePlatform.Android) Application.platform = RuntimePlatform.Android;
+        else if (platform.Platform == DevicePlatform.IPhone) Application.platform = RuntimePlatform.IPhonePlayer;
+        Application.version = platform.AppVersion;
+        Application.identifier = platform.BundleId;
+        SystemInfo.deviceModel = platform.DeviceModel;
+        SystemInfo.operatingSystem = $"{platform.PlatformName} {platform.OsVersion}";
+    }
+
+    private sealed class NetworkView(ServiceHub hub) : INetworkStatus
+    {
+        public bool IsOnline => hub.Network.IsOnline;
+
+        public event Action<bool>? Changed
+        {
+            add => hub.Network.Changed += value;
+            remove => hub.Network.Changed -= value;
+        }
     }
 }

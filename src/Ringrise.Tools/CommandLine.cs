@@ -106,14 +106,13 @@ internal static class CommandLine
         return result.IsSolved ? Ok : Failed;
     }
 
-    // Headless play through GameplayManager belongs with the scene code; this is its entry point.
     private static int Play(Options options, TextWriter output, TextWriter error)
     {
-        _ = options.Int("from", 0);
-        _ = options.Int("to", 0);
-        _ = output;
-        error.WriteLine("levels play: not available yet");
-        return Failed;
+        int from = options.Int("from", 0);
+        int to = options.Int("to", from);
+        if (from < 0 || to < from)
+            throw new ArgumentException("--from and --to need 0 <= from <= to");
+        return PlayCommand.Run(from, to, output, error);
     }
 
     private static int WriteTables(Options options, TextWriter output)

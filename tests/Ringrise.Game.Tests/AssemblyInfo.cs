@@ -1,2 +1,2 @@
-// The game's statics are its design; tests share them, so they run one after the other.
+// Game tests share the engine's statics (the world, the clock, the singletons): one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

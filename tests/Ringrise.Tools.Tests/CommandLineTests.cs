@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "levels", "solve", "level" }, "unexpected argument \"level\"")]
     [InlineData(new[] { "levels", "solve", "--level", "9999" }, "--level must be 0 to")]
     [InlineData(new[] { "levels", "validate", "--file", "/nonexistent/levels.json" }, "no level file at /nonexistent/levels.json")]
+    [InlineData(new[] { "levels", "play", "--from", "5", "--to", "2" }, "--from and --to need 0 <= from <= to")]
     public void Bad_arguments_get_a_usage_error_that_says_what_is_wrong(string[] args, string message)
     {
         var (code, _, error) = Run(args);
@@ -35,11 +36,19 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Play_says_it_is_not_available_yet()
+    public void Play_wins_the_tutorials_through_the_real_game()
     {
-        var (code, _, error) = Run("levels", "play", "--from", "0", "--to", "49");
-        Assert.Equal(CommandLine.Failed, code);
-        Assert.Contains("not available yet", error, StringComparison.Ordinal);
+        var (code, output, error) = Run("levels", "play", "--from", "0", "--to", "2");
+        Assert.True(code == CommandLine.Ok, error);
+        Assert.Contains("3 of 3 levels won", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Play_refuses_a_backwards_range()
+    {
+        var (code, _, error) = Run("levels", "play", "--from", "5", "--to", "2");
+        Assert.Equal(CommandLine.Usage, code);
+        Assert.Contains("--from", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -4,11 +4,14 @@ using Ringrise.Engine.Physics;
 namespace Ringrise.Engine;
 
 /// <summary>
-/// An orthographic camera covering the whole screen. It looks along its transform's forward (+Z),
+/// An orthographic camera covering the whole screen (or, with <see cref="FitToCanvasArea"/>, the
+/// letterboxed area of the UI canvas). It looks along its transform's forward (+Z),
 /// with +Y up and +X to the right of the picture: its view basis (right, up, forward) is left-handed,
 /// as in common game engines. A camera with no rotation therefore shows world +X to the right and
-/// +Y up. Viewport coordinates run 0..1 from the bottom-left; screen coordinates are
-/// <see cref="Screen"/> pixels from the bottom-left. Perspective projection is not supported.
+/// +Y up. Viewport coordinates run 0..1 from the bottom-left of <see cref="pixelRect"/>; screen
+/// coordinates are <see cref="Screen"/> pixels from the bottom-left. Perspective projection is not supported.
+/// A host that draws with a right-handed library (where +X would land on the left when looking down +Z)
+/// mirrors x, or builds its view from <see cref="WorldToCameraPoint"/>.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -28,12 +31,27 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>
-    /// Width over height of the view: the screen's, unless the host set its render target's. Setting
-    /// it pins the value until <see cref="ResetAspect"/>.
+    /// When set (by the host), every camera draws into the canvas's letterboxed screen area instead of
+    /// the whole screen, so the 3D view and the UI share one frame and viewport points map straight to
+    /// canvas points. Off by default: cameras fill the window.
+    /// </summary>
+    public static bool FitToCanvasArea { get; set; }
+
+    /// <summary>The part of the screen, in pixels, this camera draws into.</summary>
+    public Rect pixelRect => FitToCanvasArea ? UI.Canvas.ScreenArea() : new Rect(0, 0, Screen.width, Screen.height);
+
+    /// <summary>
+    /// Width over height of the view: that of <see cref="pixelRect"/>, unless the host set its render
+    /// target's. Setting it pins the value until <see cref="ResetAspect"/>.
     /// </summary>
     public float aspect
     {
-        get => _aspect ?? (float)Screen.width / Screen.height;
+        get
+        {
+            if (_aspect is float pinned) return pinned;
+            Rect r = pixelRect;
+            return r.height > 0 ? r.width / r.height : 1f;
+        }
         set => _aspect = value > 0 ? value : null;
     }
 
@@ -95,14 +113,24 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector3 v = WorldToViewportPoint(world);
-        return new Vector3(v.X * Screen.width, v.Y * Screen.height, v.Z);
+        Rect r = pixelRect;
+        return new Vector3(r.x + v.X * r.width, r.y + v.Y * r.height, v.Z);
     }
 
     /// <summary>The world point at a screen position, z units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / Screen.width, screen.Y / Screen.height, screen.Z));
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(new Vector3(ScreenToViewportPoint(new Vector2(screen.X, screen.Y)), screen.Z));
 
-    public Vector2 ScreenToViewportPoint(Vector2 screen) => new(screen.X / Screen.width, screen.Y / Screen.height);
+    public Vector2 ScreenToViewportPoint(Vector2 screen)
+    {
+        Rect r = pixelRect;
+        return new Vector2((screen.X - r.x) / r.width, (screen.Y - r.y) / r.height);
+    }
+
+    public Vector2 ViewportToScreenPoint(Vector2 viewport)
+    {
+        Rect r = pixelRect;
+        return new Vector2(r.x + viewport.X * r.width, r.y + viewport.Y * r.height);
+    }
 
     /// <summary>The ray through a screen pixel: it starts on the near plane and runs along the camera's forward.</summary>
     public Ray ScreenPointToRay(Vector2 screenPos) =>
@@ -111,5 +139,9 @@ public sealed class Camera : Component
     public Ray ViewportPointToRay(Vector2 viewport) =>
         new(ViewportToWorldPoint(new Vector3(viewport, nearClipPlane)), transform.forward);
 
-    internal static void ResetAll() => _cameras.Clear();
+    internal static void ResetAll()
+    {
+        _cameras.Clear();
+        FitToCanvasArea = false;
+    }
 }

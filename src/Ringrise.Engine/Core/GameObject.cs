@@ -137,7 +137,8 @@ public sealed class GameObject : EngineObject
     private void SetSceneRecursive(Scene s)
     {
         scene = s;
-        foreach (Transform child in transform.children) child.gameObject.SetSceneRecursive(s);
+        // By index: a foreach over the read-only view would box its enumerator on every re-parent.
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
     }
 
     /// <summary>Recomputes active-in-hierarchy below this object and runs enable/disable handlers where it changed.</summary>

@@ -119,8 +119,14 @@ public sealed class Sequence : Tween
         _lastStart = entry.Start;
     }
 
+    // Children may have been given a longer delay or more loops after they were added.
     internal override void Capture()
     {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            Entry e = _entries[i];
+            if (e.Tween is not null) duration = MathF.Max(duration, e.Start + e.Tween.SpanInSequence);
+        }
     }
 
     internal override void Apply(float time, int loopIndex, bool silent)
@@ -139,7 +145,7 @@ public sealed class Sequence : Tween
             {
                 Entry e = _entries[i];
                 if (e.Tween is not null) e.Tween.PlaceInSequence(t - e.Start, silent);
-                else if (!silent && e.Start > _lastTime && e.Start <= t) Invoke(e.Callback, "sequence callback");
+                else if (!silent && e.Start > _lastTime && e.Start <= t + Snap) Invoke(e.Callback, "sequence callback");
             }
         }
         else
@@ -150,7 +156,9 @@ public sealed class Sequence : Tween
                 e.Tween?.PlaceInSequence(t - e.Start, silent);
             }
         }
-        _lastTime = t;
+        // A callback already run within the snap must not run again next frame; a silent rewind
+        // leaves the mark where Rewind put it so the next pass runs everything again.
+        if (!silent) _lastTime = MathF.Max(t + Snap, _lastTime);
     }
 
     internal override void Rewind()

@@ -51,13 +51,17 @@ public abstract class Tween
     private bool _delayDone;
     private bool _completed;
     private bool _forceEnd;
-    private float _delayElapsed;
+    // Accumulated in double, like the clock, so a tween ends in the frame the clock reaches its end.
+    private double _delayElapsed;
     private int _loopIndex;
-    private float _loopTime;
+    private double _loopTime;
 
     // Position inside a parent sequence: NaN until first placed, so the first placement always renders.
     private float _seqPos = float.NaN;
     private bool _seqCompleted;
+
+    /// <summary>A frame ending this close to a boundary (delay, loop end, sequence step) counts as reaching it.</summary>
+    internal const float Snap = 1e-5f;
 
     /// <summary>The easing a tween of this kind starts with.</summary>
     internal virtual Ease DefaultEase => Ease.OutQuad;
@@ -65,7 +69,7 @@ public abstract class Tween
     /// <summary>False once the tween was killed or completed (its object may be reused later).</summary>
     public bool IsActive => alive;
 
-    /// <summary>Active, not paused, not owned by a sequence that drives it instead.</summary>
+    /// <summary>Active and not paused (a tween inside a sequence plays whenever its sequence does).</summary>
     public bool IsPlaying => alive && _playing;
 
     /// <summary>True once the tween reached its end (stays true until the object is reused).</summary>
@@ -87,7 +91,7 @@ public abstract class Tween
     public int CompletedLoops => _completed && loops > 0 ? loops : _loopIndex;
 
     /// <summary>Seconds played since the tween started, over all loops, without the delay.</summary>
-    public float Elapsed => _loopIndex * duration + _loopTime;
+    public float Elapsed => (float)(_loopIndex * (double)duration + _loopTime);
 
     public Ease Ease => ease;
     public LoopType LoopType => loopType;
@@ -287,8 +291,8 @@ public abstract class Tween
         if (!_delayDone)
         {
             _delayElapsed += dt;
-            if (_delayElapsed < delay) return;
-            dt = _delayElapsed - delay;
+            if (_delayElapsed + Snap < delay) return;
+            dt = (float)Math.Max(_delayElapsed - delay, 0.0);
             _delayElapsed = delay;
             _delayDone = true;
             if (!_started)
@@ -311,7 +315,7 @@ public abstract class Tween
 
     private void Advance(float dt)
     {
-        if (duration <= 0f)
+        if (duration <= Snap)
         {
             // Nothing to play over: the end state right away, whatever the loops.
             _loopIndex = LastLoop;
@@ -320,18 +324,18 @@ public abstract class Tween
             if (alive) Finish();
             return;
         }
-        float remaining = dt;
+        double remaining = dt;
         while (true)
         {
-            float room = duration - _loopTime;
-            if (!_forceEnd && remaining < room)
+            double room = duration - _loopTime;
+            if (!_forceEnd && remaining + Snap < room)
             {
                 _loopTime += remaining;
                 Render(silent: false);
                 if (alive) Invoke(onUpdate, "OnUpdate");
                 return;
             }
-            remaining -= room;
+            remaining = Math.Max(remaining - room, 0.0);
             _loopTime = duration;
             Render(silent: false);
             if (!alive) return;
@@ -362,12 +366,12 @@ public abstract class Tween
 
     private void Render(bool silent)
     {
-        float time = loopType == LoopType.Yoyo && (_loopIndex & 1) == 1 ? duration - _loopTime : _loopTime;
+        float time = (float)(loopType == LoopType.Yoyo && (_loopIndex & 1) == 1 ? duration - _loopTime : _loopTime);
         Apply(time, _loopIndex, silent);
     }
 
     /// <summary>Eased progress 0..1 at <paramref name="time"/>; a zero-length tween is always at its end.</summary>
-    internal float Progress(float time) => duration > 0f ? Easing.Evaluate(ease, time / duration) : 1f;
+    internal float Progress(float time) => duration > Snap ? Easing.Evaluate(ease, time / duration) : 1f;
 
     /// <summary>
     /// Places a child at <paramref name="local"/> seconds after its insertion point in its sequence.
@@ -380,10 +384,10 @@ public abstract class Tween
         float total = duration * LoopsInSequence;
         if (pos < 0f)
         {
-            if (!_started) return;
+            if (!_started && pos < -Snap) return;
             pos = 0f;
         }
-        else if (pos > total)
+        else if (pos > total - Snap)
         {
             pos = total;
         }
@@ -432,8 +436,11 @@ public abstract class Tween
     internal void RewindInSequence()
     {
         if (!_started) return;
+        Rewind();
         PlaceInSequence(float.NegativeInfinity, silent: true);
         _seqCompleted = false;
+        // The next pass places it afresh, so even a zero-length child completes again.
+        _seqPos = float.NaN;
     }
 
     internal static void Invoke(Action? callback, string what)

@@ -14,8 +14,14 @@ public static class TweenSystem
     private static readonly List<Action> _poolClears = new();
     internal static int pooledCount;
 
+    private static Random _random = new(DefaultSeed);
+
     /// <summary>The generator behind shakes and scrambled text; replace it to get other (still repeatable) runs.</summary>
-    public static Random Random { get; set; } = new(DefaultSeed);
+    public static Random Random
+    {
+        get => _random;
+        set => _random = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal static void Add(Tween tween) => _pending.Add(tween);
 
@@ -44,8 +50,10 @@ public static class TweenSystem
             }
             catch (Exception e)
             {
-                // A throwing setter would throw every frame: the tween ends here.
+                // A throwing setter would throw every frame: the tween ends here. Tests that rethrow
+                // see the exception as it is (callbacks' exceptions were reported where they ran).
                 tween.Die(runOnKill: false);
+                if (Runtime.RethrowExceptions) throw;
                 Runtime.ReportException(e, "tween");
             }
         }

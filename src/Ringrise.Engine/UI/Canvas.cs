@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
     private static readonly List<Canvas> _canvases = new();
+    private static readonly List<Canvas> _layoutPass = new();
 
     /// <summary>The canvas's size in canvas units.</summary>
     public Vector2 referenceResolution = DefaultReferenceResolution;
@@ -62,7 +63,8 @@ public sealed class Canvas : Component
     /// <summary>Brings every active canvas's rectangles up to date; the host calls it before drawing.</summary>
     public static void UpdateAllLayouts()
     {
-        foreach (Canvas c in GetDrawOrder()) c.rectTransform.UpdateLayout();
+        GetDrawOrder(_layoutPass);
+        foreach (Canvas c in _layoutPass) c.rectTransform.UpdateLayout();
     }
 
     /// <summary>Screen pixels per canvas unit for a canvas of this size on the current screen.</summary>

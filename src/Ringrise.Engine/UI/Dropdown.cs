@@ -77,8 +77,11 @@ public sealed class Dropdown : Selectable
         RectTransform root = canvas.rectTransform;
         Button blocker = UIBuilder.Button(root, "Blocker", anchors: Anchors.Stretch, color: Color.Clear, onClick: Hide);
         _blocker = blocker.gameObject;
-        RectTransform list = UIBuilder.Panel(root, "Dropdown List", Anchors.BottomLeft.WithPivot(0, 1),
-            new Vector2(r.xMin, r.yMin), new Vector2(r.width, itemHeight * options.Count), Color.White);
+        // The list hangs below the box, or stands above it when the canvas has no room below.
+        float height = itemHeight * options.Count;
+        bool below = r.yMin - height >= 0 || r.yMax + height > canvas.referenceResolution.Y;
+        RectTransform list = UIBuilder.Panel(root, "Dropdown List", Anchors.BottomLeft.WithPivot(0, below ? 1 : 0),
+            new Vector2(r.xMin, below ? r.yMin : r.yMax), new Vector2(r.width, height), Color.White);
         _list = list.gameObject;
         for (int i = 0; i < options.Count; i++)
         {

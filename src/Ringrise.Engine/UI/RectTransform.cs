@@ -55,6 +55,34 @@ public class RectTransform : Transform
         set { Pull(); _sizeDelta = value; Push(); }
     }
 
+    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            Vector2 max = offsetMax;
+            Pull();
+            _sizeDelta = max - value;
+            _anchoredPosition = value + _sizeDelta * _pivot;
+            Push();
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            Vector2 min = offsetMin;
+            Pull();
+            _sizeDelta = value - min;
+            _anchoredPosition = min + _sizeDelta * _pivot;
+            Push();
+        }
+    }
+
     /// <summary>Sets the size along one axis (0 = x, 1 = y), whatever the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {

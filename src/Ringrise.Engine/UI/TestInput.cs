@@ -12,52 +12,55 @@ namespace Ringrise.Engine.UI;
 public static class TestInput
 {
     /// <summary>Clicks the active button with this object name at the centre of its rectangle.</summary>
-    public static void ClickButton(string name)
-    {
-        if (!TryClickButton(name, out string? problem)) throw new InvalidOperationException(problem);
-    }
+    public static void ClickButton(string name) => Click<Button>(name);
+
+    /// <summary>Clicks the active widget of any kind (button, toggle, drop-down, slider) with this object name.</summary>
+    public static void Click(string name) => Click<Selectable>(name);
 
     /// <summary>As <see cref="ClickButton"/>, reporting instead of throwing; nothing is queued on failure.</summary>
     public static bool TryClickButton(string name, out string? problem)
     {
-        problem = null;
-        Button? button = FindButton(name, out int inactive);
-        if (button is null)
-        {
-            problem = inactive > 0
-                ? $"Button '{name}' is not active (it or a parent is hidden, or the component is disabled)"
-                : $"No button named '{name}'";
-            return false;
-        }
-        if (!button.IsInteractable())
-        {
-            problem = $"Button '{name}' is not interactable" + (button.interactable ? " (a canvas group above it is not)" : "");
-            return false;
-        }
-        Canvas? canvas = button.rectTransform.canvas;
-        if (canvas is null || !canvas.isActiveAndEnabled)
-        {
-            problem = $"Button '{name}' is not under an active canvas";
-            return false;
-        }
-        canvas.rectTransform.UpdateLayout();
-        Vector2 centre = button.rectTransform.GetWorldRect().center;
-        Vector2 screen = canvas.ToScreen(centre);
-        if (!new Rect(0, 0, Screen.width, Screen.height).Contains(screen) || !new Rect(Vector2.Zero, canvas.referenceResolution).Contains(centre))
-        {
-            problem = $"Button '{name}' has its centre off the screen at canvas point {centre}";
-            return false;
-        }
-        PointerTarget target = UIHitTest.Topmost(screen);
-        if (target.selectable != button)
-        {
-            problem = target.IsOverUI
-                ? $"Button '{name}' is covered by {target} at its centre"
-                : $"Button '{name}' is not hit at its centre: its graphic is not a raycast target, is clipped, or a canvas group lets pointers through";
-            return false;
-        }
+        problem = WhyNotClickable<Button>(name, out Vector2 screen);
+        if (problem is not null) return false;
         Pointer.QueueTap(screen);
         return true;
+    }
+
+    /// <summary>Null when a click on the named button would land on it now; otherwise what stands in the way. Queues nothing.</summary>
+    public static string? WhyNotClickable(string name) => WhyNotClickable<Button>(name, out _);
+
+    private static void Click<T>(string name) where T : Selectable
+    {
+        string? problem = WhyNotClickable<T>(name, out Vector2 screen);
+        if (problem is not null) throw new InvalidOperationException(problem);
+        Pointer.QueueTap(screen);
+    }
+
+    private static string? WhyNotClickable<T>(string name, out Vector2 screen) where T : Selectable
+    {
+        screen = default;
+        string kind = typeof(T) == typeof(Selectable) ? "widget" : typeof(T).Name.ToLowerInvariant();
+        T? widget = Find<T>(name, out int inactive);
+        if (widget is null)
+        {
+            return inactive > 0
+                ? $"The {kind} '{name}' is not active (it or a parent is hidden, or the component is disabled)"
+                : $"No {kind} named '{name}'";
+        }
+        if (!widget.IsInteractable())
+            return $"The {kind} '{name}' is not interactable" + (widget.interactable ? " (a canvas group above it is not)" : "");
+        Canvas? canvas = widget.rectTransform.canvas;
+        if (canvas is null || !canvas.isActiveAndEnabled) return $"The {kind} '{name}' is not under an active canvas";
+        canvas.rectTransform.UpdateLayout();
+        Vector2 centre = widget.rectTransform.GetWorldRect().center;
+        screen = canvas.ToScreen(centre);
+        if (!new Rect(0, 0, Screen.width, Screen.height).Contains(screen) || !new Rect(Vector2.Zero, canvas.referenceResolution).Contains(centre))
+            return $"The {kind} '{name}' has its centre off the screen at canvas point {centre}";
+        PointerTarget target = UIHitTest.Topmost(screen);
+        if (target.selectable == widget) return null;
+        return target.IsOverUI
+            ? $"The {kind} '{name}' is covered by {target} at its centre"
+            : $"The {kind} '{name}' is not hit at its centre: its graphic is not a raycast target, is clipped, or a canvas group lets pointers through";
     }
 
     /// <summary>Clicks an object's collider through the main camera's ray at the collider's projected centre.</summary>
@@ -107,21 +110,21 @@ public static class TestInput
     /// <summary>Queues a press and a release at a canvas point of the default 1080x1920 canvas.</summary>
     public static void ClickAtCanvas(Vector2 canvasPos) => Pointer.QueueTap(Canvas.CanvasToScreen(canvasPos));
 
-    private static Button? FindButton(string name, out int inactive)
+    private static T? Find<T>(string name, out int inactive) where T : Selectable
     {
         inactive = 0;
-        Button? found = null;
+        T? found = null;
         foreach (GameObject go in Runtime.Objects)
         {
             if (go.IsDestroyed || go.name != name || !go.scene.isLoaded) continue;
-            Button? b = go.GetComponent<Button>();
-            if (b is null) continue;
-            if (!b.isActiveAndEnabled)
+            T? widget = go.GetComponent<T>();
+            if (widget is null) continue;
+            if (!widget.isActiveAndEnabled)
             {
                 inactive++;
                 continue;
             }
-            found ??= b;
+            found ??= widget;
         }
         return found;
     }

@@ -17,10 +17,19 @@ public readonly struct UIParent
 /// <summary>
 /// Builds UI by code. Every element takes a parent, a name, and optional anchors, anchored position
 /// and size; without anchors an element with a size is centred on its parent and one without a size
-/// fills it. Names matter: tests click buttons by name.
+/// fills it. Widgets and labels without a size get a sensible one when they hang from a point anchor
+/// (a button 400x120), and fill their anchors' span when those stretch. Names matter: tests click
+/// buttons by name.
 /// </summary>
 public static class UIBuilder
 {
+    public static readonly Vector2 ButtonSize = new(400, 120);
+    public static readonly Vector2 LabelSize = new(800, 120);
+
+    /// <summary>The size a widget gets when none is given: its default for a point anchor, the anchors' span otherwise.</summary>
+    private static Vector2? SizeFor(Anchors? anchors, Vector2? size, Vector2 fallback) =>
+        size ?? (anchors is null || anchors.Value.min == anchors.Value.max ? fallback : null);
+
     public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.9f);
 
     /// <summary>A root canvas (1080x1920 canvas units) drawn and hit in <paramref name="sortingOrder"/>.</summary>
@@ -81,7 +90,7 @@ public static class UIBuilder
     public static Text Text(UIParent parent, string name, string text, float fontSize = 48f, Anchors? anchors = null,
         Vector2 pos = default, Vector2? size = null, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        RectTransform rt = Node(parent, name, anchors, pos, size);
+        RectTransform rt = Node(parent, name, anchors, pos, anchors is null ? size : SizeFor(anchors, size, LabelSize));
         var label = rt.gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
@@ -95,7 +104,7 @@ public static class UIBuilder
     public static Button Button(UIParent parent, string name, string? label = null, Anchors? anchors = null, Vector2 pos = default,
         Vector2? size = null, Action? onClick = null, string? sprite = null, Color? color = null, float fontSize = 48f)
     {
-        Image background = Image(parent, name, sprite, color, anchors, pos, size ?? (anchors is null ? new Vector2(400, 120) : null));
+        Image background = Image(parent, name, sprite, color, anchors, pos, SizeFor(anchors, size, ButtonSize));
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         if (label is not null) Text(background, "Label", label, fontSize, color: Color.Black);
@@ -107,10 +116,10 @@ public static class UIBuilder
     public static Toggle Toggle(UIParent parent, string name, bool isOn = false, string? label = null, Anchors? anchors = null,
         Vector2 pos = default, Vector2? size = null, Action<bool>? onValueChanged = null)
     {
-        Image box = Image(parent, name, "toggle_bg", null, anchors, pos, size ?? (anchors is null ? new Vector2(100, 100) : null));
+        Image box = Image(parent, name, null, null, anchors, pos, SizeFor(anchors, size, new Vector2(100, 100)));
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
-        toggle.graphic = Image(box, "Checkmark", "toggle_check", new Color(0.2f, 0.7f, 0.3f), Anchors.Stretch, size: new Vector2(-20, -20));
+        toggle.graphic = Image(box, "Checkmark", null, new Color(0.2f, 0.7f, 0.3f), Anchors.Stretch, size: new Vector2(-20, -20));
         toggle.graphic.raycastTarget = false;
         toggle.SetIsOnWithoutNotify(isOn);
         if (label is not null)
@@ -123,12 +132,12 @@ public static class UIBuilder
     public static Slider Slider(UIParent parent, string name, float min = 0f, float max = 1f, float value = 0f, Anchors? anchors = null,
         Vector2 pos = default, Vector2? size = null, Action<float>? onValueChanged = null)
     {
-        Image track = Image(parent, name, "slider_bg", Color.Gray, anchors, pos, size ?? (anchors is null ? new Vector2(600, 40) : null));
+        Image track = Image(parent, name, null, Color.Gray, anchors, pos, SizeFor(anchors, size, new Vector2(600, 40)));
         var slider = track.gameObject.AddComponent<Slider>();
         slider.targetGraphic = track;
         slider.minValue = min;
         slider.maxValue = max;
-        slider.fillImage = FilledImage(track, "Fill", FillMethod.Horizontal, 0f, "slider_fill", Color.White, Anchors.Stretch);
+        slider.fillImage = FilledImage(track, "Fill", FillMethod.Horizontal, 0f, null, Color.White, Anchors.Stretch);
         slider.fillImage.raycastTarget = false;
         slider.SetValueWithoutNotify(value);
         if (onValueChanged is not null) slider.onValueChanged.AddListener(onValueChanged);
@@ -158,7 +167,7 @@ public static class UIBuilder
     public static Dropdown Dropdown(UIParent parent, string name, IEnumerable<string> options, int value = 0, Anchors? anchors = null,
         Vector2 pos = default, Vector2? size = null, Action<int>? onValueChanged = null)
     {
-        Image box = Image(parent, name, "dropdown_bg", null, anchors, pos, size ?? (anchors is null ? new Vector2(600, 100) : null));
+        Image box = Image(parent, name, null, null, anchors, pos, SizeFor(anchors, size, new Vector2(600, 100)));
         var dropdown = box.gameObject.AddComponent<Dropdown>();
         dropdown.targetGraphic = box;
         dropdown.captionText = Text(box, "Label", "", 44f, color: Color.Black);

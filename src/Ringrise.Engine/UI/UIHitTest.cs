@@ -113,8 +113,9 @@ public static class UIHitTest
         for (Transform? t = graphic.transform; t is RectTransform; t = t.parent)
         {
             GameObject go = t.gameObject;
-            foreach (Component c in go.components)
-                if (c is Selectable s && s.isActiveAndEnabled) return (s, null);
+            IReadOnlyList<Component> components = go.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable s && s.isActiveAndEnabled) return (s, null);
             if (HasClickHandler(go)) return (null, go);
         }
         return (null, null);
@@ -122,8 +123,9 @@ public static class UIHitTest
 
     internal static bool HasClickHandler(GameObject go)
     {
-        foreach (Component c in go.components)
-            if (c is IPointerClickHandler && c.isActiveAndEnabled) return true;
+        IReadOnlyList<Component> components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerClickHandler && components[i].isActiveAndEnabled) return true;
         return false;
     }
 

@@ -10,13 +10,17 @@ public class CoinText : Component
 {
     public Text coinText = null!;
 
+    private readonly Action _updateText;
+
+    public CoinText() => _updateText = UpdateText;
+
     protected override void OnEnable()
     {
         UpdateText();
-        GameConstants.CoinUpdateEvent += UpdateText;
+        GameConstants.CoinUpdateEvent.Add(_updateText);
     }
 
-    protected override void OnDisable() => GameConstants.CoinUpdateEvent -= UpdateText;
+    protected override void OnDisable() => GameConstants.CoinUpdateEvent.Remove(_updateText);
 
     public void UpdateText()
     {

@@ -17,24 +17,32 @@ public interface IAdNetworkA
     /// <summary>Initialises the network; <paramref name="onDone"/> gets the adapter statuses.</summary>
     void Initialize(Action<NetworkInitStatus> onDone);
 
+    /// <summary>Loads an interstitial; <paramref name="onLoaded"/> gets the ad or the error (e.g. "No fill").</summary>
     void LoadInterstitial(string unitId, Action<INetAInterstitial?, AdError?> onLoaded);
 
+    /// <summary>Loads a rewarded ad; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadRewarded(string unitId, Action<INetARewarded?, AdError?> onLoaded);
 
+    /// <summary>Loads an app-open ad; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadAppOpen(string unitId, Action<INetAAppOpen?, AdError?> onLoaded);
 
+    /// <summary>Loads a rewarded interstitial; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadRewardedInterstitial(string unitId, Action<INetARewarded?, AdError?> onLoaded);
 
     /// <summary>Creates a banner view for <paramref name="unitId"/>; it loads on <see cref="INetABanner.Load"/>.</summary>
     INetABanner CreateBanner(string unitId, AdFormat format, BannerPosition position);
 
+    /// <summary>Loads a native ad; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadNative(string unitId, Action<INetANative?, AdError?> onLoaded);
 }
 
 /// <summary>A loaded full-screen ad of network A.</summary>
 public interface INetAFullScreenAd
 {
+    /// <summary>The unit id the ad was loaded for.</summary>
     string UnitId { get; }
+
+    /// <summary>The format the ad was loaded as.</summary>
     AdFormat Format { get; }
 
     /// <summary>Loaded, not shown, not destroyed and not expired.</summary>
@@ -46,7 +54,10 @@ public interface INetAFullScreenAd
     /// <summary>The ad left the screen.</summary>
     event Action? Closed;
 
+    /// <summary>The impression was counted (right after <see cref="Opened"/>).</summary>
     event Action? ImpressionRecorded;
+
+    /// <summary>The player clicked the ad.</summary>
     event Action? Clicked;
 
     /// <summary>The ad could not be shown; the ad is spent.</summary>
@@ -59,11 +70,13 @@ public interface INetAFullScreenAd
     void Destroy();
 }
 
+/// <summary>A loaded interstitial of network A.</summary>
 public interface INetAInterstitial : INetAFullScreenAd
 {
     void Show();
 }
 
+/// <summary>A loaded app-open ad of network A.</summary>
 public interface INetAAppOpen : INetAFullScreenAd
 {
     void Show();
@@ -72,8 +85,10 @@ public interface INetAAppOpen : INetAFullScreenAd
 /// <summary>A rewarded or rewarded-interstitial ad: the reward hook runs when the countdown ends.</summary>
 public interface INetARewarded : INetAFullScreenAd
 {
+    /// <summary>What the ad grants when watched to the end.</summary>
     RewardItem Reward { get; }
 
+    /// <summary>Shows the ad; <paramref name="onReward"/> runs when the countdown ends, before the close.</summary>
     void Show(Action<RewardItem> onReward);
 }
 
@@ -97,9 +112,11 @@ public enum BannerPosition
 public interface INetABanner
 {
     string UnitId { get; }
+    /// <summary>Loaded or requested to show, and not hidden.</summary>
     bool IsVisible { get; }
     BannerPosition Position { get; }
 
+    /// <summary>Requests a banner; <see cref="Loaded"/> or <see cref="LoadFailed"/> follows and a loaded banner shows.</summary>
     void Load();
     void Show();
     void Hide();
@@ -108,6 +125,8 @@ public interface INetABanner
     event Action? Loaded;
     event Action<AdError>? LoadFailed;
     event Action? Clicked;
+    /// <summary>One paid impression per load while shown.</summary>
+    /// <summary>Paid at the first recorded impression.</summary>
     event Action<PaidValue>? Paid;
 }
 
@@ -115,6 +134,7 @@ public interface INetABanner
 public interface INetANative
 {
     string UnitId { get; }
+    /// <summary>The ad's texts, laid out by the game.</summary>
     string Headline { get; }
     string CallToAction { get; }
 

@@ -42,12 +42,14 @@ internal sealed class SimulatedAdCore
     {
         float latency = _profile.LoadSecondsMin + (float)_random.NextDouble() * (_profile.LoadSecondsMax - _profile.LoadSecondsMin);
         bool fills = _random.NextDouble() < _profile.FillRate;
+        bool errs = _random.NextDouble() < _profile.LoadErrorRate;
         Later.Run(latency, () =>
         {
             AdError? error =
                 !IsInitialized ? new AdError(AdError.InternalErrorCode, $"{DisplayName} is not initialised.")
                 : string.IsNullOrEmpty(unitId) ? new AdError(AdError.InternalErrorCode, "The ad unit id is empty.")
                 : !_network.IsOnline ? new AdError(AdError.NetworkErrorCode, "Network error: no connection.")
+                : errs ? new AdError(AdError.InternalErrorCode, _profile.LoadErrorReason)
                 : !fills ? new AdError(AdError.NoFillCode, _profile.NoFillReason)
                 : null;
             if (error is not null) Log.Info($"[{DisplayName}] {format.DisplayName()} {unitId} failed to load: {error}");

@@ -22,14 +22,19 @@ public readonly record struct EventParameter
         DoubleValue = number;
     }
 
+    /// <summary>The parameter's name.</summary>
     public string Name { get; }
+    /// <summary>Which of the three values is set.</summary>
     public EventParameterType Type { get; }
     public string? StringValue { get; }
     public long LongValue { get; }
     public double DoubleValue { get; }
 
+    /// <summary>A text parameter.</summary>
     public static EventParameter Of(string name, string value) => new(name, EventParameterType.String, value ?? "", 0, 0);
+    /// <summary>An integer parameter.</summary>
     public static EventParameter Of(string name, long value) => new(name, EventParameterType.Long, null, value, 0);
+    /// <summary>A floating parameter.</summary>
     public static EventParameter Of(string name, double value) => new(name, EventParameterType.Double, null, 0, value);
 
     /// <summary>The value as invariant text (round-trip for doubles).</summary>

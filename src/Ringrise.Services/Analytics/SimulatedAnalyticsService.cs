@@ -29,6 +29,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     private Dictionary<string, string>? _fetched;
     private DateTime? _lastFetchUtc;
     private DependencyStatus? _dependencies;
+    private bool _warnedDropped;
 
     public SimulatedAnalyticsService(AnalyticsProfile profile, INetworkStatus network, ServiceFiles files, Random random)
     {
@@ -38,6 +39,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         _token = "sim-push-" + random.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
         LoadCache();
     }
+
+    /// <summary>Events refused because the dependency check failed.</summary>
+    public int DroppedEvents { get; private set; }
 
     /// <summary>Events sent this run, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
@@ -133,6 +137,14 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     /// <inheritdoc/>
     public void LogEvent(string name, params EventParameter[] parameters)
     {
+        // Before the check the real service queues events; after a failed one it has nowhere to send them.
+        if (_dependencies is DependencyStatus status && status != DependencyStatus.Available)
+        {
+            if (!_warnedDropped) Log.Warning($"[Analytics] Events are dropped: the service's dependencies are {status}.");
+            _warnedDropped = true;
+            DroppedEvents++;
+            return;
+        }
         var recorded = new AnalyticsEvent(Clock.UtcNow, name, parameters.ToArray());
         _events.Add(recorded);
         _files.AppendLine(EventsFile, EventLine(recorded));

@@ -20,7 +20,7 @@ public interface IPlatformInfo
 
     string DeviceModel { get; }
 
-    /// <summary>The game's version text, e.g. "1.0.0".</summary>
+    /// <summary>The game's version text, e.g. Ringrise.Engine.Application.DefaultVersion.</summary>
     string AppVersion { get; }
 
     /// <summary>The store package name / bundle id.</summary>
@@ -38,9 +38,9 @@ public sealed record PlatformInfo(
 {
     /// <summary>The phone platform the game's mobile paths (review, update, device readings) are written for.</summary>
     public static PlatformInfo SimulatedPhone { get; } =
-        new(DevicePlatform.Android, "Android", "14", "Ringrise Simulated Phone", "1.0.0", "com.ringrise.colorsort");
+        new(DevicePlatform.Android, "Android", "14", "Ringrise Simulated Phone", Ringrise.Engine.Application.DefaultVersion, Ringrise.Engine.Application.DefaultIdentifier);
 
     /// <summary>The desktop machine the host really runs on.</summary>
     public static PlatformInfo Desktop { get; } =
-        new(DevicePlatform.Desktop, "Desktop", Environment.OSVersion.VersionString, "Desktop computer", "1.0.0", "com.ringrise.colorsort");
+        new(DevicePlatform.Desktop, "Desktop", Environment.OSVersion.VersionString, "Desktop computer", Ringrise.Engine.Application.DefaultVersion, Ringrise.Engine.Application.DefaultIdentifier);
 }

@@ -147,7 +147,9 @@ public sealed record ServiceProfile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
+        // A misspelt member would otherwise be dropped silently and the profile would not do what its author meant.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 }
 
@@ -230,6 +232,11 @@ public sealed record AdNetworkProfile
 
     public string NoFillReason { get; init; } = "No fill";
 
+    /// <summary>Share of loads that fail with an error other than no fill, 0 to 1.</summary>
+    public double LoadErrorRate { get; init; }
+
+    public string LoadErrorReason { get; init; } = "Internal error: the ad server did not answer.";
+
     /// <summary>Share of shows that fail to display, 0 to 1.</summary>
     public double DisplayFailureRate { get; init; }
 
@@ -278,6 +285,7 @@ public sealed record AdNetworkProfile
     internal void Validate(string section)
     {
         if (FillRate is < 0 or > 1 || double.IsNaN(FillRate)) throw new FormatException($"{section}.FillRate must lie between 0 and 1.");
+        if (LoadErrorRate is < 0 or > 1 || double.IsNaN(LoadErrorRate)) throw new FormatException($"{section}.LoadErrorRate must lie between 0 and 1.");
         if (DisplayFailureRate is < 0 or > 1 || double.IsNaN(DisplayFailureRate)) throw new FormatException($"{section}.DisplayFailureRate must lie between 0 and 1.");
         if (LoadSecondsMin < 0 || LoadSecondsMax < LoadSecondsMin) throw new FormatException($"{section}: LoadSecondsMin must be at least 0 and at most LoadSecondsMax.");
         if (InitSeconds < 0) throw new FormatException($"{section}.InitSeconds must be at least 0.");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Model;
 
@@ -56,7 +57,7 @@ internal static class ContentTables
     public static RingColorConfig Colors()
     {
         var colors = new RingColorConfig();
-        void Add(RingType kind, string hex) => colors.configDic.Add(kind, Rgba.FromHex(hex));
+        void Add(RingType kind, string hex) => colors.configDic.Add(kind, Color.FromHex(hex));
         Add(RingType.NONE, "#5F677300");
         Add(RingType.RANDOM_1, "#F2C230");
         Add(RingType.GREEN_LIME, "#A6E22E");
@@ -114,7 +115,7 @@ internal static class ContentTables
     {
         var keys = string.Join(", ", colors.configDic.Keys.Select(k => ((int)k).ToString(CultureInfo.InvariantCulture)));
         var values = colors.configDic.Values.Select(c => string.Create(CultureInfo.InvariantCulture,
-            $"      {{ \"r\": {Channel(c.R)}, \"g\": {Channel(c.G)}, \"b\": {Channel(c.B)}, \"a\": {Channel(c.A)} }}"));
+            $"      {{ \"r\": {Channel(c.r)}, \"g\": {Channel(c.g)}, \"b\": {Channel(c.b)}, \"a\": {Channel(c.a)} }}"));
         return "{\n  \"configDic\": {\n    \"keys\": [" + keys + "],\n    \"values\": [\n" + string.Join(",\n", values) + "\n    ]\n  }\n}\n";
     }
 

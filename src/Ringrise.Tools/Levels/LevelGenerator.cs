@@ -37,7 +37,14 @@ internal sealed class LevelGenerator
     public const int DefaultSeed = 20261222;
     public const int DefaultCount = 160;
     private const int Candidates = 3;
+    private const int HardCandidates = 6;
     private const int MaxAttempts = 60;
+
+    private static readonly RingType[] ColourOrder =
+    [
+        RingType.RED, RingType.BLUE_SKY, RingType.RANDOM_1, RingType.GREEN_GRASS, RingType.VIOLET, RingType.ORANGE,
+        RingType.PINK, RingType.BLUE_OCEAN, RingType.GREEN_LIME, RingType.GRAY, RingType.RANDOM_2, RingType.BLACK,
+    ];
 
     private readonly int _seed;
     private readonly SolverOptions _solverOptions;
@@ -88,11 +95,12 @@ internal sealed class LevelGenerator
             colours = Math.Max(3, colours - 2);
             pick = Pick.Easiest;
         }
-        else if (phase == 9)
+        else if (phase == 9 || (index >= 110 && phase == 4))
         {
+            // A tight board: one spare stack. Past level 110 the ceiling of twelve colours is reached,
+            // so difficulty keeps rising through tight boards instead.
             pick = Pick.Hardest;
-            if (colours <= 7)
-                empty = 1;
+            empty = 1;
         }
 
         bool greyed = index >= 12 && index % 6 == 0;
@@ -144,7 +152,8 @@ internal sealed class LevelGenerator
         var plan = PlanFor(index);
         var rng = new Random(unchecked(_seed * 31 + index * 7919));
         var found = new List<(LevelConfig Level, int Moves)>();
-        for (int attempt = 0; attempt < MaxAttempts && found.Count < Candidates; attempt++)
+        int wanted = plan.Pick == Pick.Hardest ? HardCandidates : Candidates;
+        for (int attempt = 0; attempt < MaxAttempts && found.Count < wanted; attempt++)
         {
             // Late attempts loosen the board so that every recipe ends with a solvable level.
             int extraEmpty = attempt >= MaxAttempts / 2 ? 1 : 0;
@@ -177,7 +186,8 @@ internal sealed class LevelGenerator
     internal static LevelConfig? Deal(LevelPlan plan, Random rng)
     {
         const int full = LevelRules.StackNumberMax;
-        var kinds = Enumerable.Range((int)RingType.RANDOM_1, 12).Select(k => (RingType)k).ToArray();
+        // Small boards draw from the most distinct colours; the look-alikes arrive with the big ones.
+        var kinds = ColourOrder.AsSpan(0, Math.Min(ColourOrder.Length, plan.Colours + 3)).ToArray();
         rng.Shuffle(kinds);
         var colours = kinds.AsSpan(0, plan.Colours).ToArray();
 

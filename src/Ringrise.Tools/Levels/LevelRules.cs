@@ -7,6 +7,9 @@ internal static class LevelRules
 {
     public const int StackNumberMax = 4;
 
+    /// <summary>The level whose tutorial points at the extra-stack booster.</summary>
+    public const int ExtraStackHintLevel = 9;
+
     /// <summary>Every timed level counts down from this, whatever its record says.</summary>
     public const int CountdownSeconds = 60;
 
@@ -17,10 +20,9 @@ internal static class LevelRules
     public const int TimedMaxMoves = CountdownSeconds / SecondsPerMove;
 
     /// <summary>What the generator aims under for timed levels, leaving the player room to think.</summary>
-    public const int TimedComfortMoves = 24;
+    public const int TimedComfortMoves = 22;
 
-    /// <summary>The search bound of generation and validation alike, so both see the same solutions.</summary>
-    public static SolverOptions SolverOptions { get; } = new() { MaxStates = 60_000, MaxGreedyStates = 60_000 };
+    public static SolverOptions SolverOptions => SolverOptions.Authoring;
 
     /// <summary>The least slack a move budget must leave over the best solution.</summary>
     public static int FairMargin(int bestMoves) => Math.Max(3, (bestMoves + 4) / 5);

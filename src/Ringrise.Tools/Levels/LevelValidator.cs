@@ -185,6 +185,8 @@ internal sealed class LevelValidator
             errors.Add($"is a Moves level with a budget of {level.Moves}");
         if (index is 0 or 1 && stacks.Any(s => s?.isLocked == true))
             errors.Add($"is tutorial level {index} and has a locked stack");
+        if (index == LevelRules.ExtraStackHintLevel && stacks.Count >= BoardModel.MaxStacks)
+            errors.Add($"is the extra-stack hint level but already has {stacks.Count} stacks, so no stack can be added");
         if (index == 0 && stacks.Count < 2)
             errors.Add("is the first tutorial and needs at least two stacks (its tutorial points at the second)");
 
@@ -220,6 +222,8 @@ internal sealed class LevelValidator
             if (stacks[s].isLocked && rings.Any(r => r is not (RingType.FLAMING or RingType.NONE)))
                 errors.Add($"locked stack {s} holds coloured rings; the level could not be won without unlocking it");
         }
+        if (errors.Count == 0 && BoardModel.CountColours(level) == 0)
+            errors.Add("has no coloured rings; a level is won only when a landing completes its last colour");
         if (index == 0 && counts[(int)RingType.FLAMING] > 0)
             errors.Add("is the first tutorial and holds a FLAMING ring, whose lift is no move");
         for (int k = (int)RingType.RANDOM_1; k <= (int)RingType.RANDOM_2; k++)

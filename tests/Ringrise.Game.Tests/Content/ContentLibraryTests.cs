@@ -1,3 +1,4 @@
+using Ringrise.Engine;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle;
 
@@ -13,6 +14,13 @@ public class ContentLibraryTests
         Assert.All(ContentLibrary.Layout.stackRowList, row => Assert.True(row.maxStackInRow >= 1 && row.cameraSize > 0));
         Assert.All(Enum.GetValues<RingType>(), kind => Assert.True(ContentLibrary.Colors.configDic.ContainsKey(kind), kind.ToString()));
         Assert.All(Enum.GetValues<SFXType>(), sfx => Assert.False(string.IsNullOrEmpty(ContentLibrary.Sounds.sfxConfigDic[sfx])));
+    }
+
+    [Fact]
+    public void Ring_colours_are_read_as_engine_colours()
+    {
+        var red = ContentLibrary.Colors.configDic[RingType.RED];
+        Assert.Equal(Color.FromHex("#E23B3B"), red, (a, b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) + Math.Abs(a.a - b.a) < 1e-3f);
     }
 
     [Fact]

@@ -35,6 +35,18 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_board_in_mid_play_is_solved_from_where_it_stands()
+    {
+        var board = Board([BLUE_SKY, BLUE_SKY], [BLUE_SKY, BLUE_SKY], [RED, RED, PINK], [PINK, RED, RED], [PINK, PINK], []);
+        board.Move(0, 1);
+        Assert.Equal(1, board.StackCompleteNumber);
+        var result = new Solver().Solve(board);
+        Assert.Equal(SolveStatus.Optimal, result.Status);
+        Assert.DoesNotContain(result.Steps, step => step.From == 1 || step.To == 1);
+        Assert.True(Replay(board, result).IsWon);
+    }
+
+    [Fact]
     public void A_won_board_needs_no_steps()
     {
         var result = new Solver().Solve(Board([]));

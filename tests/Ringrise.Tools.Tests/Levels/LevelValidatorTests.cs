@@ -45,6 +45,10 @@ public class LevelValidatorTests
         { "first tutorial whose left-to-right move is not legal", 0, Good(), "the move from stack 0 to stack 1 is not legal (KindMismatch)" },
         { "first tutorial with a lock", 0, Locked(Level([RED], [RED, RED, RED], []), 2), "tutorial level 0 and has a locked stack" },
         { "second tutorial with a lock", 1, Locked(Level([RED, RED, BLUE_SKY, BLUE_SKY], [BLUE_SKY, BLUE_SKY, RED, RED], [], []), 3), "tutorial level 1 and has a locked stack" },
+        { "a stack without a ring list", 5, new LevelConfig { ringStackList = [new RingStackList { ringList = null! }, new RingStackList()] }, "stack 0 has no ring list" },
+        { "no colours at all", 5, Level([FLAMING], []), "has no coloured rings" },
+        { "extra-stack hint level with a full board", 9, Level([.. Enumerable.Range(0, 20).Select(i => i < 2 ? new[] { RED, RED } : Array.Empty<RingType>())]), "is the extra-stack hint level but already has 20 stacks" },
+        { "a null stack", 5, new LevelConfig { ringStackList = [null!, new RingStackList()] }, "stack 0 has no ring list" },
         { "more stacks than a board holds", 5, Level([.. Enumerable.Range(0, 21).Select(_ => Array.Empty<RingType>())]), "a board holds at most 20" },
     };
 

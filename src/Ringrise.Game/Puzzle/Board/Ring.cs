@@ -44,8 +44,7 @@ public class Ring : Component, IPointerClickHandler
     public void ChangeRingType(RingType type)
     {
         ringType = type;
-        Rgba c = ringColorConfig.configDic[type];
-        meshRenderer.material.color = new Color(c.R, c.G, c.B, c.A);
+        meshRenderer.material.color = ringColorConfig.configDic[type];
     }
 
     public void DOGrey()
@@ -64,8 +63,7 @@ public class Ring : Component, IPointerClickHandler
 
     public void PlayParticleWithColor()
     {
-        Rgba c = ringColorConfig.configDic[ringType];
-        nutDownParticle.startColor = new Color(c.R, c.G, c.B, c.A);
+        nutDownParticle.startColor = ringColorConfig.configDic[ringType];
         nutDownParticle.Play();
     }
 
@@ -82,7 +80,8 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>Makes <paramref name="sequence"/> the ring's motion, stopping the one before it.</summary>
     internal void RunMotion(Sequence sequence, bool isLift, bool firesIdleWhenStopped)
     {
-        StopTweens();
+        // Only the motion before it: a kill by target would also catch the new sequence, which already moves this ring.
+        if (_motion.IsActive && _motion.Tween != sequence) StopMotion();
         _motion = sequence;
         _motionIsLift = isLift;
         _motionFiresIdleWhenStopped = firesIdleWhenStopped;
@@ -94,7 +93,12 @@ public class Ring : Component, IPointerClickHandler
     /// </summary>
     public void StopTweens()
     {
+        StopMotion();
         Tweens.Kill(transform);
+    }
+
+    private void StopMotion()
+    {
         TweenHandle motion = _motion;
         _motion = default;
         if (!motion.Kill(complete: false)) return;
@@ -105,10 +109,10 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>Jumps the running tweens to their end, with their callbacks.</summary>
     public void FinishTweens()
     {
-        Tweens.Complete(transform);
         TweenHandle motion = _motion;
         _motion = default;
         motion.Complete();
+        Tweens.Complete(transform);
     }
 
     /// <summary>A click on a ring is a tap on the stack that holds it.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
@@ -76,8 +75,8 @@ public class RingStack : Component, IPointerClickHandler
         cap.SetActive(false);
         cap.transform.localPosition = _capRest;
         GameplayManager.Instance.DeactivateCapForAllRingStacks();
-        GameConstants.CoinUpdateEvent += _updateTexts;
-        GameConstants.AdBoltUpdateEvent += _updateTexts;
+        GameConstants.CoinUpdateEvent.Add(_updateTexts);
+        GameConstants.AdBoltUpdateEvent.Add(_updateTexts);
         UpdateTexts();
     }
 
@@ -85,8 +84,8 @@ public class RingStack : Component, IPointerClickHandler
     {
         _entryPending = false;
         Unlock(false);
-        GameConstants.CoinUpdateEvent -= _updateTexts;
-        GameConstants.AdBoltUpdateEvent -= _updateTexts;
+        GameConstants.CoinUpdateEvent.Remove(_updateTexts);
+        GameConstants.AdBoltUpdateEvent.Remove(_updateTexts);
     }
 
     protected override void Update()
@@ -130,9 +129,9 @@ public class RingStack : Component, IPointerClickHandler
     /// <summary>Refreshes the unlock badges: at most one shows on a locked stack, none on an open one.</summary>
     public void UpdateTexts()
     {
-        priceText.text = unlockPrice.ToString(CultureInfo.InvariantCulture);
+        priceText.text = NumberText.Of(unlockPrice);
         int bolts = GameConstants.AdBoltCount;
-        countText.text = bolts.ToString(CultureInfo.InvariantCulture);
+        countText.text = NumberText.Of(bolts);
         adIcon.SetActive(false);
         priceBg.SetActive(false);
         countBg.SetActive(false);

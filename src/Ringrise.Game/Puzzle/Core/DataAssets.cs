@@ -1,3 +1,5 @@
+using Ringrise.Engine;
+
 namespace Ringrise.Game.Puzzle;
 
 /// <summary>All levels; element n is the level with index n.</summary>
@@ -18,7 +20,7 @@ public sealed class StackRowListConfig
 [Serializable]
 public sealed class RingColorConfig
 {
-    public KVPList<RingType, Rgba> configDic = new();
+    public KVPList<RingType, Color> configDic = new();
 }
 
 /// <summary>

@@ -9,7 +9,7 @@ namespace Ringrise.Game.Puzzle;
 /// </summary>
 [Serializable]
 [JsonConverter(typeof(KVPListJsonConverterFactory))]
-public sealed class KVPList<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyList<KeyValuePair<TKey, TValue>>
+public sealed class KVPList<TKey, TValue> : IDictionary<TKey, TValue>
     where TKey : notnull
 {
     public List<TKey> keys = [];
@@ -41,8 +41,6 @@ public sealed class KVPList<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnly
     ICollection<TKey> IDictionary<TKey, TValue>.Keys => keys;
 
     ICollection<TValue> IDictionary<TKey, TValue>.Values => values;
-
-    KeyValuePair<TKey, TValue> IReadOnlyList<KeyValuePair<TKey, TValue>>.this[int index] => GetPairAt(index);
 
     public TValue this[TKey key]
     {

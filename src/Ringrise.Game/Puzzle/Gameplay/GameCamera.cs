@@ -13,9 +13,15 @@ public class GameCamera : Component
     public Vector2 defaultCamSizeRatio = new(1080f, 1920f);
 
     private Action<object?>? _onChange;
+    private Func<float>? _getSize;
+    private Action<float>? _setSize;
+    private TweenHandle _fit;
+    private float _fitSize;
 
     protected override void Awake()
     {
+        _getSize = () => cam.orthographicSize;
+        _setSize = v => cam.orthographicSize = v;
         _onChange = _ => OnRingStackNumberChange();
         EventDispatcher.Instance.RegisterListener(EventID.ON_RING_STACK_NUMBER_CHANGE, _onChange);
     }
@@ -24,8 +30,11 @@ public class GameCamera : Component
     {
         GameplayManager mgr = GameplayManager.Instance;
         float size = TargetSize(mgr.stackRowListConfig.stackRowList[mgr.ringStackList.Count].cameraSize, cam.aspect);
-        Tweens.Kill(cam);
-        Tweens.To(() => cam.orthographicSize, v => cam.orthographicSize = v, size, 0.5f).SetEase(Ease.Linear).SetTarget(cam);
+        // A board laid out again at the same size keeps the fit it has (or is heading for).
+        if (_fit.IsActive ? _fitSize == size : cam.orthographicSize == size) return;
+        _fit.Kill();
+        _fitSize = size;
+        _fit = Tweens.To(_getSize!, _setSize!, size, 0.5f).SetEase(Ease.Linear).SetTarget(cam);
     }
 
     /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>

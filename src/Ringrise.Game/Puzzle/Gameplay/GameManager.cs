@@ -12,20 +12,11 @@ public class GameManager : Singleton<GameManager>
     public int framerate = 60;
     public float ratio = 1.5f;
 
-    /// <summary>Receives the target frame rate and the requested full-screen resolution; the host fills it in.</summary>
-    public static Action<int>? SetTargetFrameRate { get; set; }
-
-    public static Action<int, int>? SetResolution { get; set; }
-
-    /// <summary>The screen's pixel size as the host reports it.</summary>
-    public static Func<(int Width, int Height)> ScreenSize { get; set; } = static () => (1080, 1920);
-
     protected override void Awake()
     {
-        SetTargetFrameRate?.Invoke(framerate);
-        (int w, int h) = ScreenSize();
-        (int rw, int rh) = ResolutionFor(w, h, ratio);
-        SetResolution?.Invoke(rw, rh);
+        Application.targetFrameRate = framerate;
+        (int w, int h) = ResolutionFor(Screen.width, Screen.height, ratio);
+        Screen.SetResolution(w, h, true);
     }
 
     /// <summary>Up to 1080 wide, three quarters of the screen; wider, the screen divided by <paramref name="ratio"/>.</summary>

@@ -253,7 +253,7 @@ public class GameplayManager : Singleton<GameplayManager>
         // the badges and the running countdown still wait for the 3-second step.
         timerRunning = false;
         moves = level.Moves;
-        PuzzleHooks.Canvas.SetMovesText(moves.ToString(CultureInfo.InvariantCulture));
+        PuzzleHooks.Canvas.SetMovesText(NumberText.Of(moves));
         timeInSeconds = CountdownSeconds;
         _shownTimerSeconds = -1;
         _pendingFailType = level.levelFailType;
@@ -280,7 +280,7 @@ public class GameplayManager : Singleton<GameplayManager>
             PuzzleHooks.Canvas.SetMovesBadge(_pendingFailType == LevelFailType.Moves);
             PuzzleHooks.Canvas.SetTimerBadge(_pendingFailType == LevelFailType.Time);
             if (_pendingFailType == LevelFailType.Time) timerRunning = true;
-            else PuzzleHooks.Canvas.SetMovesText(moves.ToString(CultureInfo.InvariantCulture));
+            else PuzzleHooks.Canvas.SetMovesText(NumberText.Of(moves));
         }
     }
 
@@ -440,7 +440,7 @@ public class GameplayManager : Singleton<GameplayManager>
     public void ResetMoves()
     {
         moves = CurrentLevelConfig.Moves;
-        PuzzleHooks.Canvas.SetMovesText(moves.ToString(CultureInfo.InvariantCulture));
+        PuzzleHooks.Canvas.SetMovesText(NumberText.Of(moves));
     }
 
     /// <summary>Spends a move; with none left posts the fail event and refuses.</summary>
@@ -449,7 +449,7 @@ public class GameplayManager : Singleton<GameplayManager>
         if (moves != 0)
         {
             moves--;
-            PuzzleHooks.Canvas.SetMovesText(moves.ToString(CultureInfo.InvariantCulture));
+            PuzzleHooks.Canvas.SetMovesText(NumberText.Of(moves));
             return true;
         }
         EventDispatcher.Instance.PostEvent(EventID.ON_LEVEL_FAILED_MOVES, null);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Ringrise.Engine;
 
 namespace Ringrise.Game.Puzzle;
@@ -7,6 +6,17 @@ namespace Ringrise.Game.Puzzle;
 public class EventDispatcher : Singleton<EventDispatcher>
 {
     private readonly Dictionary<EventID, List<Action<object?>>> _listeners = new();
+    private readonly Stack<Action<object?>[]> _spares = new();
+
+    private Action<object?>[] TakeSpare(int count)
+    {
+        while (_spares.Count > 0)
+        {
+            Action<object?>[] spare = _spares.Pop();
+            if (spare.Length >= count) return spare;
+        }
+        return new Action<object?>[Math.Max(count, 8)];
+    }
 
     /// <summary>Appends <paramref name="callback"/> to the event's list; the same callback twice is called twice.</summary>
     public void RegisterListener(EventID eventID, Action<object?> callback)
@@ -32,8 +42,9 @@ public class EventDispatcher : Singleton<EventDispatcher>
             _listeners.Remove(eventID);
             return;
         }
-        // A rented copy keeps posting allocation-free while honouring the snapshot rule.
-        Action<object?>[] snapshot = ArrayPool<Action<object?>>.Shared.Rent(count);
+        // A reused copy keeps posting allocation-free while honouring the snapshot rule; a post from
+        // inside a callback takes another spare.
+        Action<object?>[] snapshot = TakeSpare(count);
         list.CopyTo(snapshot);
         try
         {
@@ -42,7 +53,7 @@ public class EventDispatcher : Singleton<EventDispatcher>
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Action<object?>>.Shared.Return(snapshot);
+            _spares.Push(snapshot);
         }
     }
 

@@ -39,9 +39,10 @@ public sealed class BoardModel
         _stacks = new ulong[level.ringStackList.Count];
         for (int s = 0; s < _stacks.Length; s++)
         {
-            var entry = level.ringStackList[s];
+            var entry = level.ringStackList[s]
+                ?? throw new ArgumentException($"Stack {s} of the level is missing.", nameof(level));
             ulong word = entry.isLocked ? StackWord.LockedBit : 0;
-            var rings = entry.ringList;
+            var rings = entry.ringList ?? [];
             for (int k = 0; k < rings.Count; k++)
             {
                 if (rings[k] == RingType.NONE)
@@ -233,6 +234,8 @@ public sealed class BoardModel
         int seen = 0;
         foreach (var stack in level.ringStackList)
         {
+            if (stack?.ringList is null)
+                continue;
             foreach (var kind in stack.ringList)
             {
                 if (kind is not (RingType.NONE or RingType.FLAMING) && (uint)kind < 32)

@@ -45,6 +45,9 @@ public sealed record SolverOptions
     public bool UseHeuristic { get; init; } = true;
 
     public static SolverOptions Default { get; } = new();
+
+    /// <summary>The bounds the level tools generate and validate with, so both see the same solutions.</summary>
+    public static SolverOptions Authoring { get; } = new() { MaxStates = 200_000, MaxGreedyStates = 60_000 };
 }
 
 public sealed record SolverResult(
@@ -138,6 +141,7 @@ public sealed class Solver
         int completedOffset = completedAtStart - ClosedCount(start);
 
         int best = int.MaxValue;
+        bool dropped = false;
         while (_open.TryDequeue(out int node, out int priority))
         {
             int g = _g[node];
@@ -151,7 +155,7 @@ public sealed class Solver
             if (_count >= budget)
             {
                 best = Math.Min(best, g + h);
-                foreach (var (other, otherPriority) in _open.UnorderedItems)
+                foreach (var (other, _) in _open.UnorderedItems)
                     best = Math.Min(best, _g[other] + Heuristic(_arena.AsSpan(other * _width, _width)));
                 return (-1, false, weight == 1 ? best : 0, _count);
             }
@@ -201,13 +205,17 @@ public sealed class Solver
                         continue;
                     }
                     if (_count >= _capacity)
+                    {
+                        dropped = true;
                         continue;
+                    }
                     int child = AddNode(next, node, ng, from, to, hash);
                     _open.Enqueue(child, Priority(ng + weight * Heuristic(next), ng));
                 }
             }
         }
-        return (-1, true, 0, _count);
+        // A board left out for want of room may have led somewhere: only a full search proves a dead end.
+        return (-1, !dropped, 0, _count);
     }
 
     private static int ClosedCount(ReadOnlySpan<ulong> words)
@@ -239,9 +247,10 @@ public sealed class Solver
     }
 
     /// <summary>
-    /// Moves still needed, at least: every ring run sitting on another colour must move once, and of
-    /// the stacks whose bottom run shares a colour all but one must be emptied. FLAMING rings are
-    /// left out (they go for free). A move shortens this by at most one, so it never overestimates.
+    /// Moves still needed, at least: every ring run sitting on another colour, on a hidden ring (which
+    /// stays hidden until uncovered) or on a FLAMING ring must move once, and of the stacks whose bottom
+    /// run shares a colour all but one must be emptied. FLAMING lifts themselves are free.
+    /// A move shortens this by at most one, so it never overestimates.
     /// </summary>
     private int Heuristic(ReadOnlySpan<ulong> words)
     {
@@ -256,16 +265,29 @@ public sealed class Solver
                 continue;
             int n = StackWord.Count(w);
             var previous = RingType.NONE;
+            bool previousHidden = false;
             for (int i = 0; i < n; i++)
             {
                 var kind = StackWord.Kind(w, i);
-                if (kind == RingType.FLAMING || kind == previous)
+                if (kind == RingType.FLAMING)
+                {
+                    // Whatever sits on a FLAMING ring must move off before the stack can complete.
+                    previous = RingType.FLAMING;
+                    previousHidden = true;
                     continue;
+                }
+                bool hidden = StackWord.IsHidden(w, i);
+                if (kind == previous && !previousHidden)
+                {
+                    previousHidden = hidden;
+                    continue;
+                }
                 if (previous == RingType.NONE)
                     bottoms[(int)kind]++;
                 else
                     h++;
                 previous = kind;
+                previousHidden = hidden;
             }
         }
         foreach (int b in bottoms)
@@ -338,9 +360,9 @@ public sealed class Solver
     {
         _count = 0;
         int capacity = Math.Max(16, budget + 1);
-        if (_capacity < capacity || _arena.Length < capacity * _width)
+        _capacity = capacity;
+        if (_parent.Length < capacity || _arena.Length < capacity * _width)
         {
-            _capacity = capacity;
             _arena = new ulong[capacity * Math.Max(_width, 1)];
             _hashes = new ulong[capacity];
             _parent = new int[capacity];
@@ -354,7 +376,6 @@ public sealed class Solver
         }
         else
         {
-            _capacity = capacity;
             Array.Clear(_table);
             Array.Clear(_expanded);
         }

@@ -17,9 +17,9 @@ public static class GameConstants
     /// <summary>The level index from which the win and lose panels offer interstitials.</summary>
     public const int LevelNumberLimitforAds = 2;
 
-    public static event Action? CoinUpdateEvent;
-    public static event Action? UndoUpdateEvent;
-    public static event Action? AdBoltUpdateEvent;
+    public static readonly CallbackList CoinUpdateEvent = new();
+    public static readonly CallbackList UndoUpdateEvent = new();
+    public static readonly CallbackList AdBoltUpdateEvent = new();
 
     public static int Coins
     {
@@ -27,7 +27,7 @@ public static class GameConstants
         set
         {
             Prefs.SetInt(CoinsKey, value);
-            CoinUpdateEvent?.Invoke();
+            CoinUpdateEvent.Invoke();
         }
     }
 
@@ -37,7 +37,7 @@ public static class GameConstants
         set
         {
             Prefs.SetInt(UndoCountKey, value);
-            UndoUpdateEvent?.Invoke();
+            UndoUpdateEvent.Invoke();
         }
     }
 
@@ -47,15 +47,60 @@ public static class GameConstants
         set
         {
             Prefs.SetInt(AdBoltCountKey, value);
-            AdBoltUpdateEvent?.Invoke();
+            AdBoltUpdateEvent.Invoke();
         }
     }
 
     /// <summary>Drops every subscriber (a new world in tests).</summary>
     internal static void ResetSubscribers()
     {
-        CoinUpdateEvent = null;
-        UndoUpdateEvent = null;
-        AdBoltUpdateEvent = null;
+        CoinUpdateEvent.Clear();
+        UndoUpdateEvent.Clear();
+        AdBoltUpdateEvent.Clear();
+    }
+}
+
+/// <summary>
+/// Callbacks without arguments, called in registration order. Subscribing and unsubscribing allocate
+/// nothing once the list has grown, so pooled pieces can follow a counter on every trip out of the pool.
+/// </summary>
+public sealed class CallbackList
+{
+    private readonly List<Action> _callbacks = new();
+    private Action[] _calling = new Action[4];
+
+    public int Count => _callbacks.Count;
+
+    public void Add(Action callback) => _callbacks.Add(callback);
+
+    /// <summary>Removes the last registration of <paramref name="callback"/>.</summary>
+    public bool Remove(Action callback)
+    {
+        int index = _callbacks.LastIndexOf(callback);
+        if (index < 0) return false;
+        _callbacks.RemoveAt(index);
+        return true;
+    }
+
+    public void Clear() => _callbacks.Clear();
+
+    /// <summary>Calls the callbacks registered when the call began; changes made meanwhile count from the next call.</summary>
+    public void Invoke()
+    {
+        int count = _callbacks.Count;
+        if (count == 0) return;
+        // A callback that notifies again gets a list of its own rather than overwriting this one.
+        Action[] calling = _calling.Length >= count ? _calling : new Action[Math.Max(count, _calling.Length * 2)];
+        _calling = Array.Empty<Action>();
+        _callbacks.CopyTo(calling);
+        try
+        {
+            for (int i = 0; i < count; i++) calling[i]();
+        }
+        finally
+        {
+            Array.Clear(calling, 0, count);
+            _calling = calling;
+        }
     }
 }

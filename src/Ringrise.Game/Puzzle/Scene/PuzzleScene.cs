@@ -125,17 +125,8 @@ public static class PuzzleScene
     }
 
     /// <summary>The sound-source pool of a <see cref="SoundsMgr"/>.</summary>
-    internal static SFXPooler CreateSfxPooler(Transform parent)
-    {
-        var go = new GameObject("SFXPooler");
-        go.SetActive(false);
-        go.transform.SetParent(parent, false);
-        SFXPooler pool = go.AddComponent<SFXPooler>();
-        pool.objectToPool = BoardPrefabs.CreateSoundSource;
-        pool.initializeSize = PuzzleSceneValues.SoundPoolSize;
-        go.SetActive(true);
-        return pool;
-    }
+    internal static SFXPooler CreateSfxPooler(Transform parent) =>
+        AddPool<SFXPooler>(parent.gameObject, "SFXPooler", BoardPrefabs.CreateSoundSource, PuzzleSceneValues.SoundPoolSize);
 
     /// <summary>Puts the puzzle's class-wide state back to a fresh program's (a new world in tests).</summary>
     public static void ResetStatics()

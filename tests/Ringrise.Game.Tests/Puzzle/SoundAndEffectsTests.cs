@@ -1,0 +1,186 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Audio;
+using Ringrise.Game.Content;
+using Ringrise.Game.Puzzle;
+using static Ringrise.Game.Puzzle.RingType;
+
+namespace Ringrise.Game.Tests.Puzzle;
+
+public class SoundTests
+{
+    private static AudioClip Clip(float seconds) => new("test", new float[(int)(seconds * 1000)], 1000);
+
+    private static SoundsMgr Sounds()
+    {
+        TestBoard.NewWorld();
+        GameManager.MusicEnable = false;
+        SoundsMgr sounds = SoundsMgr.Instance;
+        Runtime.StepFrames(1);
+        return sounds;
+    }
+
+    [Fact]
+    public void With_sound_effects_off_nothing_takes_a_source()
+    {
+        SoundsMgr sounds = Sounds();
+        GameManager.SoundEnable = false;
+        int idle = sounds.sfxPooler.CountAvailable;
+        sounds.PlaySFX(Clip(0.2f), false);
+        SoundsMgr.PlaySFX(SFXType.BUTTON);
+        Assert.Null(sounds.PlaySfXAndGetSoundSource(Clip(0.2f), false));
+        Assert.Equal(idle, sounds.sfxPooler.CountAvailable);
+    }
+
+    [Fact]
+    public void A_one_shot_frees_its_source_after_it_ends_while_looping_and_held_sources_stay_out()
+    {
+        SoundsMgr sounds = Sounds();
+        int idle = sounds.sfxPooler.CountAvailable;
+        sounds.PlaySFX(Clip(0.2f), false);
+        sounds.PlaySFX(Clip(0.2f), true);
+        SoundSource held = sounds.PlaySfXAndGetSoundSource(Clip(0.2f), false)!;
+        Assert.True(held.dontReturnItself);
+        Assert.Equal(idle - 3, sounds.sfxPooler.CountAvailable);
+        Runtime.StepSeconds(0.5f);
+        Assert.Equal(idle - 2, sounds.sfxPooler.CountAvailable);
+        sounds.StopSFX(held);
+        Assert.Equal(idle - 1, sounds.sfxPooler.CountAvailable);
+        Assert.False(held.dontReturnItself);
+    }
+
+    [Fact]
+    public void A_looping_source_with_a_loop_region_jumps_back_to_its_start()
+    {
+        SoundsMgr sounds = Sounds();
+        SoundSource source = sounds.sfxPooler.GetNextPooledSoundSource(Clip(12f), true);
+        source.PlayAudio(Clip(12f), true, 2f, 8f);
+        Runtime.StepSeconds(10.05f);
+        Assert.True(source.audioSource.time < 2.2f, $"at {source.audioSource.time} s");
+        Assert.True(source.IsPlaying());
+    }
+
+    [Fact]
+    public void A_looping_source_without_a_region_starts_again_when_it_stops()
+    {
+        SoundsMgr sounds = Sounds();
+        SoundSource source = sounds.sfxPooler.GetNextPooledSoundSource(Clip(0.3f), true);
+        Runtime.StepSeconds(1f);
+        Assert.True(source.IsPlaying());
+        Assert.True(source.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Music_plays_quietly_on_a_held_looping_source_and_stops_back_into_the_pool()
+    {
+        SoundsMgr sounds = Sounds();
+        int idle = sounds.sfxPooler.CountAvailable;
+        sounds.PlayMusic();
+        SoundSource music = sounds.musicSource!;
+        Assert.Equal(0.1f, music.audioSource.volume);
+        Assert.True(music.audioSource.loop);
+        Assert.Equal("gamemusic", music.audioSource.clip!.name);
+        Runtime.StepSeconds(20f);
+        Assert.True(music.IsPlaying());
+        sounds.StopMusic();
+        Assert.Null(sounds.musicSource);
+        Assert.Equal(idle, sounds.sfxPooler.CountAvailable);
+    }
+
+    [Fact]
+    public void The_scene_starts_the_music_when_music_is_on()
+    {
+        TestBoard.NewWorld();
+        SoundsMgr sounds = SoundsMgr.Instance;
+        Runtime.StepFrames(1);
+        Assert.NotNull(sounds.musicSource);
+    }
+
+    [Fact]
+    public void Mend_music_with_sound_effects_off_neither_plays_nor_fails()
+    {
+        SoundsMgr sounds = Sounds();
+        GameManager.SoundEnable = false;
+        sounds.PlayMusic();
+        Assert.Null(sounds.musicSource);
+        sounds.StopMusic();
+        Assert.Null(sounds.musicSource);
+        Assert.Empty(Runtime.Exceptions);
+    }
+
+    [Fact]
+    public void A_lift_plays_its_sound_through_the_pool()
+    {
+        var board = TestBoard.Build([RED, RED], []);
+        int idle = board.World.Sounds.sfxPooler.CountAvailable;
+        board.TapNow(0).StepFrames(2);
+        Assert.Equal(idle - 1, board.World.Sounds.sfxPooler.CountAvailable);
+    }
+}
+
+public class SoundSynthTests
+{
+    [Fact]
+    public void The_sound_table_gives_a_clip_for_every_sound_effect()
+    {
+        foreach (SFXType type in Enum.GetValues<SFXType>())
+        {
+            AudioClip clip = SoundBank.Clip(ContentLibrary.Sounds, type);
+            Assert.True(clip.samples.Length > 0, $"{type} has samples");
+            Assert.True(clip.samples.All(s => s is >= -1f and <= 1f), $"{type} stays within full scale");
+            Assert.True(clip.samples.Any(s => s != 0f), $"{type} is not silent");
+        }
+    }
+
+    [Fact]
+    public void Synthesis_is_deterministic()
+    {
+        foreach (SFXType type in Enum.GetValues<SFXType>())
+            Assert.Equal(SoundSynth.Samples(type), SoundSynth.Samples(type));
+    }
+
+    [Theory]
+    [InlineData(SFXType.NUT_UP, 0.05f, 0.3f)]
+    [InlineData(SFXType.COINTOUCH, 0.05f, 0.4f)]
+    [InlineData(SFXType.CHEER, 0.8f, 2f)]
+    [InlineData(SFXType.GAMEMUSIC, 12f, 30f)]
+    public void Effects_are_short_and_the_music_is_a_long_loop(SFXType type, float min, float max)
+    {
+        AudioClip clip = SoundSynth.Create(type, "x");
+        Assert.InRange(clip.length, min, max);
+    }
+
+    [Fact]
+    public void An_unknown_clip_key_fails_by_name()
+    {
+        var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Clip("trumpet"));
+        Assert.Contains("trumpet", error.Message);
+    }
+}
+
+public class EffectsTests
+{
+    [Fact]
+    public void A_completion_effect_goes_back_to_its_pool_once_it_has_played()
+    {
+        var board = TestBoard.Scene();
+        PSPooler pool = board.World.Effects.VFXPooler;
+        Assert.Same(board.World.Pools.VFXCompletePooler, pool);
+        int idle = pool.CountAvailable;
+        GameObject effect = board.World.Effects.CreateVFX();
+        Assert.Equal(idle - 1, pool.CountAvailable);
+        board.StepSeconds(0.5f);
+        Assert.True(effect.activeSelf);
+        board.StepSeconds(1f);
+        Assert.False(effect.activeSelf);
+        Assert.Equal(idle, pool.CountAvailable);
+    }
+
+    [Fact]
+    public void DestroyVFX_returns_an_effect_at_once()
+    {
+        var board = TestBoard.Scene();
+        GameObject effect = board.World.Effects.CreateVFX();
+        board.World.Effects.DestroyVFX(effect);
+        Assert.True(board.World.Effects.VFXPooler.IsInPool(effect));
+    }
+}

@@ -1,0 +1,120 @@
+using Ringrise.Services;
+
+namespace Ringrise.Services.Tests.Profiles;
+
+/// <summary>Built-in profiles, profile files, and what a bad file does.</summary>
+public sealed class ServiceProfileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ringrise-profiles-" + Guid.NewGuid().ToString("N"));
+
+    public ServiceProfileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string WriteFile(string name, string text)
+    {
+        string path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("default")]
+    [InlineData("offline")]
+    [InlineData("no-fill")]
+    [InlineData("slow-network")]
+    [InlineData("consent-never-answers")]
+    [InlineData("analytics-broken")]
+    [InlineData("NO-FILL")]
+    public void Every_built_in_name_loads_its_profile(string name)
+    {
+        ServiceProfile profile = ServiceProfile.Load(name);
+
+        Assert.Equal(name.ToLowerInvariant(), profile.Name);
+    }
+
+    [Fact]
+    public void Built_in_profiles_differ_where_their_names_say()
+    {
+        Assert.False(ServiceProfile.BuiltIn("offline").Online);
+        Assert.Equal(0, ServiceProfile.BuiltIn("no-fill").NetworkA.FillRate);
+        Assert.Equal(0, ServiceProfile.BuiltIn("no-fill").NetworkB.FillRate);
+        Assert.False(ServiceProfile.BuiltIn("consent-never-answers").Consent.Answers);
+        Assert.NotEqual(DependencyStatus.Available, ServiceProfile.BuiltIn("analytics-broken").Analytics.Dependencies);
+        Assert.True(ServiceProfile.BuiltIn("slow-network").NetworkB.LoadSecondsMin > ServiceProfile.Default.NetworkB.LoadSecondsMax);
+    }
+
+    [Fact]
+    public void A_file_sets_only_what_it_names_and_keeps_the_defaults_elsewhere()
+    {
+        string path = WriteFile("stingy.json", """
+            {
+              // comments and trailing commas are fine in a hand-written profile
+              "NetworkB": { "FillRate": 0.25, "LoadSecondsMin": 2, "LoadSecondsMax": 3 },
+              "AdScreen": { "ViewerClosesAfterSeconds": 4 },
+              "Consent": { "FormRequired": true },
+            }
+            """);
+
+        ServiceProfile profile = ServiceProfile.Load(path);
+
+        Assert.Equal("stingy", profile.Name);
+        Assert.Equal(0.25, profile.NetworkB.FillRate);
+        Assert.Equal(4f, profile.AdScreen.ViewerClosesAfterSeconds);
+        Assert.True(profile.Consent.FormRequired);
+        Assert.Equal(ServiceProfile.Default.NetworkA, profile.NetworkA);
+        Assert.True(profile.Online);
+    }
+
+    [Fact]
+    public void A_profile_survives_a_round_trip_through_its_json()
+    {
+        ServiceProfile slow = ServiceProfile.BuiltIn("slow-network");
+
+        ServiceProfile again = ServiceProfile.Parse(slow.ToJson());
+
+        Assert.Equal(slow.ToJson(), again.ToJson());
+    }
+
+    [Theory]
+    [InlineData("{ \"Online\": ", "not a valid service profile")]
+    [InlineData("{ \"NetworkA\": { \"FillRate\": 1.5 } }", "NetworkA.FillRate must lie between 0 and 1")]
+    [InlineData("{ \"NetworkB\": { \"LoadSecondsMin\": 5, \"LoadSecondsMax\": 1 } }", "LoadSecondsMin")]
+    [InlineData("{ \"Consent\": null }", "is null")]
+    [InlineData("{ \"Analytics\": { \"Dependencies\": \"Sometimes\" } }", "not a valid service profile")]
+    [InlineData("null", "holds null")]
+    [InlineData("{ \"NetworkA\": { \"FilRate\": 0.5 } }", "FilRate")]
+    [InlineData("{ \"Analytics\": { \"Dependencies\": 3 } }", "not a valid service profile")]
+    public void A_bad_file_logs_why_and_falls_back_to_the_default(string text, string reason)
+    {
+        string path = WriteFile("bad.json", text);
+        ServiceProfile profile;
+        string log;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load(path);
+            log = capture.Text;
+        }
+
+        Assert.Same(ServiceProfile.Default, profile);
+        Assert.Contains(path, log);
+        Assert.Contains(reason, log);
+        Assert.Contains("Using the default profile.", log);
+    }
+
+    [Fact]
+    public void An_unknown_name_that_is_no_file_falls_back_to_the_default()
+    {
+        string log;
+        ServiceProfile profile;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load("rainy-day");
+            log = capture.Text;
+        }
+
+        Assert.Same(ServiceProfile.Default, profile);
+        Assert.Contains("'rainy-day' is neither a built-in name", log);
+        Assert.Throws<ArgumentException>(() => ServiceProfile.BuiltIn("rainy-day"));
+    }
+}

@@ -1,0 +1,119 @@
+using Ringrise.Engine;
+using Ringrise.Services;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Ringrise.Services.Tests;
+
+/// <summary>
+/// A clean runtime and a temp data folder per test, with a hub installed from a profile. "Restart"
+/// tears the world down like a new process would, keeping the data folder.
+/// </summary>
+public sealed class ServiceWorld : IDisposable
+{
+    private readonly string _folder;
+
+    public ServiceWorld(ServiceProfile? profile = null, bool autoWatch = false, int seed = 7)
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "ringrise-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        Start(profile ?? ServiceProfile.Default, autoWatch, seed);
+    }
+
+    public ServiceHub Hub { get; private set; } = null!;
+
+    public string DataFolder => _folder;
+
+    /// <summary>Every log line of the current run.</summary>
+    public CaptureLogSink Logs { get; private set; } = null!;
+
+    /// <summary>All captured log text, one line each.</summary>
+    public string LogText => string.Join("\n", Logs.Lines.Select(l => l.Message));
+
+    public SimulatedAnalyticsService Analytics => (SimulatedAnalyticsService)Hub.Analytics;
+    public SimulatedAttributionService Attribution => (SimulatedAttributionService)Hub.Attribution;
+    public SimulatedConsentService Consent => (SimulatedConsentService)Hub.Consent;
+    public SimulatedAdNetworkA NetworkA => (SimulatedAdNetworkA)Hub.NetworkA;
+    public SimulatedAdNetworkB NetworkB => (SimulatedAdNetworkB)Hub.NetworkB;
+
+    /// <summary>
+    /// Ends this "process" now and starts the next one on the same data folder, <paramref name="later"/>
+    /// by the wall clock (the runtime's own clocks start again from zero).
+    /// </summary>
+    public void Restart(TimeSpan later, ServiceProfile? profile = null, bool autoWatch = false)
+    {
+        DateTime closedAt = Clock.UtcNow;
+        Start(profile ?? Hub.Profile, autoWatch, seed: 11);
+        var clock = (SimulatedWallClock)Clock.Source;
+        clock.Offset = closedAt + later - clock.UtcNow;
+    }
+
+    private void Start(ServiceProfile profile, bool autoWatch, int seed)
+    {
+        Runtime.Reset();
+        Runtime.RethrowExceptions = true;
+        Ringrise.Engine.Storage.DataFolder.Override(_folder);
+        Logs = new CaptureLogSink();
+        Log.AddSink(Logs);
+        Hub = ServiceHub.Install(profile, new Random(seed), new ServiceHubOptions(_folder, AutoWatchAds: autoWatch));
+    }
+
+    public ServiceWorld StepFrames(int frames)
+    {
+        Runtime.StepFrames(frames);
+        return this;
+    }
+
+    public ServiceWorld StepSeconds(float seconds)
+    {
+        Runtime.StepSeconds(seconds);
+        return this;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of simulated time.</summary>
+    public ServiceWorld StepUntil(Func<bool> condition, string what, float maxSeconds = 60f)
+    {
+        int frames = (int)(maxSeconds / Runtime.DefaultFrame);
+        for (int i = 0; i < frames && !condition(); i++) Runtime.Tick(Runtime.DefaultFrame);
+        Assert.True(condition(), $"Timed out after {maxSeconds} simulated seconds waiting for: {what}");
+        return this;
+    }
+
+    /// <summary>Every file the services wrote, with its text.</summary>
+    public IEnumerable<(string Path, string Text)> WrittenFiles() =>
+        Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Select(p => (p, File.ReadAllText(p)));
+
+    public string ReadData(string relative) => File.ReadAllText(Path.Combine(_folder, relative));
+
+    public void WriteData(string relative, string text)
+    {
+        string path = Path.Combine(_folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
+
+/// <summary>Captures the engine log while alive, for tests without a world.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly CaptureLogSink _sink = new();
+
+    public LogCapture() => Log.AddSink(_sink);
+
+    public string Text => string.Join("\n", _sink.Lines.Select(l => l.Message));
+
+    public void Dispose() => Log.RemoveSink(_sink);
+}
