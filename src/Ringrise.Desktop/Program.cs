@@ -1,1 +1,3 @@
-Console.WriteLine("Ringrise");
+using Ringrise.Game.Hosting;
+
+return HeadlessRunner.Main(args, Console.Out, Console.Error);

@@ -155,6 +155,7 @@ public sealed class OpenAdsManager : Component
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Could not set network B's user id: " + e.Message);
         }
         netB.Initialize();

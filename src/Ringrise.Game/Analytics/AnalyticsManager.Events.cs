@@ -24,6 +24,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging event " + name + ": " + e.Message);
         }
     }
@@ -43,6 +44,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging event " + name + ": " + e.Message);
         }
     }
@@ -62,6 +64,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging event " + name + ": " + e.Message);
         }
     }
@@ -95,6 +98,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging progressions " + e);
         }
     }
@@ -139,6 +143,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging network B ad data " + status + ": " + e.Message);
         }
     }
@@ -176,6 +181,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging network A ad data " + status + ": " + e.Message);
         }
     }
@@ -196,6 +202,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while logging ad impression: " + e.Message);
         }
     }
@@ -228,6 +235,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "Exception while logging PowerUp usage: {0}", e));
         }
     }
@@ -252,6 +260,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "Exception while logging purchase data: {0}", e));
         }
     }
@@ -273,6 +282,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "[Error] Exception while retrieving remote value for key: {0}. Returning default value. Exception: {1}", key, e.Message));
             return defaultValue;
         }
@@ -293,6 +303,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "[Error] Exception while retrieving remote boolean value for key: {0}. Returning default value. Exception: {1}", key, e.Message));
             return defaultValue;
         }
@@ -313,6 +324,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "[Error] Exception while retrieving remote double value for key: {0}. Returning default value. Exception: {1}", key, e.Message));
             return defaultValue;
         }
@@ -333,6 +345,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "[Error] Exception while retrieving remote string value for key: {0}. Returning default value. Exception: {1}", key, e.Message));
             return defaultValue;
         }

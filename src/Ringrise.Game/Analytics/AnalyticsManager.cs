@@ -129,6 +129,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while starting analytics " + e.Message);
             facade?.StartOpenAdLogic("Call from Default");
         }
@@ -190,6 +191,7 @@ public sealed partial class AnalyticsManager
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception while reading the LTV thresholds " + e.Message);
         }
     }
@@ -224,36 +226,8 @@ public sealed partial class AnalyticsManager
 
             Placeholder? configs = reader.getPlceHolderObj(reader.ConfigName);
             AdType c = configs?.Config ?? throw new InvalidOperationException("the \"Configs\" placement or its \"Config\" block is missing");
-            if (facade is not null)
-            {
-                facade.EnableLogs = c.SDKEnableLogs;
-                facade.DoubleBannerAds = c.SDKDoubleBannerAds;
-                facade.EnableQualityControl = c.SDKEnableQualityControl;
-                facade.adTimerInter = c.SDK_adTimerInter;
-                facade.enableAnalyticsLogs = c.SDKEnableFirebaseLogs;
-                facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
-                facade.UserReviewLevelNo = c.UserReviewLevelNo;
-                facade.isTestModeEnabled = c.SDKTestMode;
-                facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
-                facade.EnableInAppReview = c.SDKEnableInAppReview;
-                facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
-                facade.EnableAdBreak = c.SDKEnableAdBreak;
-                facade.AdBreakTimer = c.SDKAdBreakTimer;
-                facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
-                facade.ReviewDialogType = c.ReviewDialogType;
-                facade.EnableForceUpdate = c.SDKEnableForceUpdate;
-                if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
-            }
-            logAdRequests = c.LogAdRequests;
-            logBannerAdData = c.LogBannerAdData;
-            EnableNativeAds = c.EnableNativeAds;
-            EnableQualityAdjuster = c.EnableQualityAdjuster;
-            KeepCheckingQuality = c.KeepCheckingQuality;
-            DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
-            SendRevDataToBB = c.SendRevDataToBB;
-            if (c.ScreenNeverSleep) ScreenNeverSleep = true;
-            OpenAdsManager? openAds = OpenAdsManager.Instance;
-            if (openAds && reader.getPlceHolderObj(reader.OpenAdPlaceHolder)?.OpenAd is { } openAd) openAds!.preLoadOpenAd = openAd.PreLoadOpenAd;
+            PlaceholderReader.CopyConfigs(c, configs, reader.getPlceHolderObj(reader.OpenAdPlaceHolder));
+            if (c.ScreenNeverSleep) Screen.sleepTimeout = SleepTimeout.NeverSleep;
 
             LTVjson = Service?.GetValue(KeyLtvJson).AsString() ?? LTVjson;
             bool noInternetCheck = facade?.EnableNoInternetCheck ?? false;
@@ -281,12 +255,14 @@ public sealed partial class AnalyticsManager
                 }
                 catch (Exception e)
                 {
+                    LayerExceptions.Record(e);
                     log(string.Format(CultureInfo.InvariantCulture, "Errro in Setting Quality : {0}", e));
                 }
             }
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             // A broken remote configuration must not keep the app on its splash screen.
             log("Exception while applying the remote configuration " + e.Message);
         }
@@ -295,9 +271,6 @@ public sealed partial class AnalyticsManager
             facade?.StartOpenAdLogic("Call from Default");
         }
     }
-
-    /// <summary>Set when the configuration asks the screen never to sleep; the host reads it.</summary>
-    public static bool ScreenNeverSleep { get; private set; }
 
     private static string Summary(AdType c) => string.Format(CultureInfo.InvariantCulture,
         "Remote config applied: Logs {0}, DoubleBanners {1}, QualityControl {2}, adTimerInter {3}, AnalyticsLogs {4}, maxWaitToShowOpenAd {5}, UserReviewLevelNo {6}, TestMode {7}, NoInternetCheck {8}, InAppReview {9}, ReviewDialogType {10}, NativeAds {11}, DisableSDKOnLowMemory {12}, SendRevDataToBB {13}, QualityAdjuster {14}, KeepCheckingQuality {15}, LogAdRequests {16}, LogBannerAdData {17}, AdBreak {18}, AdBreakTimer {19}, byPassCutomRateUsDialog {20}, ScreenNeverSleep {21}, ForceUpdate {22}, AFExtraEvents {23}",

@@ -87,16 +87,21 @@ public sealed class PlaceholderReader
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             // The built-in read ends silently where it fails; the copies made so far stay.
             log(e.Message);
         }
     }
 
-    private static void ApplyBuiltInConfigs(Root root)
+    private static void ApplyBuiltInConfigs(Root root) => CopyConfigs(root.Configs!.Config!, root.Configs, root.OpenAds);
+
+    /// <summary>
+    /// Copies the "Configs" settings to the facade, the analytics manager and the app-open manager;
+    /// both the built-in read and the remote application use it.
+    /// </summary>
+    internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement)
     {
-        AdType c = root.Configs!.Config!;
         Revora? facade = Revora.Instance;
-        AnalyticsManager analytics = AnalyticsManager.Instance;
         if (facade is not null)
         {
             facade.EnableLogs = c.SDKEnableLogs;
@@ -107,31 +112,26 @@ public sealed class PlaceholderReader
             facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
             facade.UserReviewLevelNo = c.UserReviewLevelNo;
             facade.ReviewDialogType = c.ReviewDialogType;
+            facade.isTestModeEnabled = c.SDKTestMode;
+            facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
+            facade.EnableInAppReview = c.SDKEnableInAppReview;
+            facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
+            facade.EnableAdBreak = c.SDKEnableAdBreak;
+            facade.AdBreakTimer = c.SDKAdBreakTimer;
+            facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
+            facade.EnableForceUpdate = c.SDKEnableForceUpdate;
+            if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
         }
+        AnalyticsManager analytics = AnalyticsManager.Instance;
         analytics.EnableNativeAds = c.EnableNativeAds;
         analytics.EnableQualityAdjuster = c.EnableQualityAdjuster;
         analytics.KeepCheckingQuality = c.KeepCheckingQuality;
         analytics.DisableSDKOnLowMemory = c.DisableSDKOnLowMemory;
         analytics.SendRevDataToBB = c.SendRevDataToBB;
-        if (facade is not null)
-        {
-            facade.isTestModeEnabled = c.SDKTestMode;
-            facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
-            facade.EnableInAppReview = c.SDKEnableInAppReview;
-            facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
-        }
         analytics.logAdRequests = c.LogAdRequests;
         analytics.logBannerAdData = c.LogBannerAdData;
-        if (facade is not null)
-        {
-            facade.EnableAdBreak = c.SDKEnableAdBreak;
-            facade.AdBreakTimer = c.SDKAdBreakTimer;
-            facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
-            if (root.Configs!.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
-        }
         OpenAdsManager? openAds = OpenAdsManager.Instance;
-        if (openAds is not null && root.OpenAds?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
-        if (facade is not null) facade.EnableForceUpdate = c.SDKEnableForceUpdate;
+        if (openAds is not null && openAdsPlacement?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
     }
 
     /// <summary>Takes the remote document when it is usable; otherwise keeps (or re-reads) the built-in one.</summary>

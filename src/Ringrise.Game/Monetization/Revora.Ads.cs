@@ -45,6 +45,7 @@ public sealed partial class Revora
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception While Showing Inter " + e.Message);
             return false;
         }
@@ -92,6 +93,7 @@ public sealed partial class Revora
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception While Showing RVs " + e.Message);
         }
     }
@@ -131,6 +133,7 @@ public sealed partial class Revora
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception While Showing RV Inter " + e.Message);
         }
     }
@@ -170,6 +173,7 @@ public sealed partial class Revora
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception While Showing Banner " + e.Message);
         }
     }
@@ -213,6 +217,7 @@ public sealed partial class Revora
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("Exception While Showing BigBanner " + e.Message);
         }
     }

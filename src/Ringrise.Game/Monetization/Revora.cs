@@ -230,6 +230,7 @@ public sealed partial class Revora : Component
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log(string.Format(CultureInfo.InvariantCulture, "Exception in Day Calculation : {0}", e));
             return 0;
         }
@@ -341,6 +342,11 @@ public sealed partial class Revora : Component
             log("SceneSwitchasyncOperation is Not Null.");
             return;
         }
+        if (SceneManager.GetBuildIndex(MainMenuSceneName) < 0)
+        {
+            Log.Error("Revora: the main menu scene '" + MainMenuSceneName + "' is not in the build list; check the game configuration.");
+            return;
+        }
         SceneSwitchasyncOperation = SceneManager.LoadSceneAsync(MainMenuSceneName);
         SceneSwitchasyncOperation.allowSceneActivation = false;
         log("Call sent to Load Main Menu Scene.");
@@ -354,7 +360,7 @@ public sealed partial class Revora : Component
         {
             log("Setting Main Menu Error : SceneSwitchasyncOperation is Null from " + label);
             // The splash screen must never be a dead end: load the menu the plain way.
-            SceneManager.LoadScene(MainMenuSceneName);
+            if (SceneManager.GetBuildIndex(MainMenuSceneName) >= 0) SceneManager.LoadScene(MainMenuSceneName);
         }
         else
         {
@@ -368,6 +374,7 @@ public sealed partial class Revora : Component
         }
         catch (Exception e)
         {
+            LayerExceptions.Record(e);
             log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene. " + e.Message);
         }
         EnableEventAnalyticsAndAttribution();

@@ -1,0 +1,211 @@
+using System.Text;
+using System.Text.Json;
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>What a headless run ended with.</summary>
+public sealed record HeadlessSummary(
+    string Scene,
+    double? MainMenuAt,
+    int SessionNumber,
+    IReadOnlyDictionary<string, int> Events,
+    IReadOnlyDictionary<string, int> AdsShown,
+    int Exceptions,
+    double Seconds,
+    string Profile,
+    bool QuitRequested)
+{
+    /// <summary>One line of JSON: scene, mainMenuAt, sessionNumber, events, adsShown, exceptions, and the run's settings.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", Scene);
+            if (MainMenuAt is double at) json.WriteNumber("mainMenuAt", Math.Round(at, 3));
+            else json.WriteNull("mainMenuAt");
+            json.WriteNumber("sessionNumber", SessionNumber);
+            WriteCounts(json, "events", Events);
+            WriteCounts(json, "adsShown", AdsShown);
+            json.WriteNumber("exceptions", Exceptions);
+            json.WriteNumber("seconds", Seconds);
+            json.WriteString("profile", Profile);
+            json.WriteBoolean("quitRequested", QuitRequested);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (KeyValuePair<string, int> pair in counts.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(pair.Key, pair.Value);
+        json.WriteEndObject();
+    }
+}
+
+/// <summary>
+/// Runs the real game loop without a window: data folder, service profile and a wall clock that moves
+/// with simulated time, the launch scenes, then frames of 1/60 s as fast as the machine goes. A patient
+/// viewer watches every ad to its end. Running again on the same data folder is the next session.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly ServiceProfile _profile;
+    private readonly GameConfig _config;
+    private readonly Action<Scene>? _gameplayBuilder;
+    private double? _mainMenuAt;
+
+    public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null)
+    {
+        _options = options;
+        _profile = profile;
+        _config = config;
+        _gameplayBuilder = gameplayBuilder;
+    }
+
+    /// <summary>Runs for the options' simulated seconds (or until the game quits) and returns the summary.</summary>
+    public HeadlessSummary Run()
+    {
+        Runtime.Reset();
+        string dataDir = Path.GetFullPath(_options.DataDir ?? Path.Combine(Path.GetTempPath(), "ringrise-headless"));
+        DataFolder.Override(dataDir);
+        using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "headless.log"), () => Clock.UtcNow);
+        Log.AddSink(logFile);
+        try
+        {
+            DateTime startUtc = DateTime.UtcNow;
+            Clock.Source = new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
+            ServiceHub hub = ServiceHub.Install(_profile, new Random(_options.Seed), new ServiceHubOptions(dataDir, RealHost: true, AutoWatchAds: true));
+            RevoraServices.UseHub(hub);
+
+            LaunchScenes.Register(_config, _gameplayBuilder);
+            SceneManager.sceneLoaded += OnSceneLoaded;
+            SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
+
+            while (Time.unscaledTime < _options.Seconds && !Runtime.QuitRequested) Runtime.Tick(FrameSeconds);
+            Prefs.Save();
+
+            var adsShown = AdOverlayHost.ShownCounts.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+            return new HeadlessSummary(
+                SceneManager.activeScene.name,
+                _mainMenuAt,
+                Revora.getSessionNumber(),
+                new Dictionary<string, int>(AnalyticsManager.Instance.SentEventCounts, StringComparer.Ordinal),
+                adsShown,
+                LayerExceptions.Count + Runtime.Exceptions.Count,
+                Math.Round(Time.unscaledTime, 3),
+                _profile.Name,
+                Runtime.QuitRequested);
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= OnSceneLoaded;
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (_mainMenuAt is null && scene.name == _config.MainMenuSceneName) _mainMenuAt = Time.unscaledTime;
+    }
+
+    /// <summary>The command-line entry: parses, runs, prints the summary line; returns the exit code.</summary>
+    public static int Main(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            errors.WriteLine(error);
+            errors.WriteLine(LaunchOptions.Usage);
+            return LaunchOptions.ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return LaunchOptions.ExitOk;
+        }
+        if (!options.Headless)
+        {
+            errors.WriteLine("This build has no window host yet; run with --headless.");
+            return LaunchOptions.ExitUsage;
+        }
+        if (!TryProfile(options.Profile, out ServiceProfile? profile, out error) || !TryConfig(options.Config, out GameConfig? config, out error))
+        {
+            errors.WriteLine(error);
+            return LaunchOptions.ExitUsage;
+        }
+        try
+        {
+            HeadlessSummary summary = new HeadlessRunner(options, profile!, config!).Run();
+            output.WriteLine(summary.ToJson());
+            return LaunchOptions.ExitOk;
+        }
+        catch (Exception e)
+        {
+            // Something escaped the game loop: say what, and fail the run.
+            errors.WriteLine("The headless run failed: " + e);
+            return LaunchOptions.ExitFailure;
+        }
+    }
+
+    private static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(nameOrFile))
+        {
+            profile = ServiceProfile.Default;
+            return true;
+        }
+        if (ServiceProfile.TryGetBuiltIn(nameOrFile, out profile)) return true;
+        if (!File.Exists(nameOrFile))
+        {
+            error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
+            return false;
+        }
+        try
+        {
+            profile = ServiceProfile.Parse(File.ReadAllText(nameOrFile));
+            if (profile.Name == ServiceProfile.Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            error = $"--profile: {nameOrFile} cannot be used: {e.Message}";
+            profile = null;
+            return false;
+        }
+    }
+
+    private static bool TryConfig(string? file, out GameConfig? config, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            config = GameConfig.BuiltIn();
+            return true;
+        }
+        try
+        {
+            config = GameConfig.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            config = null;
+            error = $"--config: {file} cannot be read: {e.Message}";
+            return false;
+        }
+        if (config is null) error = $"--config: {file} is not a game configuration.";
+        return config is not null;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>The command line of the game: what to run, for how long, on which data folder and service profile.</summary>
+public sealed record LaunchOptions
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Simulated seconds a headless run lasts.</summary>
+    public double Seconds { get; init; } = 30;
+
+    public string? DataDir { get; init; }
+
+    /// <summary>A built-in profile name or the path of a profile JSON file.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>A game configuration JSON file replacing the built-in one.</summary>
+    public string? Config { get; init; }
+
+    public int Seed { get; init; } = 20260105;
+
+    public const string Usage = """
+        Usage: Ringrise [--headless] [--seconds S] [--data-dir DIR] [--profile NAME|FILE] [--config FILE] [--seed N]
+          --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
+          --seconds S        simulated seconds to run (headless; default 30)
+          --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
+          --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
+                             analytics-broken, or the path of a profile JSON file
+          --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
+          --seed N           seed of the simulated services (default 20260105)
+          --help             this text
+        """;
+
+    /// <summary>Reads the arguments; on a bad one, null and the reason.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, arg, out string? s, out error)) return null;
+                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0) || double.IsInfinity(seconds))
+                    {
+                        error = $"--seconds needs a positive number of seconds, not '{s}'.";
+                        return null;
+                    }
+                    options = options with { Seconds = seconds };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, arg, out string? dir, out error)) return null;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--profile":
+                    if (!TryValue(args, ref i, arg, out string? profile, out error)) return null;
+                    options = options with { Profile = profile };
+                    break;
+                case "--config":
+                    if (!TryValue(args, ref i, arg, out string? config, out error)) return null;
+                    options = options with { Config = config };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, arg, out string? seedText, out error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'.";
+                        return null;
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                default:
+                    error = $"Unknown argument '{arg}'.";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            value = null;
+            error = $"{flag} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

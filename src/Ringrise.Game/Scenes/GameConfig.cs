@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Ringrise.Engine;
+using Ringrise.Game.Monetization;
+
+namespace Ringrise.Game.Scenes;
+
+/// <summary>
+/// Per-app values the scenes hand to their objects: scene names, ad unit ids and the attribution
+/// service's keys. Read from the built-in Content/GameConfig.json; a host may pass its own file, and the
+/// attribution developer key can come from the environment instead of the build.
+/// </summary>
+public sealed record GameConfig
+{
+    /// <summary>Environment variable that overrides <see cref="AttributionID"/> (kept out of builds that ship).</summary>
+    public const string AttributionKeyVariable = "RINGRISE_ATTRIBUTION_KEY";
+
+    public string SplashSceneName { get; init; } = "Splash";
+    public string MainMenuSceneName { get; init; } = "MainMenu";
+    public string NetAOpenAdUnitID { get; init; } = "";
+    public string NetABannerUnitID { get; init; } = "";
+    public string NetABigBannerUnitID { get; init; } = "";
+    public string NetAInterUnitID { get; init; } = "";
+    public string NetARewardedUnitID { get; init; } = "";
+    public string NetARewardedInterUnitID { get; init; } = "";
+    public string NetBOpenAdUnitID { get; init; } = "";
+    public string NetBBannerUnitID { get; init; } = "";
+    public string NetBBigBannerUnitID { get; init; } = "";
+    public string NetBInterUnitID { get; init; } = "";
+    public string NetBInterUnitID2 { get; init; } = "";
+    public string NetBRewardedUnitID { get; init; } = "";
+
+    /// <summary>The attribution service's developer key: a secret, never logged or written to an event file.</summary>
+    public string AttributionID { get; init; } = "";
+
+    public string ItunesID { get; init; } = "";
+    public bool EnableEventAnalytics { get; init; }
+    public bool EnableAttribution { get; init; } = true;
+    public bool isChildDirected { get; init; }
+    public bool EnableBannerOnInit { get; init; }
+
+    private static readonly JsonSerializerOptions _json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The built-in configuration (with the environment's attribution key when set).</summary>
+    public static GameConfig BuiltIn()
+    {
+        GameConfig config = Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig();
+        string? key = Environment.GetEnvironmentVariable(AttributionKeyVariable);
+        return string.IsNullOrWhiteSpace(key) ? config : config with { AttributionID = key.Trim() };
+    }
+
+    /// <summary>A configuration from JSON text; null (logged) when the text cannot be read. Missing members keep their defaults.</summary>
+    public static GameConfig? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<GameConfig>(text, _json);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Game configuration cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Hands the per-app values to the facade.</summary>
+    public void ApplyTo(Revora facade)
+    {
+        facade.SplashSceneName = SplashSceneName;
+        facade.MainMenuSceneName = MainMenuSceneName;
+        facade.NetAOpenAdUnitID = NetAOpenAdUnitID;
+        facade.NetABannerUnitID = NetABannerUnitID;
+        facade.NetABigBannerUnitID = NetABigBannerUnitID;
+        facade.NetAInterUnitID = NetAInterUnitID;
+        facade.NetARewardedUnitID = NetARewardedUnitID;
+        facade.NetARewardedInterUnitID = NetARewardedInterUnitID;
+        facade.NetBOpenAdUnitID = NetBOpenAdUnitID;
+        facade.NetBBannerUnitID = NetBBannerUnitID;
+        facade.NetBBigBannerUnitID = NetBBigBannerUnitID;
+        facade.NetBInterUnitID = NetBInterUnitID;
+        facade.NetBInterUnitID2 = NetBInterUnitID2;
+        facade.NetBRewardedUnitID = NetBRewardedUnitID;
+        facade.AttributionID = AttributionID;
+        facade.ItunesID = ItunesID;
+        facade.EnableEventAnalytics = EnableEventAnalytics;
+        facade.EnableAttribution = EnableAttribution;
+        facade.isChildDirected = isChildDirected;
+        facade.EnableBannerOnInit = EnableBannerOnInit;
+    }
+
+    // Records print their members; the developer key must not reach a log that way.
+    public override string ToString() => $"GameConfig {{ Splash = {SplashSceneName}, MainMenu = {MainMenuSceneName}, AttributionID = <hidden> }}";
+}

@@ -1,0 +1,44 @@
+using Ringrise.Engine;
+using Ringrise.Game.Ads;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Scenes;
+
+/// <summary>
+/// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
+/// its inactive attribution object, the app-open backdrop and the remote-values hook object.
+/// </summary>
+public static class SplashSceneBuilder
+{
+    public const string FacadeObjectName = "Revora";
+
+    public static void Build(Scene scene, GameConfig config)
+    {
+        if (RevoraServices.Network is null && ServiceHub.HasCurrent) RevoraServices.UseHub(ServiceHub.Current);
+
+        var root = new GameObject(FacadeObjectName);
+        // Every object the built-in configuration is copied into exists before the facade reads it.
+        root.AddComponent<OpenAdsManager>();
+        root.AddComponent<InterestitialsManager>();
+        root.AddComponent<RVManager>();
+        Revora facade = root.AddComponent<Revora>();
+        config.ApplyTo(facade);
+
+        facade.AttributionObj = Child(root, "Attribution", active: false);
+        facade.AttributionObj.AddComponent<RevoraAttribution>();
+        facade.OpenAdBG = Child(root, "OpenAdBG", active: false);
+        facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
+
+        new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
+        new GameObject("SplashScreen");
+    }
+
+    private static GameObject Child(GameObject parent, string name, bool active)
+    {
+        var go = new GameObject(name, parent: parent.transform);
+        go.SetActive(active);
+        return go;
+    }
+}

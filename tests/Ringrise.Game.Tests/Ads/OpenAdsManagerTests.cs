@@ -1,0 +1,130 @@
+using Ringrise.Engine;
+using Ringrise.Game.Tests.Monetization;
+using Ringrise.Services;
+using static Ringrise.Game.Monetization.Revora.Placeholders;
+
+namespace Ringrise.Game.Tests.Ads;
+
+/// <summary>App-open ads on returning to the game, and their pause around other full-screen ads.</summary>
+[Collection(RuntimeCollection.Name)]
+public sealed class OpenAdsManagerTests
+{
+    private static int AppOpens => AdOverlayHost.ShownCounts.GetValueOrDefault(AdFormat.AppOpen);
+
+    // Session 2 on the main menu: resume ads are on from that session.
+    private static LayerWorld SecondSession()
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0).NextSession(TimeSpan.FromHours(3));
+        world.ToInitializedMainMenu(2);
+        Assert.Equal(1, AppOpens);
+        return world;
+    }
+
+    private static void WatchToTheEnd(LayerWorld world)
+    {
+        world.StepUntil(() => AdOverlayHost.Current is not null, 2, "the ad on screen");
+        world.StepUntil(() => AdOverlayHost.Current is null, 25, "its close");
+        world.Frames(2);
+    }
+
+    private static void LeaveAndReturn(LayerWorld world)
+    {
+        Runtime.RaiseFocus(false);
+        world.Frames(1);
+        Runtime.RaiseFocus(true);
+    }
+
+    [Fact]
+    public void The_first_focus_of_the_run_only_counts()
+    {
+        LayerWorld world = LayerWorld.Start().Frames(2);
+        Assert.Equal(1, world.Facade.FocusCounter);
+        Assert.False(world.Logged("The App is No Longer in Bckground"));
+    }
+
+    [Fact]
+    public void Returning_after_more_than_thirty_seconds_shows_a_resume_ad_after_a_second()
+    {
+        LayerWorld world = SecondSession();
+        world.Step(31);
+
+        LeaveAndReturn(world);
+        world.Step(0.9f);
+        Assert.Equal(1, AppOpens);
+        world.StepUntil(() => AppOpens == 2, 5, "the resume ad");
+
+        Assert.Equal(Revive, world.Facade.Placeholder_OpenAd);
+        world.StepUntil(() => AdOverlayHost.Current is null, 10, "its close");
+        world.Frames(2);
+        Assert.True((Clock.UtcNow - world.Facade.lastAdShownTime).TotalSeconds < 1);
+        Assert.True(world.AtMainMenu);
+    }
+
+    [Fact]
+    public void Returning_twenty_seconds_after_an_interstitial_shows_nothing()
+    {
+        LayerWorld world = SecondSession();
+        world.Step(31);
+        Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
+        WatchToTheEnd(world);
+        world.Step(20);
+        Assert.False(world.Facade.pauseOpenAds);
+
+        LeaveAndReturn(world);
+        world.Step(3);
+
+        Assert.Equal(1, AppOpens);
+        Assert.True(world.Logged("Cannot Show Open Ads on State Changed."));
+    }
+
+    [Fact]
+    public void Returning_within_the_pause_after_a_rewarded_video_restarts_the_pause()
+    {
+        LayerWorld world = SecondSession();
+        world.Step(31);
+        world.Facade.showRewardedVideoAds(Reward, "Undo", null, null);
+        WatchToTheEnd(world);
+        world.Step(10);
+        Assert.True(world.Facade.pauseOpenAds);
+
+        LeaveAndReturn(world);
+        world.Step(10);
+        Assert.True(world.Facade.pauseOpenAds);   // 20 s after the close, but the return restarted the 15 s
+        Assert.True(world.Logged("Cannot Show Open Ads because they are Temporarily Disabled."));
+        world.Step(5.5f);
+
+        Assert.False(world.Facade.pauseOpenAds);
+        Assert.Equal(1, AppOpens);
+    }
+
+    [Fact]
+    public void Each_new_call_restarts_the_fifteen_seconds()
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0);
+        world.Facade.pauseOpenAdsTemporarily();
+        world.Facade.enableOpenAdsWhichWereTemporarilyPaused();
+        world.Step(10);
+        world.Facade.enableOpenAdsWhichWereTemporarilyPaused();
+        world.Step(10);
+        Assert.True(world.Facade.isOpenAdsPaused());
+
+        world.Step(5.1f);
+        Assert.False(world.Facade.getIfOpenAdsArePaused());
+        Assert.True(world.Logged("Temporary OpenAds Paused Disabled"));
+    }
+
+    [Fact]
+    public void Offline_returns_do_nothing()
+    {
+        LayerWorld world = SecondSession();
+        world.Step(31);
+        world.Hub.SetOnline(false);
+        world.Logs.Clear();
+
+        LeaveAndReturn(world);
+        world.Step(3);
+
+        Assert.False(world.Logged("The App is in Bckground"));
+        Assert.Equal(1, AppOpens);
+    }
+}

@@ -1,0 +1,113 @@
+using Ringrise.Engine;
+using Ringrise.Game.Tests.Monetization;
+using Ringrise.Services;
+using static Ringrise.Game.Monetization.Revora.Placeholders;
+
+namespace Ringrise.Game.Tests.Ads;
+
+[Collection(RuntimeCollection.Name)]
+public sealed class RVManagerTests
+{
+    // Reward serves rewarded videos on network A, Default on network B.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_reward_runs_once_after_the_reward_and_the_close(bool networkA)
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
+        int rewarded = 0, failed = 0;
+        bool rewardBeforeClose = false;
+        AdOverlayHost.Opened += overlay => Timers.After(overlay.CountdownSeconds + 0.01f, () => rewardBeforeClose = rewarded == 0, unscaled: true);
+
+        world.Facade.showRewardedVideoAds(networkA ? Reward : Default, "Undo", () => rewarded++, () => failed++);
+        Assert.Null(AdOverlayHost.Current);   // never inside the show call
+        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the ad on screen");
+        Assert.Equal(networkA ? "Network A" : "Network B", AdOverlayHost.Current!.NetworkName);
+        world.StepUntil(() => AdOverlayHost.Current is null, 20, "the close");
+        world.Frames(2);
+
+        Assert.True(rewardBeforeClose);   // the countdown's end alone pays nothing
+        Assert.Equal(1, rewarded);
+        Assert.Equal(0, failed);
+        world.Step(20);
+        Assert.Equal(1, rewarded);
+    }
+
+    [Fact]
+    public void Network_A_pays_in_the_frame_after_the_close()
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
+        int rewarded = 0;
+        bool paidInsideTheClose = true;
+        LayerWorld.Rewarded.rewardedVideoAd!.Closed += () => paidInsideTheClose = rewarded > 0;
+
+        world.Facade.showRewardedVideoAds(Reward, "Undo", () => rewarded++, null);
+        world.StepUntil(() => rewarded > 0, 20, "the reward");
+
+        Assert.False(paidInsideTheClose);
+        Assert.False(LayerWorld.Rewarded.rewardedVideoAdClosed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_before_the_reward_pays_nothing(bool networkA)
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
+        AdOverlayHost.Viewer = new PatientViewer(2f);
+        int rewarded = 0, failed = 0;
+
+        world.Facade.showRewardedVideoAds(networkA ? Reward : Default, "Undo", () => rewarded++, () => failed++);
+        world.Step(5);
+
+        Assert.Equal(0, rewarded);
+        Assert.Equal(0, failed);
+        Assert.Equal(networkA, world.Logged("Rewarded Video Ad is not completed or callback is Null."));
+    }
+
+    [Fact]
+    public void No_ready_video_calls_the_failed_callback_reports_on_network_B_and_reloads()
+    {
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill")).ToInitializedMainMenu();
+        int failed = 0;
+        int requestsBefore = ((SimulatedAdNetworkA)world.Hub.NetworkA).LoadRequests.Count;
+
+        Assert.False(LayerWorld.Rewarded.showRewardedVideoAds(null, () => failed++));
+
+        Assert.Equal(1, failed);
+        AnalyticsEvent report = Assert.Single(world.Analytics.Events, e => e.Name == "AdFailedToShow");
+        Assert.Equal("Max", report.Parameter("AdPlatform")?.StringValue);
+        Assert.True(((SimulatedAdNetworkA)world.Hub.NetworkA).LoadRequests.Count > requestsBefore);
+    }
+
+    [Fact]
+    public void Network_B_load_failures_back_off_2_4_8_16_32_then_64_seconds()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("Reward", "RV", "Network", 1));   // network B only
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc);
+        var failedAt = new List<float>();
+        while (failedAt.Count < 8)
+        {
+            world.Frames(1);
+            if (LayerWorld.Rewarded.ScheduledRetryDelays.Count > failedAt.Count) failedAt.Add(Time.unscaledTime);
+            Assert.True(Time.unscaledTime < 400, "eight failures within 400 s");
+        }
+
+        List<double> delays = LayerWorld.Rewarded.ScheduledRetryDelays;
+        Assert.Equal([2d, 4d, 8d, 16d, 32d, 64d, 64d, 64d], delays.Take(8));
+        // Each reload waits its delay, then the load itself takes a moment to fail.
+        for (int i = 1; i < failedAt.Count; i++)
+            Assert.InRange(failedAt[i] - failedAt[i - 1], delays[i - 1], delays[i - 1] + 1.5);
+    }
+
+    [Fact]
+    public void A_disabled_placement_is_not_available()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("Reward", "RV", "Enabled", false));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).ToInitializedMainMenu();
+
+        Assert.False(world.Facade.isRewardedVideoAvailable(Reward, false));
+        Assert.True(world.Logged("RV are Disabled from Json for Placeholder: Reward"));
+        Assert.True(world.Facade.isRewardedVideoAvailable(Default, false));
+    }
+}

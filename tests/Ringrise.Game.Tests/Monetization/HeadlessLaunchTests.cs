@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Ringrise.Game.Hosting;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Tests.Monetization;
+
+[Collection(RuntimeCollection.Name)]
+public sealed class HeadlessLaunchTests
+{
+    [Theory]
+    [InlineData("default", 10.0)]
+    [InlineData("offline", 1.0)]
+    [InlineData("no-fill", 10.0)]
+    [InlineData("slow-network", 17.0)]
+    [InlineData("consent-never-answers", 10.0)]
+    [InlineData("analytics-broken", 10.0)]
+    public void Every_built_in_profile_reaches_the_main_menu(string profile, double within)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
+        var options = new LaunchOptions { Headless = true, Seconds = 20, DataDir = dir };
+
+        HeadlessSummary summary = new HeadlessRunner(options, ServiceProfile.BuiltIn(profile), GameConfig.BuiltIn()).Run();
+
+        Assert.Equal("MainMenu", summary.Scene);
+        Assert.NotNull(summary.MainMenuAt);
+        Assert.True(summary.MainMenuAt <= within, $"main menu at {summary.MainMenuAt} s");
+        Assert.Equal(1, summary.SessionNumber);
+        Assert.Equal(0, summary.Exceptions);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_folder_is_the_next_session_and_shows_the_launch_ad()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
+        var options = new LaunchOptions { Headless = true, Seconds = 15, DataDir = dir };
+
+        new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
+        HeadlessSummary second = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
+
+        Assert.Equal(2, second.SessionNumber);
+        Assert.Equal(1, second.AdsShown["AppOpen"]);
+        using JsonDocument json = JsonDocument.Parse(second.ToJson());
+        foreach (string member in new[] { "scene", "mainMenuAt", "sessionNumber", "events", "adsShown", "exceptions" })
+            Assert.True(json.RootElement.TryGetProperty(member, out _), member);
+        Assert.Equal(1, json.RootElement.GetProperty("events").GetProperty("SDKInfo").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--seconds" }, "--seconds needs a value.")]
+    [InlineData(new[] { "--seconds", "-3" }, "--seconds needs a positive number of seconds")]
+    [InlineData(new[] { "--fast" }, "Unknown argument '--fast'.")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out string? error));
+        Assert.StartsWith(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_reads_every_flag()
+    {
+        LaunchOptions? options = LaunchOptions.Parse(["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3"], out _);
+
+        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 12.5, DataDir = "/tmp/a", Profile = "offline", Seed = 3 }, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--headless", "--profile", "no-such-profile" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void Usage_problems_exit_with_two(string[] args, int code)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(code, HeadlessRunner.Main(args, output, errors));
+        if (code == 2) Assert.NotEmpty(errors.ToString());
+        else Assert.Contains("--headless", output.ToString(), StringComparison.Ordinal);
+    }
+}

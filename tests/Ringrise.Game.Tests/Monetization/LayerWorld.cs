@@ -1,0 +1,126 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Ads;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Tests.Monetization;
+
+/// <summary>Test classes that touch the runtime's statics share one collection, so they never run at once.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RuntimeCollection
+{
+    public const string Name = "Runtime";
+}
+
+/// <summary>
+/// A clean world with the launch scenes on the simulated services: a profile, an optional placement
+/// document, and a data folder that a second <see cref="Start"/> can reuse as the next session.
+/// </summary>
+internal sealed class LayerWorld
+{
+    public static readonly DateTime FirstRunUtc = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
+    private LayerWorld(ServiceHub hub, CaptureLogSink logs, string dataDir)
+    {
+        Hub = hub;
+        Logs = logs;
+        DataDir = dataDir;
+    }
+
+    public ServiceHub Hub { get; }
+    public CaptureLogSink Logs { get; }
+    public string DataDir { get; }
+
+    public Revora Facade => Revora.Instance ?? throw new InvalidOperationException("no facade");
+    public SimulatedAnalyticsService Analytics => (SimulatedAnalyticsService)Hub.Analytics;
+    public SimulatedAttributionService Attribution => (SimulatedAttributionService)Hub.Attribution;
+    public RecordingQuitService Quit => (RecordingQuitService)Hub.Quit;
+    public ToastService Toasts => (ToastService)Hub.Toasts;
+    public string ActiveScene => SceneManager.activeScene.name;
+    public bool AtMainMenu => ActiveScene == "MainMenu";
+
+    /// <summary>Builds the world and loads the splash scene (unless <paramref name="load"/> is false).</summary>
+    public static LayerWorld Start(
+        ServiceProfile? profile = null,
+        string? adsConfig = null,
+        string? dataDir = null,
+        TimeSpan? clockOffset = null,
+        Action<ServiceHub>? script = null,
+        bool load = true)
+    {
+        Runtime.Reset();
+        BuiltInText.ClearOverrides();
+        if (adsConfig is not null) BuiltInText.Override("AdsConfig", adsConfig);
+        if (dataDir is not null) DataFolder.Override(dataDir);
+        dataDir = DataFolder.Path;
+        var clock = new SimulatedWallClock(FirstRunUtc) { Offset = clockOffset ?? TimeSpan.Zero };
+        Clock.Source = clock;
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        ServiceHub hub = ServiceHub.Install(profile ?? ServiceProfile.Default, new Random(7), new ServiceHubOptions(dataDir, AutoWatchAds: true));
+        script?.Invoke(hub);
+        RevoraServices.UseHub(hub);
+        LaunchScenes.Register(GameConfig.BuiltIn());
+        if (load) SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
+        return new LayerWorld(hub, logs, dataDir);
+    }
+
+    /// <summary>Ends this run (settings saved) and starts the next session on the same data folder.</summary>
+    public LayerWorld NextSession(TimeSpan sinceFirstRun, ServiceProfile? profile = null, string? adsConfig = null)
+    {
+        Prefs.Save();
+        return Start(profile ?? Hub.Profile, adsConfig, DataDir, sinceFirstRun);
+    }
+
+    public LayerWorld Step(float seconds)
+    {
+        Runtime.StepSeconds(seconds);
+        return this;
+    }
+
+    public LayerWorld Frames(int frames)
+    {
+        Runtime.StepFrames(frames);
+        return this;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public LayerWorld StepUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        float until = Time.unscaledTime + maxSeconds;
+        while (!condition())
+        {
+            if (Time.unscaledTime > until) throw new Xunit.Sdk.XunitException($"Timed out after {maxSeconds} s waiting for {what}. Log:\n{Logs}");
+            Runtime.Tick(Runtime.DefaultFrame);
+        }
+        return this;
+    }
+
+    /// <summary>Runs the launch to an initialised layer on the main menu, with the other formats' first loads done.</summary>
+    public LayerWorld ToInitializedMainMenu(float settleSeconds = 3f)
+    {
+        StepUntil(() => AtMainMenu && Facade.isSDKInitialized(), 20f, "the main menu with an initialised layer");
+        return Step(settleSeconds);
+    }
+
+    public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);
+
+    public bool Logged(string text) => Logs.Contains(text);
+
+    /// <summary>The index of the first log line containing <paramref name="text"/>, or -1.</summary>
+    public int LineOf(string text)
+    {
+        IReadOnlyList<(LogLevel Level, string Message)> lines = Logs.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Message.Contains(text, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public static InterestitialsManager Inters => InterestitialsManager.Instance!;
+    public static RVManager Rewarded => RVManager.Instance!;
+    public static OpenAdsManager OpenAds => OpenAdsManager.Instance!;
+    public static AnalyticsManager Reports => AnalyticsManager.Instance;
+}
