@@ -138,6 +138,8 @@ public sealed class AutoPlayer : Component
         bool idle = state == gameplay.stateGameplayIdle;
         bool ready = state == gameplay.stateGameplayRingReady;
         if (!idle && !ready) return;
+        // A patient player: nothing is tapped while rings are still flying or landing.
+        if (RingsInFlight(gameplay)) return;
 
         if (_planLevel != gameplay.currentLevel)
         {
@@ -181,6 +183,15 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    private static bool RingsInFlight(GameplayManager gameplay)
+    {
+        Ring? lifted = InputManager.Instance.ringMove;
+        foreach (RingStack stack in gameplay.ringStackList)
+            foreach (Ring ring in stack.Rings)
+                if (ring.isMoving && ring != lifted) return true;
+        return false;
+    }
+
     private void Advance()
     {
         _plan.Dequeue();
@@ -193,51 +204,86 @@ public sealed class AutoPlayer : Component
         _step = 0;
         _winCounted = false;
         _planLevel = gameplay.currentLevel;
-        SolverResult result = _solver.Solve(LiveBoard(gameplay), gameplay.stackNumberMax);
+        var stacks = new List<int>();
+        SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
             return;
         }
-        foreach (SolverStep step in result.Steps) _plan.Enqueue(step);
+        foreach (SolverStep step in result.Steps)
+            _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
     }
 
-    // The board on screen as a level record: a fresh level reads exactly as authored, a board met
-    // mid-level (after a refused move or a retry) as it stands.
-    private static LevelConfig LiveBoard(GameplayManager gameplay)
+    // The board on screen as a level record: a fresh level reads exactly as authored; a board met
+    // mid-level (after a refused move or a retry) reads as it stands, without its completed stacks,
+    // which are closed for good. stacks maps the record's stacks to the board's.
+    private static LevelConfig LiveBoard(GameplayManager gameplay, List<int> stacks)
     {
         LevelConfig authored = gameplay.CurrentLevelConfig;
-        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
-        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count;
+        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
+        for (int i = 0; fresh && i < gameplay.ringStackList.Count; i++)
+            fresh = SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList);
+        if (fresh)
+        {
+            stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
+            return authored;
+        }
+        var level = new LevelConfig { levelType = LevelType.Simple, levelFailType = authored.levelFailType, Moves = authored.Moves };
         for (int i = 0; i < gameplay.ringStackList.Count; i++)
         {
             RingStack stack = gameplay.ringStackList[i];
+            if (stack.Rings.Count > 0 && stack.IsStackFullSameColor()) continue;
             var entry = new RingStackList { isLocked = stack.isLocked };
             foreach (Ring ring in stack.Rings) entry.ringList.Add(ring.ringType);
-            if (fresh && !SameRings(entry.ringList, authored.ringStackList[i].ringList)) fresh = false;
             level.ringStackList.Add(entry);
+            stacks.Add(i);
         }
-        if (!fresh) level.levelType = LevelType.Simple;
         return level;
     }
 
-    private static bool SameRings(List<RingType> live, List<RingType> authored) =>
-        live.SequenceEqual(authored.Where(static r => r != RingType.NONE));
+    private static bool SameRings(RingStack live, List<RingType> authored) =>
+        live.Rings.Select(static r => r.ringType).SequenceEqual(authored.Where(static r => r != RingType.NONE));
 
-    /// <summary>Taps a stack through the pointer; after repeated misses (something covers it) through its click handler.</summary>
+    /// <summary>
+    /// Taps a stack through the pointer: at its collider's centre, else at one of its rings (a ring
+    /// passes its click on to its stack). After repeated misses (something covers it) the bot calls
+    /// the stack's click handler itself.
+    /// </summary>
     private bool Tap(RingStack stack)
     {
-        if (TestInput.TryClickObject(stack.gameObject, out string? problem))
+        if (TryPoint(stack, stack.boxCol) || TryRings(stack))
         {
             _blockedClicks = 0;
             _nextAt = Time.unscaledTime + TapGap;
             return true;
         }
         if (++_blockedClicks < ClickRetries) return false;
-        Log.Warning("AutoPlayer: " + problem + "; tapping through the stack's click handler");
+        Log.Warning("AutoPlayer: stack " + stack.number.ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
         _blockedClicks = 0;
         ((IPointerClickHandler)stack).OnPointerClick();
         _nextAt = Time.unscaledTime + TapGap;
+        return true;
+    }
+
+    private static bool TryRings(RingStack stack)
+    {
+        for (int i = stack.Rings.Count - 1; i >= 0; i--)
+            if (TryPoint(stack, stack.Rings[i].boxCol)) return true;
+        return false;
+    }
+
+    private static bool TryPoint(RingStack stack, BoxCollider? collider)
+    {
+        Camera? cam = Camera.main;
+        if (cam is null || collider is null || !collider.isActiveAndEnabled) return false;
+        System.Numerics.Vector3 p = cam.WorldToScreenPoint(collider.worldCenter);
+        var screen = new System.Numerics.Vector2(p.X, p.Y);
+        if (screen.X < 0 || screen.Y < 0 || screen.X >= Screen.width || screen.Y >= Screen.height) return false;
+        Canvas.UpdateAllLayouts();
+        PointerTarget target = UIHitTest.Topmost(screen);
+        if (target.IsOverUI || target.collider is null || target.collider.GetComponentInParent<RingStack>() != stack) return false;
+        TestInput.ClickAt(screen);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle;
 using Ringrise.Game.Screens;
@@ -131,6 +132,6 @@ public class WinPanelTests
         Assert.False(world.PanelShown);
         Assert.Equal("5", world.Screens.Canvas.movesText.text);
         Assert.True(world.Screens.Canvas.movsBg.activeSelf);
-        Assert.Contains(world.Ads.Progression, p => p.Status == Analytics.AnalyticsManager.LevelStatus.LevelStart && p.Level == 3);
+        Assert.Contains(world.Ads.Progression, p => p.Status == AnalyticsManager.LevelStatus.LevelStart && p.Level == 3);
     }
 }
