@@ -127,28 +127,25 @@ public class WinMenu : Component
                 ShowLeaderBoard(true, WinContinuation);
                 break;
             case LevelResultType.FailMoves:
-                Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelFailed, AnalyticsManager.LevelType.Classic, level, AnalyticsManager.LevelFailReason.OutOfMoves);
-                Log.Info("LogingLevelFailMoves  " + levelText);
-                loseMovesItems.SetActive(true);
-                SoundsMgr.PlaySFX(SFXType.FAIL);
-                ShowLeaderBoard(false, () =>
-                {
-                    retryButtonMoves.gameObject.SetActive(true);
-                    getMovesButton.gameObject.SetActive(true);
-                });
+                ShowFail(level, AnalyticsManager.LevelFailReason.OutOfMoves, "LogingLevelFailMoves  ", loseMovesItems, retryButtonMoves, getMovesButton);
                 break;
             case LevelResultType.FailTime:
-                Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelFailed, AnalyticsManager.LevelType.Classic, level, AnalyticsManager.LevelFailReason.OutOfTime);
-                Log.Info("LogingLevelFailTime  " + levelText);
-                loseTimeItems.SetActive(true);
-                SoundsMgr.PlaySFX(SFXType.FAIL);
-                ShowLeaderBoard(false, () =>
-                {
-                    retryButtonTime.gameObject.SetActive(true);
-                    getTimeButton.gameObject.SetActive(true);
-                });
+                ShowFail(level, AnalyticsManager.LevelFailReason.OutOfTime, "LogingLevelFailTime  ", loseTimeItems, retryButtonTime, getTimeButton);
                 break;
         }
+    }
+
+    private void ShowFail(int level, AnalyticsManager.LevelFailReason reason, string logLine, GameObject items, Button retry, Button extend)
+    {
+        Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelFailed, AnalyticsManager.LevelType.Classic, level, reason);
+        Log.Info(logLine + level.ToString(CultureInfo.InvariantCulture));
+        items.SetActive(true);
+        SoundsMgr.PlaySFX(SFXType.FAIL);
+        ShowLeaderBoard(false, () =>
+        {
+            retry.gameObject.SetActive(true);
+            extend.gameObject.SetActive(true);
+        });
     }
 
     private static void ShowLeaderBoard(bool won, Action then)
