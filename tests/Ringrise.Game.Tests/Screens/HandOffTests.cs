@@ -20,6 +20,13 @@ public class HandOffTests
         Assert.Contains((AnalyticsManager.LevelStatus.LevelComplete, 1, AnalyticsManager.LevelFailReason.NotApplicable), world.Ads.Progression);
     }
 
+    [Fact]
+    public void Every_level_start_is_reported_with_its_zero_based_level()
+    {
+        ScreensWorld world = ScreensWorld.Start(level: 6);
+        Assert.Equal([(AnalyticsManager.LevelStatus.LevelStart, 6, AnalyticsManager.LevelFailReason.NotApplicable)], world.Ads.Progression);
+    }
+
     [Theory]
     [InlineData(EventID.ON_LEVEL_FAILED_MOVES, LevelResultType.FailMoves, AnalyticsManager.LevelFailReason.OutOfMoves)]
     [InlineData(EventID.ON_LEVEL_FAILED_TIME, LevelResultType.FailTime, AnalyticsManager.LevelFailReason.OutOfTime)]
