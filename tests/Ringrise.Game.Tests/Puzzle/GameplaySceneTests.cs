@@ -34,12 +34,15 @@ public class GameplaySceneTests
         GameScenes.Register();
         LoadGameplay();
         GameplayManager.Instance.ringStackList[0].OnPointerClick(); // a ring in the air as the player leaves
+        VFXMgr.Instance.CreateVFX();                                 // and an effect still playing
         Runtime.StepFrames(2);
 
         SceneManager.LoadSceneImmediate(1);
         Runtime.StepSeconds(1f);
         Assert.Empty(GameObject.FindObjectsOfType<RingStack>());
         Assert.Empty(GameObject.FindObjectsOfType<Ring>());
+        Assert.Empty(GameObject.FindObjectsOfType<VFX>());
+        Assert.Null(GameObject.Find("VFXMgr"));
         Assert.Single(GameObject.FindObjectsOfType<PoolerManager>());
         Ringrise.Game.Puzzle.GameConstants.Coins = 50; // no stack in the pool still listens
         Ringrise.Game.Puzzle.GameConstants.AdBoltCount = 0;

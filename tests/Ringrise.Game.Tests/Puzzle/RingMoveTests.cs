@@ -20,6 +20,42 @@ public class RingMoveTests
     }
 
     [Fact]
+    public void A_lift_rises_at_the_lift_speed_to_its_height_over_the_stack_and_then_floats()
+    {
+        var board = TestBoard.Build([RED, RED], []);
+        board.Mgr.ringUpSpeed = 1f;
+        Ring ring = board.Stack(0).ringStack.Peek();
+        float y0 = ring.transform.position.Y;
+        board.TapNow(0).StepFrames(1); // the sequence starts counting in the next frame
+        board.StepSeconds(0.5f);
+        float y1 = ring.transform.position.Y;
+        board.StepSeconds(0.5f);
+        float y2 = ring.transform.position.Y;
+        Assert.InRange(y1 - y0, 0.49f, 0.53f);
+        Assert.Equal(0.5f, y2 - y1, 2); // linear: half a unit in each half second
+        Assert.Equal("Rotate", ring.animator.LastTrigger);
+        board.StepSeconds(2f);
+        Assert.Equal(GameplayManager.LiftHeight(board.Stack(0), ring), ring.transform.position.Y, 3);
+        Assert.Equal("Float", ring.animator.LastTrigger);
+        Assert.False(ring.isMoving);
+    }
+
+    [Fact]
+    public void The_rings_of_one_move_leave_one_after_another()
+    {
+        var board = TestBoard.Build([RED, RED, RED], []);
+        board.Mgr.waitTime = 0.3f;
+        Ring first = board.Stack(0).ringStack[2];
+        Ring second = board.Stack(0).ringStack[1];
+        float rest = second.transform.position.Y;
+        board.Tap(0).TapNow(1).StepSeconds(0.2f);
+        Assert.Equal(rest, second.transform.position.Y, 3);
+        Assert.Equal(3, board.Stack(1).ringStack.Count); // the board moves at once; the animation follows
+        board.StepSeconds(0.2f);
+        Assert.True(second.transform.position.Y > rest, "the second ring rises once its stagger has passed");
+    }
+
+    [Fact]
     public void What_stays_behind_keeps_its_order_and_its_new_top_comes_from_the_run()
     {
         var board = TestBoard.Build([RED, BLUE_SKY, BLUE_SKY, BLUE_SKY], [GREEN_LIME, BLUE_SKY]);
@@ -102,13 +138,33 @@ public class RingMoveTests
     }
 
     [Fact]
+    public void A_flaming_lift_costs_no_move_and_reveals_nothing()
+    {
+        var level = new LevelConfig
+        {
+            levelFailType = LevelFailType.Moves,
+            Moves = 3,
+            ringStackList = [new RingStackList { ringList = [BLUE_SKY, FLAMING] }, new RingStackList { ringList = [BLUE_SKY] }],
+        };
+        var board = TestBoard.Build(level);
+        board.Stack(0).ringStack[0].DOGrey();
+        board.Tap(0).StepSeconds(1f);
+        Assert.Equal([BLUE_SKY], board.Kinds(0));
+        Assert.Equal([true], board.Greyed(0));
+        Assert.Equal(3, board.Mgr.moves);
+    }
+
+    [Fact]
     public void A_put_back_onto_a_full_stack_celebrates_but_counts_nothing()
     {
         var board = TestBoard.Build([RED, RED, RED, RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY, BLUE_SKY], []);
-        int effects = board.World.Pools.VFXCompletePooler.CountAvailable;
-        board.Tap(0).StepSeconds(0.5f).Tap(0).StepSeconds(1f);
+        PSPooler effects = board.World.Pools.VFXCompletePooler;
+        int idle = effects.CountAvailable;
+        board.Tap(0).StepSeconds(0.5f).Tap(0);
+        Assert.Equal(idle - 1, effects.CountAvailable);
+        board.StepSeconds(1.5f);
         Assert.Equal(0, board.Mgr.stackCompleteNumber);
         Assert.Equal([RED, RED, RED, RED], board.Kinds(0));
-        Assert.True(board.World.Pools.VFXCompletePooler.CountCreated > effects || board.World.Pools.VFXCompletePooler.CountAvailable < effects + 1);
+        Assert.Equal(idle, effects.CountAvailable);
     }
 }

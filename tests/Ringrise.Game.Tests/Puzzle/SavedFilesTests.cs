@@ -160,6 +160,25 @@ public class SavedFilesTests
         Assert.Empty(Runtime.Exceptions);
     }
 
+    [Theory]
+    [InlineData("\"ringStackNumber\":2},\"ringTypeNumber\"", "\"ringStackNumber\":25},\"ringTypeNumber\"")] // more stacks than the layout
+    [InlineData("\"ringList\":[4]", "\"ringList\":[77]")]                                                        // a kind without a colour
+    [InlineData("\"isGreyedList\":[false],", "\"isGreyedList\":[],")]                                             // flags missing
+    public void A_level_file_with_a_board_the_game_cannot_build_keeps_the_level_and_builds_it_fresh(string from, string to)
+    {
+        var board = TestBoard.Build(TwoStacks(), levelIndex: 3);
+        string text = ExampleLevelFile.Replace(from, to);
+        Assert.NotEqual(ExampleLevelFile, text);
+        File.WriteAllText(Path.Combine(board.DataFolder, "levelData.json"), text);
+        board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayEnd);
+        board.Mgr.currentLevel = 0;
+        new FileHandler().LoadLevelData();
+        Assert.Equal(3, board.Mgr.currentLevel);
+        Assert.Empty(board.Mgr.mapDataStack);
+        Assert.Equal(0, board.StackCount);
+        Assert.Empty(Runtime.Exceptions);
+    }
+
     [Fact]
     public void Quitting_saves_the_level_file()
     {

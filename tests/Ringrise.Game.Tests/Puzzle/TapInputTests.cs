@@ -154,6 +154,18 @@ public class TapInputTests
     }
 
     [Fact]
+    public void Every_stack_of_a_full_twenty_stack_board_can_be_clicked_through_the_camera()
+    {
+        var level = new LevelConfig();
+        for (int i = 0; i < GameplayManager.MaxStacks; i++)
+            level.ringStackList.Add(new RingStackList { ringList = [RED, BLUE_SKY, GREEN_LIME, ORANGE] });
+        var board = TestBoard.Build(level);
+        board.StepSeconds(1f);
+        foreach (RingStack stack in board.Mgr.ringStackList)
+            Assert.True(TestInput.TryClickObject(stack.gameObject, out string? problem), $"stack {stack.number}: {problem}");
+    }
+
+    [Fact]
     public void Mend_a_put_back_that_stops_a_rising_ring_clears_its_moving_flag()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);

@@ -52,6 +52,16 @@ public class ObjectPooler : Component
         return obj;
     }
 
+    /// <summary>Takes back every copy still out that hangs under the pool (effects and markers left playing).</summary>
+    public void ReturnAllOut()
+    {
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            GameObject copy = transform.GetChild(i).gameObject;
+            if (!_idle.Contains(copy)) ReturnPooledObject(copy);
+        }
+    }
+
     public virtual void ReturnPooledObject(GameObject obj)
     {
         // A second return would hand the same object out twice; refuse it loudly instead.

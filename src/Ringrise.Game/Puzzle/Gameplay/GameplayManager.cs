@@ -122,7 +122,12 @@ public class GameplayManager : Singleton<GameplayManager>
         // Leaving the scene: the pools outlive it, so the board goes back to them instead of staying on screen.
         ClearBuildSteps();
         timerRunning = false;
-        if (PoolerManager.Exists()) ReturnBoardToPools();
+        if (PoolerManager.Exists())
+        {
+            ReturnBoardToPools();
+            PoolerManager.Instance.VFXCompletePooler.ReturnAllOut();
+            PoolerManager.Instance.correctPooler.ReturnAllOut();
+        }
         ringStackList.Clear();
     }
 

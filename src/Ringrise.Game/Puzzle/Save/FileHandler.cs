@@ -111,11 +111,33 @@ public class FileHandler
         data.mapDataCurrent ??= new MapData();
 
         GameplayManager mgr = GameplayManager.Instance;
+        if (data.currentLevel < 0 || !data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
+        {
+            // A board the game cannot build (a hand-edited or foreign file) is dropped; the level number stays.
+            Log.Warning($"Level file '{levelFilePath}' holds a board this game cannot build; the level starts fresh.");
+            if (data.currentLevel >= 0) mgr.currentLevel = data.currentLevel;
+            return;
+        }
         mgr.currentLevel = data.currentLevel;
         mgr.mapDataStack.Clear();
         for (int i = data.mapDataStack.Count - 1; i >= 0; i--) mgr.mapDataStack.Push(data.mapDataStack[i]);
         mgr.ringTypeNumber = data.ringTypeNumber;
         if (!data.blankData && mgr.mapDataStack.Count > 0) mgr.LoadLevelMapData(data.mapDataCurrent);
+    }
+
+    /// <summary>Whether a snapshot names a board size the layout covers and only ring kinds with a colour.</summary>
+    private static bool IsRestorable(MapData? map, GameplayManager mgr)
+    {
+        if (map?.listRingStack is null) return false;
+        if (map.ringStackNumber != map.listRingStack.Count) return false;
+        if (map.ringStackNumber >= mgr.stackRowListConfig.stackRowList.Count || map.ringStackNumber > GameplayManager.MaxStacks) return false;
+        foreach (RingStackData stack in map.listRingStack)
+        {
+            if (stack?.ringList is null || stack.isGreyedList is null || stack.isGreyedList.Count != stack.ringList.Count) return false;
+            foreach (RingType kind in stack.ringList)
+                if (kind != RingType.NONE && !mgr.ringColorConfig.configDic.ContainsKey(kind)) return false;
+        }
+        return true;
     }
 
     /// <summary>The one-line JSON of a record, as written to its file.</summary>

@@ -127,8 +127,13 @@ public sealed class LevelPlaythrough
     private static void StepSeconds(float seconds) => Runtime.StepSeconds(seconds, Frame);
 
     /// <summary>Null when the real board holds what the model holds, else where they differ.</summary>
-    public string? Compare(BoardModel model) => Describe(_mgr) == Describe(model) ? null
-        : $"the board differs from the model:\n  game  {Describe(_mgr)}\n  model {Describe(model)}";
+    public string? Compare(BoardModel model)
+    {
+        if (Describe(_mgr) != Describe(model))
+            return $"the board differs from the model:\n  game  {Describe(_mgr)}\n  model {Describe(model)}";
+        return _mgr.stackCompleteNumber == model.StackCompleteNumber ? null
+            : $"{_mgr.stackCompleteNumber} stacks counted complete, the model counts {model.StackCompleteNumber}";
+    }
 
     /// <summary>Every stack as its kinds bottom first, "?" marking a hidden colour, "|" between stacks.</summary>
     public static string Describe(GameplayManager mgr)

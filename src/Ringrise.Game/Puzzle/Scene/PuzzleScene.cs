@@ -14,7 +14,12 @@ public static class PuzzleSceneValues
     public const float RingJumpTime = 0.12f;
     public const float RingJumpPower = 0.08f;
     public const float WaitTime = 0.05f;
-    public static readonly Vector2 RingStackDistance = new(1.45f, 2.6f);
+    // The layout table's camera sizes are fitted to this spacing.
+    public static readonly Vector2 RingStackDistance = new(1.6f, 3.4f);
+
+    /// <summary>The camera looks down at the board from the front, tilted so the poles and lifted rings show.</summary>
+    public const float CameraPitch = 60f;
+    public const float CameraDistance = 20f;
     public const float YOffset = 0f;
 
     public const int RingPoolSize = 96;
@@ -50,8 +55,9 @@ public static class PuzzleScene
         PoolerManager pools = FindOrCreatePools(ContentLibrary.Colors);
 
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        camObject.transform.position = new Vector3(0f, 12f, -0.6f);
-        camObject.transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        float pitch = PuzzleSceneValues.CameraPitch * MathX.Deg2Rad;
+        camObject.transform.position = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * PuzzleSceneValues.CameraDistance;
+        camObject.transform.localRotation = MathX.Euler(PuzzleSceneValues.CameraPitch, 0f, 0f);
         Camera cam = camObject.AddComponent<Camera>();
         cam.orthographic = true;
 

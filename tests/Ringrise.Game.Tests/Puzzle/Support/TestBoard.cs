@@ -27,14 +27,19 @@ internal sealed class TestBoard
     public InputManager Input => World.Input;
 
     /// <summary>A fresh runtime and puzzle statics, in a new data folder; no scene built yet.</summary>
+    private static string? _lastFolder;
+
     public static string NewWorld()
     {
         Runtime.Reset();
+        // The folder of the test before is done with; tests run one at a time.
+        if (_lastFolder is not null && Directory.Exists(_lastFolder)) Directory.Delete(_lastFolder, recursive: true);
         PuzzleScene.ResetStatics();
         Runtime.RethrowExceptions = true;
         string folder = Path.Combine(Path.GetTempPath(), "ringrise-tests", Guid.NewGuid().ToString("N"));
         Engine.Storage.DataFolder.Override(folder);
         _ = Engine.Storage.DataFolder.Path; // created now, so a test can put files there
+        _lastFolder = folder;
         return folder;
     }
 

@@ -160,15 +160,16 @@ public class StateGameplayRingMove : StateGameplay
         Vector3 landing = new(over.X, down, over.Z);
         Sequence sequence = Tweens.Sequence();
         sequence.AppendInterval(mgr.waitTime * i);
-        sequence.Append(tr.MoveYTo(over.Y, MathF.Max(over.Y - p0.Y, 0f) / mgr.ringUpSpeed));
+        sequence.Append(tr.MoveYTo(over.Y, MathF.Max(over.Y - p0.Y, 0f) / mgr.ringUpSpeed).SetEase(Ease.Linear));
         sequence.AppendCallback(() =>
         {
             ring.animator.enabled = true;
             ring.Trigger("Rotate");
         });
-        sequence.Append(tr.MoveTo(over, Vector3.Distance(p0, over) / mgr.ringMoveSpeed).OnStart(() => ring.Trigger("Idle")));
+        sequence.Append(tr.MoveTo(over, Vector3.Distance(p0, over) / mgr.ringMoveSpeed).SetEase(Ease.Linear).OnStart(() => ring.Trigger("Idle")));
         sequence.AppendCallback(() => SoundsMgr.PlaySFX(SFXType.NUT_DOWN));
         sequence.Append(tr.MoveYTo(down, MathF.Max(over.Y - down, 0f) / mgr.ringDownSpeed)
+            .SetEase(Ease.Linear)
             .OnStart(() => ring.Trigger("Rotate"))
             .OnComplete(() => ring.Trigger("Idle")));
         sequence.Append(tr.JumpTo(landing, mgr.ringJumpPower, 2, mgr.ringJumpTime).OnStart(() =>
@@ -236,6 +237,7 @@ public class StateGameplayRingDown : StateGameplay
         Sequence sequence = Tweens.Sequence();
         sequence.AppendCallback(() => SoundsMgr.PlaySFX(SFXType.NUT_DOWN));
         sequence.Append(tr.MoveYTo(rest, MathF.Max(p.Y - rest, 0f) / gameplayMgr.ringDownSpeed)
+            .SetEase(Ease.Linear)
             .OnStart(() => ring.Trigger("RotateDown"))
             .OnComplete(() => ring.Trigger("Idle")));
         sequence.AppendCallback(() => ring.Trigger("Idle"));
