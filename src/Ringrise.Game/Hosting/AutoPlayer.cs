@@ -139,7 +139,7 @@ public sealed class AutoPlayer : Component
         bool ready = state == gameplay.stateGameplayRingReady;
         if (!idle && !ready) return;
         // A patient player: nothing is tapped while rings are still flying or landing.
-        if (RingsInFlight(gameplay)) return;
+        if (RingsInFlight(gameplay, ready ? InputManager.Instance.ringMove : null)) return;
 
         if (_planLevel != gameplay.currentLevel)
         {
@@ -166,6 +166,9 @@ public sealed class AutoPlayer : Component
         if (_plan.Count == 0) return;
 
         SolverStep next = _plan.Peek();
+        // A stack whose last landing has not been checked yet still refuses taps.
+        RingStack due = gameplay.ringStackList[_step == 0 ? next.From : next.To];
+        if (!due.canControl && due.Rings.Count > 0) return;
         if (next.Kind == SolverStepKind.Lift)
         {
             if (Tap(gameplay.ringStackList[next.From])) Advance();
@@ -183,12 +186,22 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    private static bool RingsInFlight(GameplayManager gameplay)
+    // Rings settle at their stack's x and z and at their slot's rest height; anything else is still
+    // lifting, flying or landing. The ring held up over its stack (ring-ready state) does not count.
+    private static bool RingsInFlight(GameplayManager gameplay, Ring? lifted)
     {
-        Ring? lifted = InputManager.Instance.ringMove;
         foreach (RingStack stack in gameplay.ringStackList)
-            foreach (Ring ring in stack.Rings)
-                if (ring.isMoving && ring != lifted) return true;
+        {
+            System.Numerics.Vector3 at = stack.transform.position;
+            for (int i = 0; i < stack.Rings.Count; i++)
+            {
+                Ring ring = stack.Rings[i];
+                if (ring == lifted) continue;
+                System.Numerics.Vector3 p = ring.transform.position;
+                float rest = GameplayManager.RestHeight(stack, ring, i);
+                if (ring.isMoving || MathF.Abs(p.X - at.X) > 0.01f || MathF.Abs(p.Z - at.Z) > 0.01f || MathF.Abs(p.Y - rest) > 0.01f) return true;
+            }
+        }
         return false;
     }
 
@@ -259,7 +272,8 @@ public sealed class AutoPlayer : Component
             return true;
         }
         if (++_blockedClicks < ClickRetries) return false;
-        Log.Warning("AutoPlayer: stack " + stack.number.ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
+        Log.Warning("AutoPlayer: stack " + stack.number.ToString(CultureInfo.InvariantCulture) + " of level "
+                    + (GameplayManager.Instance.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
         _blockedClicks = 0;
         ((IPointerClickHandler)stack).OnPointerClick();
         _nextAt = Time.unscaledTime + TapGap;

@@ -53,6 +53,8 @@ public static class GameplayScreensBuilder
         (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BottomBar(root);
 
         RectTransform bar = UIBuilder.Panel(root, "LevelTypeBar", Anchors.Center, new Vector2(0f, 420f), new Vector2(980f, 240f), UiStyle.Secondary, UiSprites.RoundedCard);
+        // An announcement only: taps go through it to the board.
+        bar.gameObject.GetComponent<Image>()!.raycastTarget = false;
         Text barTitle = UIBuilder.Text(bar, "Title", "", UiStyle.LabelSize, Anchors.Top.WithPivot(0.5f, 1f), new Vector2(0f, -30f), new Vector2(940f, 90f), bold: true).Shadowed();
         Text barSubtitle = UIBuilder.Text(bar, "Subtitle", "", 40f, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 40f), new Vector2(940f, 70f)).Shadowed();
         bar.gameObject.SetActive(false);
