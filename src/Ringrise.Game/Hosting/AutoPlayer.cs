@@ -91,7 +91,7 @@ public sealed class AutoPlayer : Component
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
-            if (Press(MenuScreensBuilder.PlayButtonName)) Progress();
+            if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
             return;
         }
         GameCanvas? hud = GameCanvas.instance;

@@ -23,9 +23,9 @@ public class LaunchRoadTests
         SceneManager.AddToBuild(config.SplashSceneName, scene =>
         {
             SplashSceneBuilder.Build(scene, config);
-            MenuScreensBuilder.BuildSplash();
+            SplashScreenBuilder.Build();
         });
-        SceneManager.AddToBuild(config.MainMenuSceneName, _ => MenuScreensBuilder.BuildMainMenu());
+        SceneManager.AddToBuild(config.MainMenuSceneName, _ => MainMenuScreenBuilder.Build());
         SceneManager.AddToBuild(LaunchScenes.GameplaySceneName, GameplaySceneBuilder.Build);
         SceneManager.LoadSceneImmediate(0);
     }
@@ -54,9 +54,9 @@ public class LaunchRoadTests
     public void The_doubled_reward_comes_through_a_simulated_rewarded_video()
     {
         Launch();
-        StepUntil(() => GameObject.Find(MenuScreensBuilder.PlayButtonName) is not null, 20f);
+        StepUntil(() => GameObject.Find(MainMenuScreenBuilder.PlayButtonName) is not null, 20f);
         Runtime.StepSeconds(2f);
-        TestInput.ClickButton(MenuScreensBuilder.PlayButtonName);
+        TestInput.ClickButton(MainMenuScreenBuilder.PlayButtonName);
         Runtime.StepSeconds(4f);
         GameplayManager gameplay = GameplayManager.Instance;
         gameplay.stateMachine.StateChange(gameplay.stateGameplayCompleteLevel);

@@ -65,7 +65,7 @@ public class MenuAndHudTests
         Prefs.SetInt(GameConstants.LevelnumberKey, stored);
         var ads = new ScriptedAds();
         ScreenAds.Current = ads;
-        MainMenu menu = MenuScreensBuilder.BuildMainMenu();
+        MainMenu menu = MainMenuScreenBuilder.Build();
         Runtime.StepFrames(1);
         Assert.Equal(caption, menu.playButtonLevelText.text);
         Assert.Equal(1, ads.InitCalls);
@@ -79,12 +79,12 @@ public class MenuAndHudTests
         Prefs.SetInt(GameConstants.LevelnumberKey, 4);
         ScreenAds.Current = new ScriptedAds();
         SceneManager.AddToBuild("Splash", _ => { });
-        SceneManager.AddToBuild("MainMenu", _ => MenuScreensBuilder.BuildMainMenu());
+        SceneManager.AddToBuild("MainMenu", _ => MainMenuScreenBuilder.Build());
         SceneManager.AddToBuild("Gameplay", GameplaySceneBuilder.Build);
         SceneManager.LoadSceneImmediate(1);
         Runtime.StepFrames(2);
 
-        TestInput.ClickButton(MenuScreensBuilder.PlayButtonName);
+        TestInput.ClickButton(MainMenuScreenBuilder.PlayButtonName);
         Runtime.StepFrames(3);
         Assert.Equal(2, SceneManager.activeScene.buildIndex);
         GameplayManager gameplay = GameplayManager.Instance;
@@ -107,9 +107,9 @@ public class MenuAndHudTests
         var log = new CaptureLogSink();
         Log.AddSink(log);
         ScreenAds.Current = new ScriptedAds();
-        MainMenu menu = MenuScreensBuilder.BuildMainMenu(privacyPolicyLink: link);
+        MainMenu menu = MainMenuScreenBuilder.Build(privacyPolicyLink: link);
         Runtime.StepFrames(1);
-        TestInput.ClickButton(MenuScreensBuilder.PrivacyButtonName);
+        TestInput.ClickButton(MainMenuScreenBuilder.PrivacyButtonName);
         Runtime.StepFrames(1);
 
         Assert.Equal(opens ? 1 : 0, Application.OpenedUrls.Count);
@@ -122,7 +122,7 @@ public class MenuAndHudTests
     public void The_splash_caption_cycles_once_a_second_and_the_bar_is_full_at_a_seventh_of_its_time()
     {
         Runtime.Reset();
-        Splash splash = MenuScreensBuilder.BuildSplash();
+        Splash splash = SplashScreenBuilder.Build();
         var seen = new List<string>();
         Runtime.StepSeconds(0.1f);
         for (int second = 1; second <= 5; second++)
@@ -133,7 +133,7 @@ public class MenuAndHudTests
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading"], seen);
 
         Runtime.Reset();
-        splash = MenuScreensBuilder.BuildSplash();
+        splash = SplashScreenBuilder.Build();
         Runtime.StepSeconds(splash.loadingTime / 7f * 0.5f);
         Assert.InRange(splash.fillerImg.fillAmount, 0.4f, 0.6f);
         Runtime.StepSeconds(splash.loadingTime / 7f * 0.6f);
