@@ -41,7 +41,7 @@ public class BoardPiecesTests
     {
         var board = TestBoard.Build([RED, BLUE_SKY], []);
         Ring ring = board.Stack(0).ringStack[1];
-        Assert.Equal(board.Mgr.ringColorConfig.configDic[BLUE_SKY], ring.meshRenderer.material.color);
+        Assert.Equal(board.Mgr.ringColorConfig.configDic[BLUE_SKY], ring.meshRenderer.material!.color);
         var colours = new RingColorConfig();
         ring.ringColorConfig = colours;
         var error = Assert.Throws<KeyNotFoundException>(() => ring.ChangeRingType(RED));

@@ -1,3 +1,4 @@
+using Ringrise.Engine.Rendering;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
@@ -9,7 +10,7 @@ namespace Ringrise.Game.Puzzle;
 public class Ring : Component, IPointerClickHandler
 {
     public RingType ringType;
-    public PieceRenderer meshRenderer = null!;
+    public MeshRenderer meshRenderer = null!;
 
     /// <summary>Its size along z is the ring's thickness, used for every stacking height.</summary>
     public BoxCollider boxCol = null!;
@@ -44,7 +45,9 @@ public class Ring : Component, IPointerClickHandler
     public void ChangeRingType(RingType type)
     {
         ringType = type;
-        meshRenderer.material.color = ringColorConfig.configDic[type];
+        meshRenderer.material!.color = ringColorConfig.configDic[type];
+        // The special ring glows so it reads apart from the plain orange one.
+        meshRenderer.material.emission = type == RingType.FLAMING ? 0.55f : 0f;
     }
 
     public void DOGrey()

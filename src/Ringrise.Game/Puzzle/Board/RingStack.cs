@@ -1,3 +1,4 @@
+using Ringrise.Engine.Rendering;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
@@ -24,16 +25,16 @@ public class RingStack : Component, IPointerClickHandler
     public int number;
 
     public bool isLocked;
-    public PieceRenderer baseFace = null!;
-    public PieceRenderer bolt = null!;
-    public PieceMaterial simpleMat = null!;
-    public PieceMaterial transparentMat = null!;
+    public MeshRenderer baseFace = null!;
+    public MeshRenderer bolt = null!;
+    public Material simpleMat = null!;
+    public Material transparentMat = null!;
     public ParticleEffect sparkle = null!;
     public GameObject adIcon = null!;
     public GameObject priceBg = null!;
     public GameObject countBg = null!;
-    public PieceLabel countText = null!;
-    public PieceLabel priceText = null!;
+    public TextMesh countText = null!;
+    public TextMesh priceText = null!;
     public int unlockPrice = 100;
 
     /// <summary>The lid shown on a completed stack.</summary>

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Audio;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
+using Ringrise.Engine.Rendering;
 
 namespace Ringrise.Game.Puzzle;
 
@@ -41,14 +42,40 @@ public static class BoardPrefabs
         return go;
     }
 
-    private static PieceRenderer Mesh(GameObject go, PieceShape shape, Color color, float radius, float height)
+    // The host's built-in meshes are unit sized; the object's own scale gives them the piece's size.
+    private static MeshRenderer Mesh(GameObject go, MeshKind kind, Color color, Vector3 size, float gloss = 0.6f)
     {
-        PieceRenderer r = go.AddComponent<PieceRenderer>();
-        r.shape = shape;
-        r.material = new PieceMaterial(color);
-        r.radius = radius;
-        r.height = height;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.mesh = kind;
+        r.material = new Material(go.name, color) { gloss = gloss };
+        go.transform.localScale = size;
         return r;
+    }
+
+    /// <summary>A torus as wide as a ring, its tube as thick as the ring's collider.</summary>
+    private static MeshRenderer RingMesh(GameObject go, Color color)
+    {
+        MeshRenderer r = Mesh(go, MeshKind.Torus, color, new Vector3(RingRadius * 2, RingRadius * 2, RingRadius * 2), gloss: 0.8f);
+        r.thickness = RingThickness * 0.5f / RingRadius;
+        return r;
+    }
+
+    private static MeshRenderer Upright(GameObject go, Color color, float radius, float height, float gloss = 0.4f) =>
+        Mesh(go, MeshKind.Cylinder, color, new Vector3(radius * 2, height, radius * 2), gloss);
+
+    // Badges face the camera as discs; the label on them keeps its own size.
+    private static void Badge(GameObject go, string hex)
+    {
+        Mesh(go, MeshKind.Disc, Color.FromHex(hex), new Vector3(0.6f, 0.6f, 0.6f), gloss: 0.5f);
+        go.transform.localRotation = MathX.Euler(-90, 0, 0);
+    }
+
+    private static TextMesh Label(GameObject parent, string name)
+    {
+        TextMesh label = Child(parent, name, Vector3.Zero).AddComponent<TextMesh>();
+        label.color = Color.White;
+        label.characterSize = 0.22f;
+        return label;
     }
 
     private static ParticleEffect Particle(GameObject go, string kind, float seconds)
@@ -66,11 +93,11 @@ public static class BoardPrefabs
         GameObject greyed = Child(go, "GreyedRing", Vector3.Zero, active: false);
         GameObject particle = Child(go, "NutDownParticle", Vector3.Zero);
         Ring ring = go.AddComponent<Ring>();
-        ring.meshRenderer = Mesh(colored, PieceShape.Ring, Color.White, RingRadius, RingThickness);
-        Mesh(greyed, PieceShape.GreyedRing, HiddenColor, RingRadius, RingThickness);
+        ring.meshRenderer = RingMesh(colored, Color.White);
+        RingMesh(greyed, HiddenColor).material!.gloss = 0.3f;
         ring.greyedRing = greyed;
         ring.coloredRing = colored;
-        ring.nutDownParticle = Particle(particle, "nutdown", 0.5f);
+        ring.nutDownParticle = Particle(particle, "ring-land", 0.5f);
         ring.boxCol = go.AddComponent<BoxCollider>();
         ring.boxCol.size = new Vector3(RingRadius * 2, RingRadius * 2, RingThickness);
         ring.animator = go.AddComponent<Animator>();
@@ -84,29 +111,29 @@ public static class BoardPrefabs
         RingStack stack = go.AddComponent<RingStack>();
         stack.boxCol = go.AddComponent<BoxCollider>();
         stack.boxCol.size = new Vector3(StackWidth, PoleHeight, StackDepth);
-        stack.simpleMat = new PieceMaterial(StackColor);
-        stack.transparentMat = new PieceMaterial(StackColor.WithAlpha(0.35f), transparent: true);
+        stack.simpleMat = new Material("Stack", StackColor) { gloss = 0.4f };
+        stack.transparentMat = new Material("StackLocked", StackColor.WithAlpha(0.35f), transparent: true) { gloss = 0.4f };
 
-        Mesh(Child(go, "Pole", Vector3.Zero), PieceShape.Pole, StackColor, 0.09f, PoleHeight);
-        stack.baseFace = Mesh(Child(go, "BaseFace", new Vector3(0, -0.7f, 0)), PieceShape.Base, StackColor, 0.62f, 0.15f);
-        stack.bolt = Mesh(Child(go, "Bolt", new Vector3(0, PoleHeight * 0.5f, 0)), PieceShape.Bolt, StackColor, 0.12f, 0.08f);
+        Upright(Child(go, "Pole", Vector3.Zero), StackColor, 0.09f, PoleHeight);
+        stack.baseFace = Upright(Child(go, "BaseFace", new Vector3(0, -0.7f, 0)), StackColor, 0.62f, 0.15f);
+        stack.bolt = Upright(Child(go, "Bolt", new Vector3(0, PoleHeight * 0.5f, 0)), StackColor, 0.12f, 0.08f);
         stack.baseFace.material = stack.simpleMat;
         stack.bolt.material = stack.simpleMat;
 
         stack.cap = Child(go, "Cap", new Vector3(0, CapRestY, 0), active: false);
-        Mesh(stack.cap, PieceShape.Cap, Color.FromHex("#FFB321"), 0.5f, 0.12f);
+        Upright(stack.cap, Color.FromHex("#FFB321"), 0.5f, 0.12f, gloss: 0.7f);
         stack.dustParticle = Particle(Child(go, "DustParticle", new Vector3(0, 0.6f, 0)), "dust", 0.6f);
         stack.sparkle = Particle(Child(go, "Sparkle", Vector3.Zero), "sparkle", 0.8f);
 
         Vector3 badgeAt = new(0, PoleHeight * 0.5f + 0.45f, 0);
         stack.adIcon = Child(go, "AdIcon", badgeAt, active: false);
-        Mesh(stack.adIcon, PieceShape.Badge, Color.FromHex("#4DA3FF"), 0.3f, 0.3f);
+        Badge(stack.adIcon, "#4DA3FF");
         stack.priceBg = Child(go, "PriceBg", badgeAt, active: false);
-        Mesh(stack.priceBg, PieceShape.Badge, Color.FromHex("#FFB321"), 0.3f, 0.3f);
-        stack.priceText = Child(stack.priceBg, "PriceText", Vector3.Zero).AddComponent<PieceLabel>();
+        Badge(stack.priceBg, "#FFB321");
+        stack.priceText = Label(stack.priceBg, "PriceText");
         stack.countBg = Child(go, "CountBg", badgeAt, active: false);
-        Mesh(stack.countBg, PieceShape.Badge, Color.FromHex("#A6E22E"), 0.3f, 0.3f);
-        stack.countText = Child(stack.countBg, "CountText", Vector3.Zero).AddComponent<PieceLabel>();
+        Badge(stack.countBg, "#A6E22E");
+        stack.countText = Label(stack.countBg, "CountText");
         return go;
     }
 
@@ -114,7 +141,7 @@ public static class BoardPrefabs
     public static GameObject CreateCompleteEffect()
     {
         GameObject go = Inactive("VFXComplete");
-        ParticleEffect p = Particle(go, "confetti", 1f);
+        ParticleEffect p = Particle(go, "stack-complete", 1f);
         go.AddComponent<VFX>().particle = p;
         return go;
     }
@@ -123,7 +150,7 @@ public static class BoardPrefabs
     public static GameObject CreateMarker()
     {
         GameObject go = Inactive("Corrector");
-        Mesh(go, PieceShape.Marker, Color.FromHex("#A6E22E"), 0.35f, 0.05f);
+        Mesh(go, MeshKind.Disc, Color.FromHex("#A6E22E"), new Vector3(0.7f, 0.7f, 0.7f));
         return go;
     }
 
