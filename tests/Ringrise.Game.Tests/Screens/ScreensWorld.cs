@@ -60,6 +60,7 @@ internal sealed class ScreensWorld
     public static ScreensWorld Start(int level = 0, int coins = 0)
     {
         Runtime.Reset();
+        GameRandom.Shared = new Random(GameRandom.DefaultSeed);
         var world = new ScreensWorld();
         ScreenAds.Current = world.Ads;
         GameManager.SoundEnable = false;

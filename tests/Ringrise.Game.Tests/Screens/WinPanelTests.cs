@@ -134,4 +134,31 @@ public class WinPanelTests
         Assert.True(world.Screens.Canvas.movsBg.activeSelf);
         Assert.Contains(world.Ads.Progression, p => p.Status == AnalyticsManager.LevelStatus.LevelStart && p.Level == 3);
     }
+
+    [Fact]
+    public void More_time_from_a_video_restarts_the_countdown_with_sixty_seconds()
+    {
+        ScreensWorld world = ScreensWorld.Start(3).Seconds(3.5f);
+        world.Gameplay.timeInSeconds = 0f;
+        world.Gameplay.timerRunning = false;
+        world.Post(EventID.ON_LEVEL_FAILED_TIME).Seconds(0.6f + 2.6f).Click(GameplayScreensBuilder.GetTimeButtonName);
+        Assert.Equal(0f, world.Gameplay.timeInSeconds);
+        world.Ads.FinishVideo();
+
+        Assert.Equal(60f, world.Gameplay.timeInSeconds, 0.01f);
+        Assert.True(world.Gameplay.timerRunning);
+        Assert.False(world.PanelShown);
+        Assert.True(world.Screens.Canvas.timerBg.activeSelf);
+    }
+
+    [Fact]
+    public void A_video_that_finishes_after_a_retry_extends_nothing()
+    {
+        ScreensWorld world = ScreensWorld.Start(3).Seconds(3.5f);
+        world.Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f).Click(GameplayScreensBuilder.GetMovesButtonName);
+        world.Click(GameplayScreensBuilder.RetryMovesButtonName).Seconds(4f);
+        int moves = world.Gameplay.moves;
+        world.Ads.FinishVideo();
+        Assert.Equal(moves, world.Gameplay.moves);
+    }
 }
