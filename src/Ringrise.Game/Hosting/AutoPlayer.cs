@@ -5,6 +5,7 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Game.Screens;
+using Ringrise.Services;
 
 namespace Ringrise.Game.Hosting;
 
@@ -87,6 +88,12 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (now < _nextAt) return;
+        // A full-screen ad covers the window: the viewer watches it, the bot waits.
+        if (AdOverlayHost.Current is not null)
+        {
+            Progress();
+            return;
+        }
 
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)

@@ -39,14 +39,17 @@ public class LaunchRoadTests
     public void The_bot_goes_from_the_splash_through_the_main_menu_and_wins_levels_with_real_ads()
     {
         Launch();
-        AutoPlayer bot = AutoPlayer.Launch(3);
+        AutoPlayer bot = AutoPlayer.Launch(5);
         StepUntil(() => bot.isDone, 240f);
 
         Assert.True(bot.isDone && bot.stopReason == "", $"the bot stopped with '{bot.stopReason}' after {bot.levelsWon} levels");
-        Assert.Equal(3, bot.levelsWon);
+        Assert.Equal(5, bot.levelsWon);
         Assert.Equal(LaunchScenes.GameplaySceneName, SceneManager.activeScene.name);
         Assert.True(AnalyticsManager.Instance.SentEventCounts.Keys.Any(k => k.Contains("LevelComplete", StringComparison.Ordinal)),
             "no level completion reached the analytics service: " + string.Join(", ", AnalyticsManager.Instance.SentEventCounts.Keys));
+        // Interstitials from the win of level index 1 on, one per 30 s at the most.
+        Assert.True(AdOverlayHost.ShownCounts.TryGetValue(AdFormat.Interstitial, out int interstitials) && interstitials >= 1,
+            "no interstitial was shown on the way to the next levels: " + string.Join(", ", AdOverlayHost.ShownCounts));
         Assert.Empty(Runtime.Exceptions);
     }
 
