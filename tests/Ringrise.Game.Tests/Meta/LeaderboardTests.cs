@@ -117,4 +117,22 @@ public class LeaderboardTests
         ProfileData.PlayerRank = -40;
         Assert.Equal(1, ProfileData.PlayerRank);
     }
+
+    [Fact]
+    public void The_tabs_switch_between_the_world_and_the_local_list()
+    {
+        ScreensWorld world = ScreensWorld.Start().Seconds(3.5f).Win().Seconds(3.2f);
+        WinLosePanel panel = world.Screens.Leaderboard.winLosePanelUi;
+        Assert.True(panel.worldLeaderBoardScroll.gameObject.activeSelf);
+
+        world.Click(LeaderboardBuilder.LocalButtonName);
+        Assert.True(panel.localLeaderBoardScroll.gameObject.activeSelf);
+        Assert.False(panel.worldLeaderBoardScroll.gameObject.activeSelf);
+        Assert.Equal(panel.selectedButton.color, ((Engine.UI.Image)panel.localButton.targetGraphic!).color);
+
+        world.Click(LeaderboardBuilder.WorldButtonName);
+        Assert.True(panel.worldLeaderBoardScroll.gameObject.activeSelf);
+        Assert.False(panel.localLeaderBoardScroll.gameObject.activeSelf);
+        Assert.Equal(panel.unselectedButton.color, ((Engine.UI.Image)panel.localButton.targetGraphic!).color);
+    }
 }
