@@ -7,6 +7,8 @@ using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
 
+using Ringrise.Game.Puzzle;
+
 namespace Ringrise.Game.Hosting;
 
 /// <summary>What a headless run ended with.</summary>
@@ -19,7 +21,10 @@ public sealed record HeadlessSummary(
     int Exceptions,
     double Seconds,
     string Profile,
-    bool QuitRequested)
+    bool QuitRequested,
+    int? LevelsWon = null,
+    int? Coins = null,
+    string? AutoplayStopReason = null)
 {
     /// <summary>One line of JSON: scene, mainMenuAt, sessionNumber, events, adsShown, exceptions, and the run's settings.</summary>
     public string ToJson()
@@ -38,6 +43,9 @@ public sealed record HeadlessSummary(
             json.WriteNumber("seconds", Seconds);
             json.WriteString("profile", Profile);
             json.WriteBoolean("quitRequested", QuitRequested);
+            if (LevelsWon is int won) json.WriteNumber("levelsWon", won);
+            if (Coins is int coins) json.WriteNumber("coins", coins);
+            if (!string.IsNullOrEmpty(AutoplayStopReason)) json.WriteString("autoplayStopped", AutoplayStopReason);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -89,11 +97,14 @@ public sealed class HeadlessRunner
             ServiceHub hub = ServiceHub.Install(_profile, new Random(_options.Seed), new ServiceHubOptions(dataDir, RealHost: true, AutoWatchAds: true));
             RevoraServices.UseHub(hub);
 
+            if (_options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
             LaunchScenes.Register(_config, _gameplayBuilder);
             SceneManager.sceneLoaded += OnSceneLoaded;
             SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
+            AutoPlayer? bot = _options.Autoplay > 0 ? AutoPlayer.Launch(_options.Autoplay) : null;
 
-            while (Time.unscaledTime < _options.Seconds && !Runtime.QuitRequested) Runtime.Tick(FrameSeconds);
+            double limit = bot is not null && !_options.SecondsGiven ? LaunchOptions.AutoplaySecondsLimit : _options.Seconds;
+            while (Time.unscaledTime < limit && !Runtime.QuitRequested && !(bot?.isDone ?? false)) Runtime.Tick(FrameSeconds);
             Prefs.Save();
 
             var adsShown = AdOverlayHost.ShownCounts.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
@@ -106,7 +117,10 @@ public sealed class HeadlessRunner
                 LayerExceptions.Count + Runtime.Exceptions.Count,
                 Math.Round(Time.unscaledTime, 3),
                 _profile.Name,
-                Runtime.QuitRequested);
+                Runtime.QuitRequested,
+                bot?.levelsWon,
+                bot?.coins,
+                bot is null ? null : bot.isDone ? bot.stopReason : "out of time");
         }
         finally
         {
@@ -149,7 +163,8 @@ public sealed class HeadlessRunner
         {
             HeadlessSummary summary = new HeadlessRunner(options, profile!, config!).Run();
             output.WriteLine(summary.ToJson());
-            return LaunchOptions.ExitOk;
+            // A bot that did not win its levels fails the run, so scripts can rely on the exit code.
+            return string.IsNullOrEmpty(summary.AutoplayStopReason) ? LaunchOptions.ExitOk : LaunchOptions.ExitFailure;
         }
         catch (Exception e)
         {

@@ -25,15 +25,33 @@ public sealed record LaunchOptions
 
     public int Seed { get; init; } = 20260105;
 
+    /// <summary>The level to start at, as the HUD numbers it (1 is the first); null keeps the stored one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Levels the bot plays through the real input path; 0 for none.</summary>
+    public int Autoplay { get; init; }
+
+    /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
+    public bool SecondsGiven { get; init; }
+
+    /// <summary>The simulated time an autoplay run may take when --seconds is not given.</summary>
+    public const double AutoplaySecondsLimit = 4 * 3600;
+
     public const string Usage = """
-        Usage: Ringrise [--headless] [--seconds S] [--data-dir DIR] [--profile NAME|FILE] [--config FILE] [--seed N]
+        Usage: Ringrise [--headless] [--seconds S] [--autoplay N] [--level N] [--data-dir DIR] [--profile NAME|FILE]
+                        [--config FILE] [--seed N] [--screenshot FILE --frames N] [--bench-frames N]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
-          --seconds S        simulated seconds to run (headless; default 30)
+          --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
+          --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
+          --level N          start at level N (1 is the first level)
           --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
                              analytics-broken, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
           --seed N           seed of the simulated services (default 20260105)
+          --screenshot FILE  (window) write a PNG of the window after --frames N frames, then exit
+          --frames N         (window) frames to run before the screenshot, or before exiting
+          --bench-frames N   (window) draw N frames as fast as possible, print p50/p99 frame time and peak memory as JSON
           --help             this text
         """;
 
@@ -60,7 +78,7 @@ public sealed record LaunchOptions
                         error = $"--seconds needs a positive number of seconds, not '{s}'.";
                         return null;
                     }
-                    options = options with { Seconds = seconds };
+                    options = options with { Seconds = seconds, SecondsGiven = true };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out string? dir, out error)) return null;
@@ -83,12 +101,29 @@ public sealed record LaunchOptions
                     }
                     options = options with { Seed = seed };
                     break;
+                case "--level":
+                    if (!TryCount(args, ref i, arg, 1, out int level, out error)) return null;
+                    options = options with { Level = level };
+                    break;
+                case "--autoplay":
+                    if (!TryCount(args, ref i, arg, 0, out int autoplay, out error)) return null;
+                    options = options with { Autoplay = autoplay };
+                    break;
                 default:
                     error = $"Unknown argument '{arg}'.";
                     return null;
             }
         }
         return options;
+    }
+
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, flag, out string? text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min) return true;
+        error = $"{flag} needs a whole number of at least {min}, not '{text}'.";
+        return false;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string? error)

@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Game.Screens;
 
 namespace Ringrise.Game.Scenes;
 
@@ -10,13 +11,13 @@ public static class LaunchScenes
     public const int GameplayIndex = 2;
     public const string GameplaySceneName = "Gameplay";
 
-    /// <summary>Registers the three scenes; without a gameplay builder index 2 is an empty scene.</summary>
+    /// <summary>Registers the three scenes; tests may pass their own gameplay builder.</summary>
     public static void Register(GameConfig config, Action<Scene>? gameplayBuilder = null)
     {
         if (SceneManager.sceneCountInBuildSettings != 0)
             throw new InvalidOperationException("The launch scenes must be the first ones in the build list.");
         SceneManager.AddToBuild(config.SplashSceneName, scene => SplashSceneBuilder.Build(scene, config));
         SceneManager.AddToBuild(config.MainMenuSceneName, MainMenuSceneBuilder.Build);
-        SceneManager.AddToBuild(GameplaySceneName, gameplayBuilder ?? (_ => { }));
+        SceneManager.AddToBuild(GameplaySceneName, gameplayBuilder ?? GameplaySceneBuilder.Build);
     }
 }

@@ -2,13 +2,15 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
+using Ringrise.Game.Screens;
 using Ringrise.Services;
 
 namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
-/// its inactive attribution object, the app-open backdrop and the remote-values hook object.
+/// its inactive attribution object, the app-open backdrop, the remote-values hook object and the
+/// loading screen.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -32,7 +34,8 @@ public static class SplashSceneBuilder
         facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
-        new GameObject("SplashScreen");
+        CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.GameConstants.LevelNumberLimitforAds = limit;
+        SplashScreenBuilder.Build();
     }
 
     private static GameObject Child(GameObject parent, string name, bool active)

@@ -60,9 +60,39 @@ public sealed class HeadlessLaunchTests
     [Fact]
     public void The_command_line_reads_every_flag()
     {
-        LaunchOptions? options = LaunchOptions.Parse(["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3"], out _);
+        LaunchOptions? options = LaunchOptions.Parse(
+            ["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3", "--level", "7", "--autoplay", "4"], out _);
 
-        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 12.5, DataDir = "/tmp/a", Profile = "offline", Seed = 3 }, options);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-3")]
+    [InlineData("--autoplay", "many")]
+    [InlineData("--autoplay", "1.5")]
+    public void Counts_must_be_whole_numbers_in_range(string flag, string value)
+    {
+        Assert.Null(LaunchOptions.Parse([flag, value], out string? error));
+        Assert.Contains(flag, error);
+    }
+
+    [Fact]
+    public void An_autoplay_run_wins_its_levels_and_reports_them()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-autoplay-" + Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "3", "--data-dir", dir], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        using JsonDocument summary = JsonDocument.Parse(output.ToString());
+        Assert.Equal(3, summary.RootElement.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(3, summary.RootElement.GetProperty("events").GetProperty("LevelComplete").GetInt32());
+        Assert.True(summary.RootElement.GetProperty("coins").GetInt32() > 0);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Theory]

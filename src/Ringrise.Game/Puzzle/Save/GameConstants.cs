@@ -14,8 +14,15 @@ public static class GameConstants
     public const string LevelnumberKey = "Levelnumber";
     public const string CapKey = "Cap";
 
-    /// <summary>The level index from which the win and lose panels offer interstitials.</summary>
-    public const int LevelNumberLimitforAds = 2;
+    public const int DefaultLevelNumberLimitforAds = 2;
+
+    /// <summary>
+    /// The level index from which the win and lose panels offer interstitials; the remote
+    /// "ShowAdsFromLevelNo" replaces it after the fetch.
+    /// </summary>
+    public static int LevelNumberLimitforAds { get; set; } = DefaultLevelNumberLimitforAds;
+
+    static GameConstants() => Engine.Runtime.OnReset(static () => LevelNumberLimitforAds = DefaultLevelNumberLimitforAds);
 
     public static readonly CallbackList CoinUpdateEvent = new();
     public static readonly CallbackList UndoUpdateEvent = new();

@@ -1,0 +1,93 @@
+using Ringrise.Engine;
+using Ringrise.Game.Content;
+
+namespace Ringrise.Game.Meta;
+
+/// <summary>The pool of names the generated leaderboard rows are drawn from.</summary>
+public sealed class ProfileDatabase
+{
+    /// <summary>The embedded asset that holds the shipped pool.</summary>
+    public const string AssetName = "profileNames.json";
+
+    /// <summary>Shown when a pool is empty, so a row never reads blank.</summary>
+    public const string FallbackName = "Player";
+
+    public string[] names = [];
+
+    private static ProfileDatabase? _builtIn;
+
+    /// <summary>The shipped pool; an unreadable asset is logged and leaves an empty pool.</summary>
+    public static ProfileDatabase BuiltIn => _builtIn ??= LoadBuiltIn();
+
+    private static ProfileDatabase LoadBuiltIn()
+    {
+        try
+        {
+            ProfileDatabase db = ContentLibrary.Load<ProfileDatabase>(AssetName);
+            db.names ??= [];
+            return db;
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error("ProfileDatabase: " + e.Message);
+            return new ProfileDatabase();
+        }
+    }
+
+    /// <summary>The number of different names in the pool.</summary>
+    public int DistinctCount => names.Distinct(StringComparer.Ordinal).Count();
+}
+
+/// <summary>
+/// Draws names for one list: uniformly from the pool, never one the list already shows while unused
+/// names remain; once the pool's distinct names are used up, repeats are allowed.
+/// </summary>
+public sealed class NameDraw
+{
+    private readonly string[] _names;
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
+    private readonly int _distinct;
+    private readonly Random _random;
+
+    public NameDraw(ProfileDatabase database, Random random)
+    {
+        _names = database.names ?? [];
+        _distinct = _names.Distinct(StringComparer.Ordinal).Count();
+        _random = random;
+    }
+
+    public string Next()
+    {
+        if (_names.Length == 0) return ProfileDatabase.FallbackName;
+        string name;
+        if (_used.Count >= _distinct)
+        {
+            name = _names[_random.Next(_names.Length)];
+        }
+        else
+        {
+            do name = _names[_random.Next(_names.Length)];
+            while (_used.Contains(name));
+        }
+        _used.Add(name);
+        return name;
+    }
+}
+
+/// <summary>An avatar a player may pick; no screen uses it yet.</summary>
+public sealed record Avatar
+{
+    public const string AvatarUnlockedKey = "AvatarUnlocked";
+
+    public int id;
+    public string? sprite;
+    public bool isUnlockedByDefault;
+    public bool isUnlockedWithRewardedVideo;
+    public Color bgColor = Color.White;
+
+    public bool IsUnlocked
+    {
+        get => Engine.Storage.Prefs.GetInt(AvatarUnlockedKey, 0) == 1 || isUnlockedByDefault;
+        set => Engine.Storage.Prefs.SetInt(AvatarUnlockedKey, value ? 1 : 0);
+    }
+}

@@ -1,0 +1,25 @@
+using Ringrise.Engine;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Puzzle;
+
+namespace Ringrise.Game.Screens;
+
+/// <summary>The whole gameplay scene: the puzzle objects, then the screens over them.</summary>
+public static class GameplaySceneBuilder
+{
+    /// <summary>A scene builder for the build list (index 2).</summary>
+    public static void Build(Scene scene) => BuildWorld();
+
+    /// <summary>
+    /// Builds the scene's objects into the scene being loaded and returns both halves. The puzzle
+    /// core's level-start reports go to the facade the screens use, unless something else took them.
+    /// </summary>
+    public static (PuzzleWorld Puzzle, GameplayScreens Screens) BuildWorld(LevelListConfig? levels = null)
+    {
+        PuzzleHooks.LevelProgression ??= static (status, type, level, reason) => ScreenAds.Current.logLevelProgression(
+            (AnalyticsManager.LevelStatus)status, (AnalyticsManager.LevelType)type, level, (AnalyticsManager.LevelFailReason)reason);
+        PuzzleWorld puzzle = PuzzleScene.Build(levels);
+        GameplayScreens screens = GameplayScreensBuilder.Build();
+        return (puzzle, screens);
+    }
+}

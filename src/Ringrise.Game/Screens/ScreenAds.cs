@@ -1,0 +1,62 @@
+using Ringrise.Engine;
+using Ringrise.Game.Ads;
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+
+namespace Ringrise.Game.Screens;
+
+/// <summary>What the screens ask of the monetization facade. Tests put in a scripted one.</summary>
+public interface IScreenAds
+{
+    void initRevora();
+
+    void logLevelProgression(AnalyticsManager.LevelStatus status, AnalyticsManager.LevelType type, int level, AnalyticsManager.LevelFailReason reason);
+
+    /// <summary>Asks for a rewarded video; <paramref name="completed"/> runs once, after a video that earned its reward closed.</summary>
+    void showRewardedVideoAds(Revora.Placeholders placement, string subPlacement, Action completed);
+
+    /// <summary>Asks for an interstitial; the flow never waits for it.</summary>
+    void ShowInterestitial(Revora.Placeholders placement, string subPlacement);
+
+    void ShowRateUsDialog(int level);
+}
+
+/// <summary>The screens' way to the facade: <see cref="Current"/> is the live facade unless a test replaced it.</summary>
+public static class ScreenAds
+{
+    static ScreenAds() => Runtime.OnReset(static () => _current = Facade);
+
+    private static readonly IScreenAds Facade = new RevoraScreenAds();
+    private static IScreenAds _current = Facade;
+
+    public static IScreenAds Current
+    {
+        get => _current;
+        set => _current = value ?? Facade;
+    }
+
+    /// <summary>Forwards to <see cref="Revora.Instance"/>; without a facade the request is logged and dropped.</summary>
+    private sealed class RevoraScreenAds : IScreenAds
+    {
+        private static Revora? Facade(string what)
+        {
+            Revora? facade = Revora.Instance;
+            if (facade is null) Log.Warning("Screens: no Revora facade for " + what);
+            return facade;
+        }
+
+        public void initRevora() =>
+            Facade("initRevora")?.initRevora(BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
+
+        public void logLevelProgression(AnalyticsManager.LevelStatus status, AnalyticsManager.LevelType type, int level, AnalyticsManager.LevelFailReason reason) =>
+            Facade("logLevelProgression")?.logLevelProgression(status, type, level, reason);
+
+        public void showRewardedVideoAds(Revora.Placeholders placement, string subPlacement, Action completed) =>
+            Facade("showRewardedVideoAds")?.showRewardedVideoAds(placement, subPlacement, completed, null);
+
+        public void ShowInterestitial(Revora.Placeholders placement, string subPlacement) =>
+            Facade("ShowInterestitial")?.ShowInterestitial(placement, subPlacement, null);
+
+        public void ShowRateUsDialog(int level) => Facade("ShowRateUsDialog")?.ShowRateUsDialog(level);
+    }
+}
