@@ -18,7 +18,10 @@ public static class WindowHost
     /// </summary>
     public static Func<int, GameObject?>? StackForKey { get; set; }
 
-    /// <summary>Builds the game's first scene; the demo board stands in while this is unset.</summary>
+    /// <summary>
+    /// Builds the game's first scene in a fresh runtime (the window is open and the screen size set).
+    /// Unset, the host launches the game itself, from the splash scene; --demo shows the host's demo board.
+    /// </summary>
     public static Action<WindowOptions>? StartGame { get; set; }
 
     /// <summary>Opens the window and runs until it closes or the run's frame budget is spent; returns the exit code.</summary>
@@ -37,16 +40,20 @@ public static class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            using var loop = new HostLoop(options);
-            // The first scene reads the screen's size while it is built (the game's resolution request does).
+            // A fresh world, then the screen's size: the first scene reads it while it is built (the game's resolution request does).
+            Runtime.Reset();
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(area.Width, area.Height);
-            if (options.Demo || StartGame is null)
+            using var loop = new HostLoop(options);
+            if (options.Demo)
             {
                 DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
                 if (options.DemoAd) DemoAd.Start();
             }
-            else StartGame(options);
+            else
+            {
+                (StartGame ?? GameLaunch.Start)(options);
+            }
             return loop.Run();
         }
         finally
