@@ -43,6 +43,13 @@ internal static class DemoPanel
                 new Vector2(420, 90), alignment: TextAnchor.MiddleLeft);
         }
 
+        string[] icons = ["icon_settings", "icon_restart", "icon_undo", "icon_stack", "icon_video", "icon_bolt", "star", "logo"];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            Image disc = UIBuilder.Image(canvas, "IconBack " + icons[i], "circle", Color.FromHex("#4DA3FF"), Anchors.Bottom, new Vector2(-420 + i * 120, 60), new Vector2(100, 100));
+            UIBuilder.Image(disc, "Icon", icons[i], Color.White, Anchors.Stretch, size: new Vector2(-36, -36));
+        }
+
         Button next = UIBuilder.Button(card, "NextButton", "Next", Anchors.Bottom, new Vector2(0, 150), new Vector2(420, 140));
         next.targetGraphic!.color = Color.FromHex("#FFB321");
         Button faded = UIBuilder.Button(card, "LaterButton", "Later", Anchors.Bottom, new Vector2(0, 40), new Vector2(300, 90));

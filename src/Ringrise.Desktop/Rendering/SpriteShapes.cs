@@ -12,20 +12,43 @@ internal enum SpriteShape
     Circle,
     Ring,
     Coin,
+    Gradient,
+    Settings,
+    Restart,
+    Undo,
+    Stack,
+    Video,
+    Bolt,
+    Star,
+    ArrowUp,
+    ArrowDown,
+    Logo,
 }
 
 /// <summary>
 /// Sprite keys to shapes. A key names a shape when it contains one of these words (case does not
 /// matter): "circle"/"round"/"dot" (an ellipse), "ring" (an outline), "coin" (a gold coin), "pill"
-/// (fully rounded ends), "panel"/"card"/"button"/"badge"/"rounded" (corners of radius ~40 canvas units).
-/// No key draws a plain rectangle, except a button's face, which is rounded.
+/// (fully rounded ends), "panel"/"card"/"button"/"badge"/"rounded"/"ribbon" (corners of radius ~40
+/// canvas units), "gradient" (the background gradient, tinted by the colour's alpha), and the icons
+/// "settings", "restart", "undo", "stack", "video", "bolt", "star", "arrow_up", "arrow_down", "logo",
+/// drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
+/// button's face, which is rounded.
 /// </summary>
 internal static class SpriteShapes
 {
+    private static readonly (string Word, SpriteShape Shape)[] Icons =
+    [
+        ("gradient", SpriteShape.Gradient), ("settings", SpriteShape.Settings), ("restart", SpriteShape.Restart),
+        ("undo", SpriteShape.Undo), ("icon_stack", SpriteShape.Stack), ("video", SpriteShape.Video), ("bolt", SpriteShape.Bolt),
+        ("star", SpriteShape.Star), ("arrow_up", SpriteShape.ArrowUp), ("arrow_down", SpriteShape.ArrowDown), ("logo", SpriteShape.Logo),
+    ];
+
     public static SpriteShape For(string? sprite, bool isButtonFace)
     {
         if (string.IsNullOrEmpty(sprite)) return isButtonFace ? SpriteShape.Rounded : SpriteShape.Rectangle;
         string s = sprite.ToLowerInvariant();
+        foreach ((string word, SpriteShape shape) in Icons)
+            if (s.Contains(word, StringComparison.Ordinal)) return shape;
         if (s.Contains("coin", StringComparison.Ordinal)) return SpriteShape.Coin;
         if (s.Contains("ring", StringComparison.Ordinal)) return SpriteShape.Ring;
         if (s.Contains("circle", StringComparison.Ordinal) || s.Contains("round", StringComparison.Ordinal) && !s.Contains("rounded", StringComparison.Ordinal)
@@ -33,6 +56,7 @@ internal static class SpriteShapes
             return SpriteShape.Circle;
         if (s.Contains("pill", StringComparison.Ordinal)) return SpriteShape.Pill;
         if (s.Contains("panel", StringComparison.Ordinal) || s.Contains("card", StringComparison.Ordinal) || s.Contains("button", StringComparison.Ordinal)
+            || s.Contains("ribbon", StringComparison.Ordinal)
             || s.Contains("badge", StringComparison.Ordinal) || s.Contains("rounded", StringComparison.Ordinal))
             return SpriteShape.Rounded;
         return isButtonFace ? SpriteShape.Rounded : SpriteShape.Rectangle;
@@ -69,6 +93,22 @@ internal static class SpriteShapes
                     Raylib.DrawRing(centre, outer * 0.78f, outer, 0f, 360f, 48, color);
                     break;
                 }
+            case SpriteShape.Gradient:
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height),
+                    Palette.BackgroundTop.Fade(color.A / 255f), Palette.BackgroundBottom.Fade(color.A / 255f));
+                break;
+            case SpriteShape.Settings:
+            case SpriteShape.Restart:
+            case SpriteShape.Undo:
+            case SpriteShape.Stack:
+            case SpriteShape.Video:
+            case SpriteShape.Bolt:
+            case SpriteShape.Star:
+            case SpriteShape.ArrowUp:
+            case SpriteShape.ArrowDown:
+            case SpriteShape.Logo:
+                Icon(shape, centre, shortSide * 0.5f, color);
+                break;
             case SpriteShape.Coin:
                 {
                     float outer = shortSide * 0.5f;
@@ -79,5 +119,91 @@ internal static class SpriteShapes
                     break;
                 }
         }
+    }
+
+    /// <summary>An icon of radius <paramref name="r"/> around <paramref name="c"/>, built from raylib's shapes.</summary>
+    private static void Icon(SpriteShape shape, Vector2 c, float r, Color color)
+    {
+        float w = MathF.Max(2f, r * 0.2f);
+        switch (shape)
+        {
+            case SpriteShape.Settings:
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(c + d * r * 0.45f, c + d * r * 0.9f, r * 0.28f, color);
+                }
+                Raylib.DrawRing(c, r * 0.3f, r * 0.68f, 0, 360, 32, color);
+                break;
+            case SpriteShape.Restart:
+            case SpriteShape.Undo:
+                {
+                    // An open circle with an arrow head: clockwise for restart, back to the left for undo.
+                    bool restart = shape == SpriteShape.Restart;
+                    float start = restart ? -60f : 200f, end = restart ? 240f : 500f;
+                    Raylib.DrawRing(c, r * 0.55f, r * 0.55f + w, start, end, 32, color);
+                    float tip = (restart ? start : end) * MathF.PI / 180f;
+                    var at = c + new Vector2(MathF.Cos(tip), MathF.Sin(tip)) * (r * 0.55f + w * 0.5f);
+                    var along = new Vector2(-MathF.Sin(tip), MathF.Cos(tip)) * (restart ? -1f : 1f);
+                    var outward = new Vector2(MathF.Cos(tip), MathF.Sin(tip));
+                    Triangle(at + along * r * 0.35f, at + outward * r * 0.3f, at - outward * r * 0.3f, color);
+                    break;
+                }
+            case SpriteShape.Stack:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - w * 0.5f, c.Y - r * 0.85f, w, r * 1.5f), color);
+                for (int i = 0; i < 3; i++)
+                    Raylib.DrawEllipse((int)c.X, (int)(c.Y + r * (0.55f - i * 0.38f)), r * 0.75f, r * 0.2f, color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.9f, c.Y + r * 0.72f, r * 1.8f, w), color);
+                break;
+            case SpriteShape.Video:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.9f, c.Y - r * 0.6f, r * 1.8f, r * 1.2f), 0.3f, 6, color);
+                Triangle(c + new Vector2(-r * 0.25f, -r * 0.35f), c + new Vector2(-r * 0.25f, r * 0.35f), c + new Vector2(r * 0.4f, 0), new Color(40, 52, 96, (int)color.A));
+                break;
+            case SpriteShape.Bolt:
+                Triangle(c + new Vector2(r * 0.25f, -r), c + new Vector2(-r * 0.55f, r * 0.15f), c + new Vector2(r * 0.05f, r * 0.1f), color);
+                Triangle(c + new Vector2(-r * 0.05f, -r * 0.1f), c + new Vector2(-r * 0.25f, r), c + new Vector2(r * 0.55f, -r * 0.15f), color);
+                break;
+            case SpriteShape.Star:
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = -MathF.PI / 2f + i * MathF.Tau / 5f, b = a + MathF.Tau / 10f, p = a - MathF.Tau / 10f;
+                    Vector2 outer = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                    Vector2 inner1 = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * r * 0.42f;
+                    Vector2 inner0 = c + new Vector2(MathF.Cos(p), MathF.Sin(p)) * r * 0.42f;
+                    Triangle(outer, inner0, inner1, color);
+                    Triangle(c, inner1, inner0, color);
+                }
+                break;
+            case SpriteShape.ArrowUp:
+                Triangle(c + new Vector2(0, -r * 0.8f), c + new Vector2(-r * 0.8f, r * 0.5f), c + new Vector2(r * 0.8f, r * 0.5f), color);
+                break;
+            case SpriteShape.ArrowDown:
+                Triangle(c + new Vector2(0, r * 0.8f), c + new Vector2(r * 0.8f, -r * 0.5f), c + new Vector2(-r * 0.8f, -r * 0.5f), color);
+                break;
+            case SpriteShape.Logo:
+                {
+                    // Three stacked rings on a pole, in the game's colours.
+                    Color[] rings = [ColorX.Hex("#E23B3B"), ColorX.Hex("#F2C230"), ColorX.Hex("#1F5FD1")];
+                    float alpha = color.A / 255f;
+                    Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.07f, c.Y - r * 0.95f, r * 0.14f, r * 1.7f), new Color(220, 226, 236, (int)(255 * alpha)));
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float y = c.Y + r * (0.55f - i * 0.42f);
+                        Raylib.DrawEllipse((int)c.X, (int)y, r * 0.78f, r * 0.26f, rings[i].Scale(0.7f).Fade(alpha));
+                        Raylib.DrawEllipse((int)c.X, (int)(y - r * 0.04f), r * 0.72f, r * 0.21f, rings[i].Fade(alpha));
+                        Raylib.DrawEllipse((int)c.X, (int)(y - r * 0.04f), r * 0.3f, r * 0.08f, new Color(30, 40, 70, (int)(255 * alpha)));
+                    }
+                    break;
+                }
+        }
+    }
+
+    /// <summary>A filled triangle whatever the order of its corners (raylib fills only counter-clockwise ones).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
+        else Raylib.DrawTriangle(a, c, b, color);
     }
 }
