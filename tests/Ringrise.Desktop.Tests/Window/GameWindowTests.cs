@@ -1,0 +1,49 @@
+using System.Text.Json;
+
+namespace Ringrise.Desktop.Tests.Window;
+
+/// <summary>The game itself in the window: the launch reaches the main menu, the play button the board.</summary>
+[Collection(WindowCollection.Name)]
+public class GameWindowTests
+{
+    private const int W = 540, H = 960;
+
+    [WindowFact]
+    public void The_launch_reaches_the_main_menu_and_play_opens_a_lit_board()
+    {
+        string data = GameWindow.TempFile("data");
+        JsonDocument menu = Probe(data, "--frames", "300");
+        Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
+        JsonElement play = menu.RootElement.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == "PlayButton");
+        string click = $"{(int)play.GetProperty("x").GetDouble()},{(int)play.GetProperty("y").GetDouble()}@300";
+
+        // A fresh data folder again: the same first session, this time with the click on play.
+        string png = GameWindow.TempFile("board.png"), json = GameWindow.TempFile("board.json");
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "700", "--click", click, "--screenshot", png, "--probe", json);
+        Assert.True(run.ExitCode == 0 && File.Exists(json), run.Describe());
+        using JsonDocument board = GameWindow.ReadJson(json);
+        Assert.Equal("Gameplay", board.RootElement.GetProperty("scene").GetString());
+        JsonElement[] rings = [.. board.RootElement.GetProperty("meshes").EnumerateArray().Where(m => m.GetProperty("mesh").GetString() == "Torus")];
+        Assert.NotEmpty(rings);
+        PngImage shot = PngImage.Load(png);
+        foreach (JsonElement ring in rings)
+        {
+            (int R, int G, int B) px = shot[(int)ring.GetProperty("frontX").GetDouble(), (int)ring.GetProperty("frontY").GetDouble()];
+            string hex = ring.GetProperty("color").GetString()!;
+            (int r, int g, int b) = (Convert.ToInt32(hex[1..3], 16), Convert.ToInt32(hex[3..5], 16), Convert.ToInt32(hex[5..7], 16));
+            // Lit, so brighter or darker than its colour, but the same hue: the strongest channel stays the strongest.
+            int strongest = Math.Max(r, Math.Max(g, b));
+            int seen = Math.Max(px.R, Math.Max(px.G, px.B));
+            Assert.True(seen > 40 && (strongest == r ? px.R == seen : strongest == g ? px.G == seen : px.B == seen),
+                $"ring {hex} drawn as {px} at its front");
+        }
+    }
+
+    private static JsonDocument Probe(string data, params string[] args)
+    {
+        string json = GameWindow.TempFile("probe.json");
+        GameWindow.Result r = GameWindow.Run(W, H, ["--data-dir", data, .. args, "--probe", json]);
+        Assert.True(r.ExitCode == 0 && File.Exists(json), r.Describe());
+        return GameWindow.ReadJson(json);
+    }
+}
