@@ -94,14 +94,8 @@ public sealed class HeadlessRunner
         {
             DateTime startUtc = DateTime.UtcNow;
             Clock.Source = new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
-            ServiceHub hub = ServiceHub.Install(_profile, new Random(_options.Seed), new ServiceHubOptions(dataDir, RealHost: true, AutoWatchAds: true));
-            RevoraServices.UseHub(hub);
-
-            if (_options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
-            LaunchScenes.Register(_config, _gameplayBuilder);
             SceneManager.sceneLoaded += OnSceneLoaded;
-            SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
-            AutoPlayer? bot = _options.Autoplay > 0 ? AutoPlayer.Launch(_options.Autoplay) : null;
+            AutoPlayer? bot = GameLaunch.Start(_options, _profile, _config, autoWatchAds: true, _gameplayBuilder);
 
             double limit = bot is not null && !_options.SecondsGiven ? LaunchOptions.AutoplaySecondsLimit : _options.Seconds;
             while (Time.unscaledTime < limit && !Runtime.QuitRequested && !(bot?.isDone ?? false)) Runtime.Tick(FrameSeconds);
@@ -154,7 +148,7 @@ public sealed class HeadlessRunner
             errors.WriteLine("This build has no window host yet; run with --headless.");
             return LaunchOptions.ExitUsage;
         }
-        if (!TryProfile(options.Profile, out ServiceProfile? profile, out error) || !TryConfig(options.Config, out GameConfig? config, out error))
+        if (!GameLaunch.TryProfile(options.Profile, out ServiceProfile? profile, out error) || !GameLaunch.TryConfig(options.Config, out GameConfig? config, out error))
         {
             errors.WriteLine(error);
             return LaunchOptions.ExitUsage;
@@ -172,55 +166,5 @@ public sealed class HeadlessRunner
             errors.WriteLine("The headless run failed: " + e);
             return LaunchOptions.ExitFailure;
         }
-    }
-
-    private static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)
-    {
-        error = null;
-        if (string.IsNullOrWhiteSpace(nameOrFile))
-        {
-            profile = ServiceProfile.Default;
-            return true;
-        }
-        if (ServiceProfile.TryGetBuiltIn(nameOrFile, out profile)) return true;
-        if (!File.Exists(nameOrFile))
-        {
-            error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
-            return false;
-        }
-        try
-        {
-            profile = ServiceProfile.Parse(File.ReadAllText(nameOrFile));
-            if (profile.Name == ServiceProfile.Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
-            return true;
-        }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            error = $"--profile: {nameOrFile} cannot be used: {e.Message}";
-            profile = null;
-            return false;
-        }
-    }
-
-    private static bool TryConfig(string? file, out GameConfig? config, out string? error)
-    {
-        error = null;
-        if (string.IsNullOrWhiteSpace(file))
-        {
-            config = GameConfig.BuiltIn();
-            return true;
-        }
-        try
-        {
-            config = GameConfig.Parse(File.ReadAllText(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            config = null;
-            error = $"--config: {file} cannot be read: {e.Message}";
-            return false;
-        }
-        if (config is null) error = $"--config: {file} is not a game configuration.";
-        return config is not null;
     }
 }

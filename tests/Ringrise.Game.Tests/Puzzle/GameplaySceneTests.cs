@@ -1,28 +1,34 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Scenes;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
 public class GameplaySceneTests
 {
+    // The launch's build list with bare splash and menu scenes: these tests are about the puzzle alone.
+    private static void Register()
+    {
+        SceneManager.AddToBuild("Splash", _ => { });
+        SceneManager.AddToBuild("MainMenu", _ => { });
+        SceneManager.AddToBuild(LaunchScenes.GameplaySceneName, _ => PuzzleScene.Build());
+    }
+
     private static void LoadGameplay()
     {
-        SceneManager.LoadSceneImmediate(GameScenes.GameplayIndex);
+        SceneManager.LoadSceneImmediate(LaunchScenes.GameplayIndex);
         Runtime.StepFrames(1);
         GameplayManager.Instance.GoToLevel(3);
         Runtime.StepSeconds(2f);
     }
 
     [Fact]
-    public void The_gameplay_scene_is_build_index_two_and_assembles_the_puzzle()
+    public void The_gameplay_scene_assembles_the_puzzle()
     {
         TestBoard.NewWorld();
-        GameScenes.Register();
-        GameScenes.Register();
-        Assert.Equal(3, SceneManager.sceneCountInBuildSettings);
-        Assert.Equal(GameScenes.GameplayIndex, SceneManager.GetBuildIndex(GameScenes.Gameplay));
+        Register();
         LoadGameplay();
-        Assert.Equal(GameScenes.Gameplay, SceneManager.activeScene.name);
+        Assert.Equal(LaunchScenes.GameplaySceneName, SceneManager.activeScene.name);
         Assert.NotEmpty(GameplayManager.Instance.ringStackList);
         Assert.NotNull(Camera.main);
     }
@@ -31,7 +37,7 @@ public class GameplaySceneTests
     public void Mend_leaving_the_gameplay_scene_and_coming_back_leaves_no_board_behind_and_one_pool_manager()
     {
         TestBoard.NewWorld();
-        GameScenes.Register();
+        Register();
         LoadGameplay();
         GameplayManager.Instance.ringStackList[0].OnPointerClick(); // a ring in the air as the player leaves
         VFXMgr.Instance.CreateVFX();                                 // and an effect still playing

@@ -151,35 +151,3 @@ public static class PuzzleScene
         VFXMgr.Reset();
     }
 }
-
-/// <summary>
-/// The build list: the splash scene (0), the main menu (1) and the gameplay scene (2). The launch
-/// work fills in the first two builders; until then they build empty scenes.
-/// </summary>
-public static class GameScenes
-{
-    public const string Splash = "Splash";
-    public const string MainMenu = "MainMenu";
-    public const string Gameplay = "Gameplay";
-    public const int GameplayIndex = 2;
-
-    public static Action<Scene> BuildSplash { get; set; } = static _ => { };
-
-    public static Action<Scene> BuildMainMenu { get; set; } = static _ => { };
-
-    /// <summary>Extra objects of the gameplay scene beyond the puzzle (the HUD, the splash overlay).</summary>
-    public static Action<Scene, PuzzleWorld>? ExtendGameplay { get; set; }
-
-    /// <summary>Adds the three scenes to the build list if they are not there yet.</summary>
-    public static void Register()
-    {
-        if (SceneManager.GetBuildIndex(Gameplay) >= 0) return;
-        SceneManager.AddToBuild(Splash, s => BuildSplash(s));
-        SceneManager.AddToBuild(MainMenu, s => BuildMainMenu(s));
-        SceneManager.AddToBuild(Gameplay, s =>
-        {
-            PuzzleWorld world = PuzzleScene.Build();
-            ExtendGameplay?.Invoke(s, world);
-        });
-    }
-}

@@ -1,0 +1,94 @@
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Monetization;
+using Ringrise.Game.Puzzle;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>
+/// The start of a run, shared by the window and the headless host: the stand-in services from the
+/// profile, the build list, the starting level, the splash scene and, when asked, the bot.
+/// </summary>
+public static class GameLaunch
+{
+    /// <summary>
+    /// Starts the game in the runtime's current data folder. With <paramref name="autoWatchAds"/> every
+    /// simulated ad is watched to its end by a patient viewer (headless runs and the bot).
+    /// </summary>
+    public static AutoPlayer? Start(LaunchOptions options, ServiceProfile profile, GameConfig config,
+        bool autoWatchAds, Action<Scene>? gameplayBuilder = null)
+    {
+        bool bot = options.Autoplay > 0;
+        ServiceHub hub = ServiceHub.Install(profile, new Random(options.Seed),
+            new ServiceHubOptions(DataFolder.Path, RealHost: true, AutoWatchAds: autoWatchAds || bot));
+        RevoraServices.UseHub(hub);
+
+        if (options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
+        LaunchScenes.Register(config, gameplayBuilder);
+        SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
+        return bot ? AutoPlayer.Launch(options.Autoplay) : null;
+    }
+
+    /// <summary>The board's stacks in order, for the host's number keys (0 is the first stack).</summary>
+    public static GameObject? StackAt(int index)
+    {
+        GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
+        return gameplay is not null && index >= 0 && index < gameplay.ringStackList.Count
+            ? gameplay.ringStackList[index].gameObject
+            : null;
+    }
+
+    /// <summary>Reads a profile name or file; a file that cannot be used is reported, not thrown.</summary>
+    public static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(nameOrFile))
+        {
+            profile = ServiceProfile.Default;
+            return true;
+        }
+        if (ServiceProfile.TryGetBuiltIn(nameOrFile, out profile)) return true;
+        if (!File.Exists(nameOrFile))
+        {
+            error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
+            return false;
+        }
+        try
+        {
+            profile = ServiceProfile.Parse(File.ReadAllText(nameOrFile));
+            if (profile.Name == ServiceProfile.Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            error = $"--profile: {nameOrFile} cannot be used: {e.Message}";
+            profile = null;
+            return false;
+        }
+    }
+
+    /// <summary>Reads a game configuration file, or the built-in one; a file that cannot be used is reported.</summary>
+    public static bool TryConfig(string? file, out GameConfig? config, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            config = GameConfig.BuiltIn();
+            return true;
+        }
+        try
+        {
+            config = GameConfig.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            config = null;
+            error = $"--config: {file} cannot be read: {e.Message}";
+            return false;
+        }
+        if (config is null) error = $"--config: {file} is not a game configuration.";
+        return config is not null;
+    }
+}
