@@ -2,7 +2,14 @@ using Ringrise.Desktop.Host;
 using Ringrise.Game.Hosting;
 
 // Temporary entry: headless runs and help go to the launch runner, everything else opens the window host.
-if (args.Contains("--headless") || args.Contains("--help") || args.Contains("-h"))
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    int code = HeadlessRunner.Main(args, Console.Out, Console.Error);
+    Console.Out.WriteLine("Window host:");
+    Console.Out.Write(WindowOptions.Usage);
+    return code;
+}
+if (args.Contains("--headless"))
     return HeadlessRunner.Main(args, Console.Out, Console.Error);
 if (!WindowOptions.TryParse(args, out WindowOptions options, out List<string> rest, out string? error))
 {
