@@ -62,8 +62,9 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Benchmarks and scripted screenshots run as fast as the machine goes.</summary>
-    internal static bool IsFreeRunning(WindowOptions options) => options.BenchFrames is not null || options.ScreenshotFile is not null;
+    /// <summary>Benchmarks and scripted runs (a frame budget, a screenshot) go as fast as the machine goes.</summary>
+    internal static bool IsFreeRunning(WindowOptions options) =>
+        options.BenchFrames is not null || options.ScreenshotFile is not null || options.Frames is not null;
 }
 
 /// <summary>One run of the frame loop: input, tick, draw, and the scripted exits (screenshot, benchmark).</summary>
@@ -105,7 +106,8 @@ internal sealed class HostLoop : IDisposable
         int warmup = _options.BenchFrames is null ? 0 : BenchWarmupFrames;
         int? stopAfter = _options.BenchFrames + warmup ?? _options.Frames;
         FrameStats? stats = _options.BenchFrames is int n ? new FrameStats(n) : null;
-        bool fixedStep = _options.ScreenshotFile is not null;
+        // Scripted runs step a fixed 60 Hz so what they see does not depend on the machine's speed.
+        bool fixedStep = _options.BenchFrames is null && (_options.ScreenshotFile is not null || _options.Frames is not null);
         long frameStart = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -120,7 +122,6 @@ internal sealed class HostLoop : IDisposable
             ReportFocus();
             ApplyFrameRate();
 
-            // Scripted runs step a fixed 60 Hz so their pictures do not depend on the machine's speed.
             Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
             if (Runtime.QuitRequested) break;
             _audio?.Update();
@@ -141,6 +142,8 @@ internal sealed class HostLoop : IDisposable
             if (lastFrame) break;
         }
         if (_options.ProbeFile is string probe) Probe.Write(probe, _renderer);
+        // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
+        Runtime.Quit();
         if (stats is not null)
         {
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
