@@ -1,24 +1,32 @@
 using Ringrise.Desktop.Host;
 using Ringrise.Game.Hosting;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
 
-// Temporary entry: headless runs and help go to the launch runner, everything else opens the window host.
+// Headless runs go to the launch runner; everything else opens the window. The window host reads its
+// own flags and leaves the launch flags (--autoplay, --config, --seed) to the launch options.
 if (args.Contains("--help") || args.Contains("-h"))
 {
-    int code = HeadlessRunner.Main(args, Console.Out, Console.Error);
+    Console.Out.WriteLine(LaunchOptions.Usage);
     Console.Out.WriteLine("Window host:");
     Console.Out.Write(WindowOptions.Usage);
-    return code;
+    return LaunchOptions.ExitOk;
 }
 if (args.Contains("--headless"))
     return HeadlessRunner.Main(args, Console.Out, Console.Error);
-if (!WindowOptions.TryParse(args, out WindowOptions options, out List<string> rest, out string? error))
+
+if (!WindowOptions.TryParse(args, out WindowOptions window, out List<string> rest, out string? error)
+    || LaunchOptions.Parse(rest, out error) is not LaunchOptions launch)
 {
     Console.Error.WriteLine($"Ringrise: {error}");
-    return 2;
+    Console.Error.WriteLine("Run with --help for the flags.");
+    return LaunchOptions.ExitUsage;
 }
-if (rest.Count > 0)
+if (!GameLaunch.TryProfile(window.Profile, out ServiceProfile? profile, out error)
+    || !GameLaunch.TryConfig(launch.Config, out GameConfig? config, out error))
 {
-    Console.Error.WriteLine($"Ringrise: unknown flag {rest[0]}");
-    return 2;
+    Console.Error.WriteLine($"Ringrise: {error}");
+    return LaunchOptions.ExitUsage;
 }
-return WindowHost.Run(options);
+WindowHost.StartGame ??= options => WindowGame.Start(options, launch, profile!, config!);
+return WindowHost.Run(window);

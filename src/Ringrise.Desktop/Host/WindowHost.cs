@@ -20,7 +20,7 @@ public static class WindowHost
 
     /// <summary>
     /// Builds the game's first scene in a fresh runtime (the window is open and the screen size set).
-    /// Unset, the host launches the game itself, from the splash scene; --demo shows the host's demo board.
+    /// The program's entry sets it to the launch from the splash scene; --demo shows the host's demo board.
     /// </summary>
     public static Action<WindowOptions>? StartGame { get; set; }
 
@@ -52,7 +52,7 @@ public static class WindowHost
             }
             else
             {
-                (StartGame ?? GameLaunch.Start)(options);
+                StartGame?.Invoke(options);
             }
             return loop.Run();
         }
