@@ -94,6 +94,8 @@ public sealed class HeadlessRunner
         {
             DateTime startUtc = DateTime.UtcNow;
             Clock.Source = new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
+            // A headless run is a reproducible experiment: the game's own draws follow the seed too.
+            Screens.GameRandom.Shared = new Random(_options.Seed);
             SceneManager.sceneLoaded += OnSceneLoaded;
             AutoPlayer? bot = GameLaunch.Start(_options, _profile, _config, autoWatchAds: true, _gameplayBuilder);
 

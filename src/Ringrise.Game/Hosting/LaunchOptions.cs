@@ -39,7 +39,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N] [--level N] [--data-dir DIR] [--profile NAME|FILE]
-                        [--config FILE] [--seed N] [--screenshot FILE --frames N] [--bench-frames N]
+                        [--config FILE] [--seed N] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
@@ -49,9 +49,6 @@ public sealed record LaunchOptions
                              analytics-broken, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
           --seed N           seed of the simulated services (default 20260105)
-          --screenshot FILE  (window) write a PNG of the window after --frames N frames, then exit
-          --frames N         (window) frames to run before the screenshot, or before exiting
-          --bench-frames N   (window) draw N frames as fast as possible, print p50/p99 frame time and peak memory as JSON
           --help             this text
         """;
 
