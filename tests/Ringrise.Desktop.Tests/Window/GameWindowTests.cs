@@ -39,6 +39,40 @@ public class GameWindowTests
         }
     }
 
+    [WindowFact]
+    public void On_a_level_the_label_is_drawn_and_a_click_on_a_stack_lifts_its_top_ring()
+    {
+        // Level 5: three full stacks and two empty ones; play is pressed once the menu is up.
+        string[] level = ["--level", "5", "--click", "270,630@300"];
+        string png = GameWindow.TempFile("level.png");
+        using JsonDocument before = Probe(GameWindow.TempFile("data"), [.. level, "--frames", "700", "--screenshot", png]);
+        Assert.Equal("Gameplay", before.RootElement.GetProperty("scene").GetString());
+
+        JsonElement label = before.RootElement.GetProperty("graphics").EnumerateArray().First(g => g.GetProperty("name").GetString() == "LevelNumberText");
+        int[] r = [.. label.GetProperty("rect").EnumerateArray().Select(v => (int)v.GetDouble())];
+        PngImage shot = PngImage.Load(png);
+        int bright = 0;
+        for (int y = r[1]; y < r[1] + r[3]; y++)
+            for (int x = r[0]; x < r[0] + r[2]; x++)
+                if (shot[x, y].R > 200 && shot[x, y].G > 200 && shot[x, y].B > 200) bright++;
+        Assert.True(bright > 50, $"the level label's area shows no white text ({bright} white pixels in {string.Join(",", r)})");
+
+        (double x, double y) top = TopRingOfFirstStack(before);
+        string click = $"{(int)top.x},{(int)top.y}@700";
+        using JsonDocument after = Probe(GameWindow.TempFile("data"), [.. level, "--click", click, "--frames", "760", "--screenshot", GameWindow.TempFile("lifted.png")]);
+        (double _, double liftedY) = TopRingOfFirstStack(after);
+        Assert.True(liftedY < top.y - 30, $"the top ring stayed at y {liftedY:0} (was {top.y:0}) after the click at {click}");
+    }
+
+    // The first stack from the left; screen y grows downwards, so its top ring has the smallest y.
+    private static (double X, double Y) TopRingOfFirstStack(JsonDocument probe)
+    {
+        JsonElement[] rings = [.. probe.RootElement.GetProperty("meshes").EnumerateArray().Where(m => m.GetProperty("mesh").GetString() == "Torus")];
+        double left = rings.Min(m => m.GetProperty("x").GetDouble());
+        JsonElement top = rings.Where(m => Math.Abs(m.GetProperty("x").GetDouble() - left) < 20).MinBy(m => m.GetProperty("y").GetDouble());
+        return (top.GetProperty("x").GetDouble(), top.GetProperty("y").GetDouble());
+    }
+
     private static JsonDocument Probe(string data, params string[] args)
     {
         string json = GameWindow.TempFile("probe.json");
