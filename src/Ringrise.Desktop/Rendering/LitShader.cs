@@ -51,10 +51,10 @@ internal sealed class LitShader : IDisposable
             vec3 h = normalize(lightDir + viewDir);
             float ndh = clamp(dot(n, h), 0.0, 1.0);
             // A tight highlight over a broad sheen: glossy plastic rather than metal.
-            float spec = pow(ndh, mix(16.0, 120.0, gloss)) * gloss * 1.3 + pow(ndh, 6.0) * gloss * 0.16;
+            float shine = pow(ndh, mix(16.0, 120.0, gloss)) * gloss * 1.3 + pow(ndh, 6.0) * gloss * 0.16;
             // pow of a negative number is undefined: a surface facing the viewer exactly must not turn black.
             float rim = pow(clamp(1.0 - dot(n, viewDir), 0.0, 1.0), 3.0) * 0.22;
-            vec3 lit = base * (ambient + diffuse * 0.72) + vec3(spec) + base * rim + base * emission;
+            vec3 lit = base * (ambient + diffuse * 0.72) + vec3(shine) + base * rim + base * emission;
             finalColor = vec4(lit, fragColor.a);
         }
         """;
