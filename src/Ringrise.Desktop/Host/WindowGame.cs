@@ -17,6 +17,9 @@ internal static class WindowGame
     {
         DataFolder.Override(window.DataDir is string dir ? Path.GetFullPath(dir) : null);
         Clock.Source = new SystemWallClock();
+        // A player's run keeps its log beside its data, so a damaged save or a failed ad can be read later.
+        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new FileLogSink(Path.Combine(DataFolder.Path, "logs", "ringrise.log")));
         WindowHost.StackForKey ??= GameLaunch.StackAt;
         GameLaunch.Start(launch with { DataDir = window.DataDir, Profile = window.Profile, Level = window.StartLevel },
             profile, config, autoWatchAds: false);
