@@ -27,6 +27,7 @@ public static class GameLaunch
 
         if (options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
         LaunchScenes.Register(config, gameplayBuilder);
+        BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
         return bot ? AutoPlayer.Launch(options.Autoplay) : null;
     }

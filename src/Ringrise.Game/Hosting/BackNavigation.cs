@@ -1,0 +1,30 @@
+using Ringrise.Engine;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>
+/// What the platform's back request (Esc on the desktop) does: it closes a full-screen ad once the ad
+/// allows it, leaves a level for the main menu, and does nothing on the launch screens, where the
+/// window's own close button ends the game.
+/// </summary>
+public static class BackNavigation
+{
+    public static void Install()
+    {
+        BackButton.Pressed -= OnBack;
+        BackButton.Pressed += OnBack;
+    }
+
+    private static void OnBack()
+    {
+        if (AdOverlayHost.Current is AdOverlay ad)
+        {
+            if (ad.CanClose) ad.Close();
+            return;
+        }
+        if (SceneManager.activeScene.buildIndex == LaunchScenes.GameplayIndex)
+            SceneManager.LoadScene(LaunchScenes.MainMenuIndex);
+    }
+}
