@@ -272,6 +272,27 @@ public static class Runtime
         Storage.Prefs.Save();
     }
 
+    private static readonly List<string> _resetDataFolders = new();
+
+    private static void DeleteResetDataFolders()
+    {
+        lock (_resetDataFolders)
+        {
+            foreach (string folder in _resetDataFolders)
+            {
+                try
+                {
+                    if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A folder still held open is left for the system's temp clean-up.
+                }
+            }
+            _resetDataFolders.Clear();
+        }
+    }
+
     /// <summary>Tears the whole world down so a test starts clean: objects, scenes, time, tweens, timers, hooks' state.</summary>
     public static void Reset()
     {
@@ -300,8 +321,15 @@ public static class Runtime
         Storage.Prefs.Reset();
         Log.Reset();
         _lastSettingsSave = 0;
-        // A test world never touches the player's real data folder.
-        Storage.DataFolder.Override(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ringrise-tests", Guid.NewGuid().ToString("N")));
+        // A test world never touches the player's real data folder. Tests may reopen an earlier world's
+        // folder to play "the next session", so the folders go only when the process ends.
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ringrise-tests", Guid.NewGuid().ToString("N"));
+        lock (_resetDataFolders)
+        {
+            if (_resetDataFolders.Count == 0) AppDomain.CurrentDomain.ProcessExit += static (_, _) => DeleteResetDataFolders();
+            _resetDataFolders.Add(folder);
+        }
+        Storage.DataFolder.Override(folder);
         Clock.Source = new SimulatedWallClock(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
         foreach (Action hook in _resetHooks.ToArray()) hook();
     }
