@@ -125,6 +125,25 @@ public sealed class LaunchTests
         if (formError is not null) Assert.True(world.Logs.Contains(LogLevel.Error, formError));
     }
 
+    // Network B is always told the user consented, whatever the consent step answered.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]    // ads not allowed
+    [InlineData(false, true)]    // consent never answers: the fail-safe starts the launch
+    public void Network_B_starts_with_user_consent_set_whatever_consent_said(bool answers, bool adsAllowed)
+    {
+        LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = answers, AdsAllowed = adsAllowed }));
+        var netB = (SimulatedAdNetworkB)world.Hub.NetworkB;
+        world.Frames(2);
+        Assert.False(netB.ConsentFlagSet);   // not before the launch sequence starts the network
+
+        world.ToInitializedMainMenu(0);
+
+        Assert.True(netB.ConsentFlagSet);
+        Assert.True(netB.HasUserConsent);
+        Assert.Equal(world.Attribution.DeviceId, netB.UserId);
+    }
+
     [Fact]
     public void Offline_skips_consent_and_reaches_the_main_menu_at_once()
     {
