@@ -113,6 +113,28 @@ public sealed class OpenAdsManagerTests
         Assert.True(world.Logged("Temporary OpenAds Paused Disabled"));
     }
 
+    // With preloading on, network B reloads after a failed load at most three times in a row;
+    // a network-A load failure reloads nothing.
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 0)]
+    public void Failed_preloads_are_retried_three_times_on_network_B_only(int network, int reloads)
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
+            d.Set("OpenAds", "OpenAd", "Network", network);
+        });
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc).Step(12)
+            .NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+
+        world.StepUntil(() => world.AtMainMenu, 12, "the main menu").Step(20);
+
+        Assert.Equal(reloads, world.Logs.Lines.Count(l => l.Message.EndsWith("OpenAd Pre Loading is Enabled, Loading OpenAd", StringComparison.Ordinal)));
+        Assert.Equal(reloads + 1, world.Logs.Lines.Count(l => l.Message.Contains("Failed to load the open ad. (reason: {0}) ", StringComparison.Ordinal)));
+        Assert.Equal(reloads, LayerWorld.OpenAds.OpenAdFailedCounter);
+    }
+
     [Fact]
     public void Offline_returns_do_nothing()
     {
