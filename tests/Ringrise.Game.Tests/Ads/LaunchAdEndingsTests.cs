@@ -43,6 +43,33 @@ public sealed class LaunchAdEndingsTests
         Assert.Null(LayerWorld.OpenAds.CR_DelayedLoadMenu);
     }
 
+    // Analytics slower than its fail-safe: the launch starts on the built-in placements, and the
+    // fetched ones, which turn launch ads off, arrive while network B is still starting.
+    [Fact]
+    public void Launch_ads_turned_off_by_a_late_fetch_end_the_launch_one_frame_after_the_network_starts()
+    {
+        var slow = ServiceProfile.Default with
+        {
+            Analytics = ServiceProfile.Default.Analytics with { FetchSeconds = 6 },
+            NetworkB = AdNetworkProfile.DefaultB with { InitSeconds = 4 },
+        };
+        LayerWorld first = LayerWorld.Start(slow).Step(12);
+        string remote = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "ShowOnLaunch", false));
+        File.WriteAllText(Path.Combine(first.DataDir, "remote-config.json"),
+            new System.Text.Json.Nodes.JsonObject { ["AdsConfig"] = remote }.ToJsonString());
+
+        LayerWorld world = first.NextSession(TimeSpan.FromHours(13));   // the fetch cache has expired
+        world.StepUntil(() => world.Logged("CanCallStartupScene from Call from Timer Logic"), 6, "the analytics fail-safe");
+        Assert.False(world.Logged("Placeholder Json Read from Remote Successfully"));
+        world.StepUntil(() => world.AtMainMenu, 9, "the main menu");
+
+        int fetched = world.LineOf("Placeholder Json Read from Remote Successfully");
+        Assert.InRange(fetched, 0, world.LineOf(ToMenu));
+        Assert.True(world.Logged(ToMenu + "DelayedLoadMenu"), world.Logs.ToString());
+        Assert.Equal(1, MenuCalls(world));
+        Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
+    }
+
     // Where the launch rule already fails at the signal, the menu opens in that step and the
     // network's later start finds it open: no one-frame timer, no second label.
     [Theory]

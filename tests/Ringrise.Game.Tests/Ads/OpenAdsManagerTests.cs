@@ -12,9 +12,9 @@ public sealed class OpenAdsManagerTests
     private static int AppOpens => AdOverlayHost.ShownCounts.GetValueOrDefault(AdFormat.AppOpen);
 
     // Session 2 on the main menu: resume ads are on from that session.
-    private static LayerWorld SecondSession()
+    private static LayerWorld SecondSession(string? doc = null)
     {
-        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0).NextSession(TimeSpan.FromHours(3));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).ToInitializedMainMenu(0).NextSession(TimeSpan.FromHours(3), adsConfig: doc);
         world.ToInitializedMainMenu(2);
         Assert.Equal(1, AppOpens);
         return world;
@@ -58,6 +58,24 @@ public sealed class OpenAdsManagerTests
         world.Frames(2);
         Assert.True((Clock.UtcNow - world.Facade.lastAdShownTime).TotalSeconds < 1);
         Assert.True(world.AtMainMenu);
+    }
+
+    // App-open ads on network A are decided at once on return; elsewhere a second later.
+    [Theory]
+    [InlineData(2, 0f)]
+    [InlineData(1, 1f)]
+    public void The_resume_decision_waits_a_second_except_on_network_A(int network, float delay)
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "Network", network));
+        LayerWorld world = SecondSession(doc);
+        world.Step(31);
+        float back = Time.unscaledTime;
+
+        LeaveAndReturn(world);
+        world.StepUntil(() => world.Facade.Placeholder_OpenAd == Revive, 2, "the resume decision");
+
+        Assert.InRange(Time.unscaledTime - back, delay, delay + 0.1f);
+        world.StepUntil(() => AppOpens == 2, 5, "the resume ad");
     }
 
     [Fact]
