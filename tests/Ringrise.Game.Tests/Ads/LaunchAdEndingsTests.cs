@@ -4,8 +4,8 @@ using Ringrise.Services;
 namespace Ringrise.Game.Tests.Ads;
 
 /// <summary>
-/// The launch endings that only a change during the launch reaches: ads removed while the networks
-/// start, and a show request that finds no loaded launch ad on network B.
+/// The launch endings that only a change during the launch reaches: ads removed or launch ads turned
+/// off while the networks start, and a show request that finds no loaded launch ad on network B.
 /// </summary>
 [Collection(RuntimeCollection.Name)]
 public sealed class LaunchAdEndingsTests

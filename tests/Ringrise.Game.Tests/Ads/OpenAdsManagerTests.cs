@@ -154,6 +154,21 @@ public sealed class OpenAdsManagerTests
     }
 
     [Fact]
+    public void A_preload_after_the_launch_ad_waits_unshown_and_its_success_resets_the_retry_count()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        world.StepUntil(() => world.AtMainMenu, 12, "the launch ad's close");
+        Assert.Equal(1, LayerWorld.OpenAds.OpenAdFailedCounter);   // the close asked for the preload
+
+        world.Step(3);
+
+        Assert.Equal(0, LayerWorld.OpenAds.OpenAdFailedCounter);
+        Assert.True(world.Hub.NetworkB.AppOpen.IsReady(world.Facade.NetBOpenAdUnitID));
+        Assert.Equal(1, AppOpens);
+    }
+
+    [Fact]
     public void Offline_returns_do_nothing()
     {
         LayerWorld world = SecondSession();
