@@ -12,9 +12,9 @@ public sealed class OpenAdsManagerTests
     private static int AppOpens => AdOverlayHost.ShownCounts.GetValueOrDefault(AdFormat.AppOpen);
 
     // Session 2 on the main menu: resume ads are on from that session.
-    private static LayerWorld SecondSession()
+    private static LayerWorld SecondSession(string? doc = null)
     {
-        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0).NextSession(TimeSpan.FromHours(3));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).ToInitializedMainMenu(0).NextSession(TimeSpan.FromHours(3), adsConfig: doc);
         world.ToInitializedMainMenu(2);
         Assert.Equal(1, AppOpens);
         return world;
@@ -58,6 +58,24 @@ public sealed class OpenAdsManagerTests
         world.Frames(2);
         Assert.True((Clock.UtcNow - world.Facade.lastAdShownTime).TotalSeconds < 1);
         Assert.True(world.AtMainMenu);
+    }
+
+    // App-open ads on network A are decided at once on return; elsewhere a second later.
+    [Theory]
+    [InlineData(2, 0f)]
+    [InlineData(1, 1f)]
+    public void The_resume_decision_waits_a_second_except_on_network_A(int network, float delay)
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "Network", network));
+        LayerWorld world = SecondSession(doc);
+        world.Step(31);
+        float back = Time.unscaledTime;
+
+        LeaveAndReturn(world);
+        world.StepUntil(() => world.Facade.Placeholder_OpenAd == Revive, 2, "the resume decision");
+
+        Assert.InRange(Time.unscaledTime - back, delay, delay + 0.1f);
+        world.StepUntil(() => AppOpens == 2, 5, "the resume ad");
     }
 
     [Fact]
@@ -111,6 +129,43 @@ public sealed class OpenAdsManagerTests
         world.Step(5.1f);
         Assert.False(world.Facade.getIfOpenAdsArePaused());
         Assert.True(world.Logged("Temporary OpenAds Paused Disabled"));
+    }
+
+    // With preloading on, network B reloads after a failed load at most three times in a row;
+    // a network-A load failure reloads nothing.
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 0)]
+    public void Failed_preloads_are_retried_three_times_on_network_B_only(int network, int reloads)
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
+            d.Set("OpenAds", "OpenAd", "Network", network);
+        });
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc).Step(12)
+            .NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+
+        world.StepUntil(() => world.AtMainMenu, 12, "the main menu").Step(20);
+
+        Assert.Equal(reloads, world.Logs.Lines.Count(l => l.Message.EndsWith("OpenAd Pre Loading is Enabled, Loading OpenAd", StringComparison.Ordinal)));
+        Assert.Equal(reloads + 1, world.Logs.Lines.Count(l => l.Message.Contains("Failed to load the open ad. (reason: {0}) ", StringComparison.Ordinal)));
+        Assert.Equal(reloads, LayerWorld.OpenAds.OpenAdFailedCounter);
+    }
+
+    [Fact]
+    public void A_preload_after_the_launch_ad_waits_unshown_and_its_success_resets_the_retry_count()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        world.StepUntil(() => world.AtMainMenu, 12, "the launch ad's close");
+        Assert.Equal(1, LayerWorld.OpenAds.OpenAdFailedCounter);   // the close asked for the preload
+
+        world.Step(3);
+
+        Assert.Equal(0, LayerWorld.OpenAds.OpenAdFailedCounter);
+        Assert.True(world.Hub.NetworkB.AppOpen.IsReady(world.Facade.NetBOpenAdUnitID));
+        Assert.Equal(1, AppOpens);
     }
 
     [Fact]

@@ -65,6 +65,32 @@ public sealed class RVManagerTests
         Assert.Equal(networkA, world.Logged("Rewarded Video Ad is not completed or callback is Null."));
     }
 
+    // A video watched to its reward with no reward callback leaves the reward owed: the next close
+    // that finds a callback pays it, even when that video is closed early.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reward_earned_without_a_callback_pays_the_next_close_that_has_one(bool networkA)
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
+        var placement = networkA ? Reward : Default;
+        int rewarded = 0;
+
+        world.Facade.showRewardedVideoAds(placement, "Undo", null, null);
+        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the first ad on screen");
+        world.StepUntil(() => AdOverlayHost.Current is null, 20, "its close").Frames(2);
+        Assert.True(LayerWorld.Rewarded.rewardedVideoAdisCompleted);
+
+        world.StepUntil(() => world.Facade.isRewardedVideoAvailable(placement, false), 5, "the next ad loaded");
+        AdOverlayHost.Viewer = new PatientViewer(1f);
+        world.Facade.showRewardedVideoAds(placement, "Undo", () => rewarded++, null);
+        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the second ad on screen");
+        world.StepUntil(() => AdOverlayHost.Current is null, 3, "its early close").Frames(2);
+
+        Assert.Equal(1, rewarded);
+        Assert.False(LayerWorld.Rewarded.rewardedVideoAdisCompleted);
+    }
+
     [Fact]
     public void No_ready_video_calls_the_failed_callback_reports_on_network_B_and_reloads()
     {

@@ -25,6 +25,19 @@ public sealed class RevoraAttributionTests
         Assert.True(name.Length <= 43);
     }
 
+    // The purchase connector validates against the phone platform's own store.
+    [Theory]
+    [InlineData(DevicePlatform.Android, PurchaseStore.GooglePlay)]
+    [InlineData(DevicePlatform.IPhone, PurchaseStore.AppStore)]
+    public void The_purchase_connector_is_built_for_the_platform_store(DevicePlatform platform, PurchaseStore store)
+    {
+        LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Platform = new PlatformProfile { Platform = platform } });
+        world.ToInitializedMainMenu(0.5f);
+
+        PurchaseConnectorOptions? options = ((SimulatedPurchaseConnector)world.Attribution.PurchaseConnector).Options;
+        Assert.Equal(store, options?.Store);
+    }
+
     [Fact]
     public void A_completed_level_sends_its_achievement_event()
     {

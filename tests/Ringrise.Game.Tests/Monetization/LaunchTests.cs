@@ -43,17 +43,27 @@ public sealed class LaunchTests
     }
 
     [Theory]
-    [InlineData("1/4/2026 9:00:00 AM", 1)]   // the platform's default text of an older version (invariant culture)
-    [InlineData("2026-01-03 09:00:00", 2)]
-    public void A_first_date_stored_as_plain_text_is_still_read(string stored, int days)
+    [InlineData("1/4/2026 9:00:00 AM", 1, null)]   // the platform's default text of an older version (invariant culture)
+    [InlineData("2026-01-03 09:00:00", 2, null)]
+    [InlineData("03/01/2026 09:00:00", 2, "en-GB")]   // the device's culture first: 3 January, not 1 March
+    public void A_first_date_stored_as_plain_text_is_still_read(string stored, int days, string? culture)
     {
-        LayerWorld world = LayerWorld.Start(load: false);
-        Prefs.SetString(Revora.KeyFirstSessionDate, stored);
-        SceneManager.LoadSceneImmediate(0);
-        world.Frames(2);
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            if (culture is not null) CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            LayerWorld world = LayerWorld.Start(load: false);
+            Prefs.SetString(Revora.KeyFirstSessionDate, stored);
+            SceneManager.LoadSceneImmediate(0);
+            world.Frames(2);
 
-        Assert.Equal(days, world.Facade.UserDayPlayingTheGame);
-        Assert.Equal(stored, Prefs.GetString(Revora.KeyFirstSessionDate));
+            Assert.Equal(days, world.Facade.UserDayPlayingTheGame);
+            Assert.Equal(stored, Prefs.GetString(Revora.KeyFirstSessionDate));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
@@ -123,6 +133,77 @@ public sealed class LaunchTests
         Assert.False(world.Facade.ConsentFailSafeApplied);
         if (updateError is not null) Assert.True(world.Logged("Error in OnConsentInfoUpdated " + updateError));
         if (formError is not null) Assert.True(world.Logs.Contains(LogLevel.Error, formError));
+    }
+
+    // Network B is always told the user consented, whatever the consent step answered.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]    // ads not allowed
+    [InlineData(false, true)]    // consent never answers: the fail-safe starts the launch
+    public void Network_B_starts_with_user_consent_set_whatever_consent_said(bool answers, bool adsAllowed)
+    {
+        LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = answers, AdsAllowed = adsAllowed }));
+        var netB = (SimulatedAdNetworkB)world.Hub.NetworkB;
+        world.Frames(2);
+        Assert.False(netB.ConsentFlagSet);   // not before the launch sequence starts the network
+
+        world.ToInitializedMainMenu(0);
+
+        Assert.True(netB.ConsentFlagSet);
+        Assert.True(netB.HasUserConsent);
+        Assert.Equal(world.Attribution.DeviceId, netB.UserId);
+    }
+
+    // The tracking-permission answer starts analytics for every status but 100.
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(3, true)]
+    public void A_tracking_permission_answer_starts_analytics_unless_it_is_100(int status, bool starts)
+    {
+        LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = false })).Frames(2);
+
+        world.Facade.ATTStatusRecieved(status);
+        world.Step(1);   // well before the consent fail-safe
+
+        Assert.Equal(starts, world.Logged("Custom Default Values Set."));
+        Assert.True(world.Logged("Second analytics service initiated."));
+    }
+
+    // Log texts kept exactly as the layer has always written them, misspellings included.
+    public static TheoryData<string, string> KeptTexts => new()
+    {
+        { "online check", "Network Aavailable." },
+        { "rewarded video before initialisation", "RVManager: SDK is not Initialized. Make sure you have called init function." },
+        { "launch ad without fill", "OpenAdsManager: Failed to load the open ad. (reason: {0}) No fill" },
+        { "leaving the app", "The App is in Bckground" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptTexts))]
+    public void Kept_texts_are_written_letter_for_letter(string trigger, string text)
+    {
+        LayerWorld world = trigger == "launch ad without fill"
+            ? LayerWorld.Start(ServiceProfile.BuiltIn("no-fill")).Step(12).NextSession(TimeSpan.FromHours(2))
+            : LayerWorld.Start();
+        world.Frames(2);
+        switch (trigger)
+        {
+            case "online check":
+                Assert.True(world.Facade.checkForNoInternetDialog());
+                break;
+            case "rewarded video before initialisation":
+                Assert.False(LayerWorld.Rewarded.showRewardedVideoAds(null, null));
+                break;
+            case "launch ad without fill":
+                world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+                break;
+            case "leaving the app":
+                Runtime.RaiseFocus(false);
+                world.Frames(1);
+                break;
+        }
+
+        Assert.True(world.Logged(text), world.Logs.ToString());
     }
 
     [Fact]

@@ -149,9 +149,10 @@ public sealed class PlaceholderReaderTests
     }
 
     [Theory]
-    [InlineData(40)]
-    [InlineData(50)]
-    public void A_remote_text_of_fifty_characters_or_fewer_is_ignored(int length)
+    [InlineData(40, true)]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // read, and then found unusable
+    public void A_remote_text_of_fifty_characters_or_fewer_is_ignored(int length, bool ignored)
     {
         Runtime.Reset();
         BuiltInText.ClearOverrides();
@@ -163,8 +164,9 @@ public sealed class PlaceholderReaderTests
 
         reader.setRemoteJson("{\"Configs\":{}" + new string(' ', length - 14) + "}");
 
-        Assert.True(logs.Contains("Failed to Read Placeholder Json from Remote"));
-        Assert.Same(builtIn, reader._root);
+        Assert.Equal(ignored, logs.Contains("Failed to Read Placeholder Json from Remote"));
+        Assert.Equal(!ignored, logs.Contains("Trying Local Now."));
+        if (ignored) Assert.Same(builtIn, reader._root);
     }
 
     [Fact]

@@ -139,6 +139,23 @@ public class CountdownAndMovesTests
         Assert.False(board.Mgr.timerRunning);
     }
 
+    // The level's own time is never read: every timed level runs the same countdown.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(300)]
+    public void A_timed_level_runs_sixty_seconds_whatever_its_own_time_says(int ownSeconds)
+    {
+        LevelConfig level = Timed(LevelFailType.Time);
+        level.TimeInSeconds = ownSeconds;
+        var board = TestBoard.Build(level, settle: false);
+        Assert.Equal(60f, board.Mgr.timeInSeconds);
+
+        board.StepSeconds(3.1f + 30f);
+
+        Assert.InRange(board.Mgr.timeInSeconds, 29f, 30.5f);
+        Assert.True(board.Mgr.timerRunning);
+    }
+
     [Fact]
     public void A_move_budget_of_two_allows_two_moves_and_the_third_attempt_fails_without_moving()
     {

@@ -10,7 +10,7 @@ public class PlaythroughTests
     {
         TestBoard.NewWorld();
         var player = new LevelPlaythrough();
-        for (int level = 0; level < 12; level++)
+        for (int level = 0; level < 50; level++)
         {
             PlaythroughResult result = player.Play(level);
             Assert.True(result.Won, $"level {level}: {result.Problem}");

@@ -148,10 +148,12 @@ public class RingMoveTests
         };
         var board = TestBoard.Build(level);
         board.Stack(0).ringStack[0].DOGrey();
+        int snapshots = board.Mgr.mapDataStack.Count;
         board.Tap(0).StepSeconds(1f);
         Assert.Equal([BLUE_SKY], board.Kinds(0));
         Assert.Equal([true], board.Greyed(0));
         Assert.Equal(3, board.Mgr.moves);
+        Assert.Equal(snapshots, board.Mgr.mapDataStack.Count);
     }
 
     [Fact]

@@ -98,6 +98,23 @@ public class UndoTests
     }
 
     [Fact]
+    public void Undo_leaves_the_running_countdown_and_the_coins_as_they_are()
+    {
+        var level = new LevelConfig { levelFailType = LevelFailType.Time, ringStackList = GreyedWithLock().ringStackList };
+        var board = TestBoard.Build(level);
+        GameConstants.Coins = 35;
+        board.Move(0, 3).StepSeconds(5f);
+        float left = board.Mgr.timeInSeconds;
+        Assert.True(left < GameplayManager.CountdownSeconds);
+
+        Undo(board);
+
+        Assert.InRange(board.Mgr.timeInSeconds, left - 0.05f, left);   // only the undo's own frame passed
+        Assert.True(board.Mgr.timerRunning);
+        Assert.Equal(35, GameConstants.Coins);
+    }
+
+    [Fact]
     public void A_snapshot_lists_a_stack_top_first_and_restores_it_bottom_first()
     {
         var board = TestBoard.Build([RED, BLUE_SKY], []);
