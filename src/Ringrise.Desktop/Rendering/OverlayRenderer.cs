@@ -94,12 +94,19 @@ internal sealed class OverlayRenderer
         float u = area.Width / 1080f;
         float now = Time.unscaledTime;
         float alpha = MathX.Clamp01(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
-        float size = 40 * u;
-        Vector2 extent = _fonts.Measure(toast.Text, size);
-        float w = MathF.Min(area.Width - 60 * u, extent.X + 80 * u), h = extent.Y + 44 * u;
+        float size = 40 * u, pad = 40 * u, lineHeight = size * 1.15f;
+        // A long message wraps inside the window rather than running off both sides.
+        float maxText = area.Width - 60 * u - 2 * pad;
+        List<string> lines = TextWrap.Lines(toast.Text, maxText, line => _fonts.Measure(line, size).X);
+        float widest = 0f;
+        foreach (string line in lines) widest = MathF.Max(widest, _fonts.Measure(line, size).X);
+        float w = MathF.Min(area.Width - 60 * u, widest + 2 * pad), h = lines.Count * lineHeight + 44 * u - (lineHeight - size);
         var box = new Rectangle(area.X + (area.Width - w) / 2, area.Y + area.Height - 330 * u - h, w, h);
-        Raylib.DrawRectangleRounded(box, 1f, 12, new Color(20, 20, 28, (int)(225 * alpha)));
-        Centered(toast.Text, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), size, new Color(255, 255, 255, (int)(255 * alpha)));
+        Raylib.DrawRectangleRounded(box, lines.Count > 1 ? 0.5f : 1f, 12, new Color(20, 20, 28, (int)(225 * alpha)));
+        var ink = new Color(255, 255, 255, (int)(255 * alpha));
+        float top = box.Y + 22 * u;
+        for (int i = 0; i < lines.Count; i++)
+            Centered(lines[i], new Vector2(box.X + box.Width / 2, top + i * lineHeight + size / 2), size, ink);
     }
 
     private void Centered(string text, Vector2 centre, float size, Color color)

@@ -265,30 +265,6 @@ internal sealed class UiRenderer
             }
             return [.. text.Split('\n')];
         }
-        var lines = new List<string>();
-        foreach (string paragraph in text.Split('\n'))
-        {
-            if (_fonts.Measure(paragraph, size).X <= width || !paragraph.Contains(' ', StringComparison.Ordinal))
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (string word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && _fonts.Measure(candidate, size).X > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else
-                {
-                    current = candidate;
-                }
-            }
-            lines.Add(current);
-        }
-        return lines;
+        return TextWrap.Lines(text, width, line => _fonts.Measure(line, size).X);
     }
 }

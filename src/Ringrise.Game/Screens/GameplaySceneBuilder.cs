@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Puzzle;
+using Ringrise.Services;
 
 namespace Ringrise.Game.Screens;
 
@@ -12,12 +13,14 @@ public static class GameplaySceneBuilder
 
     /// <summary>
     /// Builds the scene's objects into the scene being loaded and returns both halves. The puzzle
-    /// core's level-start reports go to the facade the screens use, unless something else took them.
+    /// core's level-start reports go to the facade the screens use, and a simulated full-screen ad
+    /// covers the board, unless something else took those seams.
     /// </summary>
     public static (PuzzleWorld Puzzle, GameplayScreens Screens) BuildWorld(LevelListConfig? levels = null)
     {
         PuzzleHooks.LevelProgression ??= static (status, type, level, reason) => ScreenAds.Current.logLevelProgression(
             (AnalyticsManager.LevelStatus)status, (AnalyticsManager.LevelType)type, level, (AnalyticsManager.LevelFailReason)reason);
+        PuzzleHooks.BoardCovered ??= static () => AdOverlayHost.Current is not null;
         PuzzleWorld puzzle = PuzzleScene.Build(levels);
         GameplayScreens screens = GameplayScreensBuilder.Build();
         return (puzzle, screens);

@@ -92,6 +92,9 @@ public class WinMenu : Component
             for (int i = coinLayer.childCount - 1; i >= 0; i--) GameObject.Destroy(coinLayer.GetChild(i).gameObject);
     }
 
+    // The window closed while coins were on their way: they are the player's all the same.
+    protected override void OnApplicationQuit() => PayPending();
+
     /// <summary>Lays the panel out for <paramref name="levelResultType"/>.</summary>
     public void ShowWinFailPanel(LevelResultType levelResultType)
     {

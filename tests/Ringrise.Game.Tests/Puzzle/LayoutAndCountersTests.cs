@@ -234,6 +234,25 @@ public class CountdownAndMovesTests
         Assert.False(board.Mgr.timerRunning);
         Assert.False(board.Canvas.TimerBadge);
     }
+
+    [Fact]
+    public void Mend_the_countdown_holds_while_a_full_screen_ad_covers_the_board()
+    {
+        var board = TestBoard.Build(Timed(LevelFailType.Time), settle: false);
+        bool covered = true;
+        PuzzleHooks.BoardCovered = () => covered;
+        var log = new EventLog();
+        board.StepSeconds(3.1f);
+        Assert.True(board.Mgr.timerRunning);
+        board.StepSeconds(90f);
+        Assert.Equal(60f, board.Mgr.timeInSeconds);
+        Assert.Equal(0, log.Count(EventID.ON_LEVEL_FAILED_TIME));
+
+        covered = false;
+        board.StepSeconds(10f);
+        Assert.InRange(board.Mgr.timeInSeconds, 49.9f, 50.1f);
+        Assert.True(board.Mgr.timerRunning);
+    }
 }
 
 public class PlayerCountersTests

@@ -53,6 +53,20 @@ public class WinPanelTests
     }
 
     [Fact]
+    public void Mend_quitting_while_the_coins_fly_still_pays_and_stores_the_reward()
+    {
+        ScreensWorld world = WonLevel();
+        world.Seconds(0.5f + 2.5f + 0.4f + 0.5f);
+        int reward = world.Panel.rewardCoin;
+        Assert.Equal(0, GameConstants.Coins);
+
+        Runtime.Quit();
+        Assert.Equal(reward, GameConstants.Coins);
+        string stored = File.ReadAllText(Path.Combine(Ringrise.Engine.Storage.DataFolder.Path, "prefs.json"));
+        Assert.Contains("\"Coins\":{\"t\":\"i\",\"v\":" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", stored);
+    }
+
+    [Fact]
     public void The_doubled_reward_comes_through_a_rewarded_video_and_pays_the_same_amount_again_once()
     {
         ScreensWorld world = WonLevel().Seconds(UntilButtons);

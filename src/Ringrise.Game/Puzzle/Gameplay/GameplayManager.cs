@@ -420,7 +420,7 @@ public class GameplayManager : Singleton<GameplayManager>
 
     public void TimerUpdate()
     {
-        if (!timerRunning) return;
+        if (!timerRunning || PuzzleHooks.BoardCovered?.Invoke() == true) return;
         timeInSeconds = MathF.Max(timeInSeconds - Time.deltaTime, 0f);
         int secs = (int)timeInSeconds;
         if (secs != _shownTimerSeconds)

@@ -48,11 +48,18 @@ public static class PuzzleHooks
     /// <summary>The unlock offer run by a tap on a locked stack; unset, the tap does nothing.</summary>
     public static Action<RingStack>? UnlockOffer { get; set; }
 
+    /// <summary>
+    /// True while something covers the whole board (a full-screen ad). The countdown holds meanwhile:
+    /// on a phone the game is paused behind the ad, so no second of a timed level goes by unseen.
+    /// </summary>
+    public static Func<bool>? BoardCovered { get; set; }
+
     /// <summary>Puts every seam back to doing nothing (a new world in tests).</summary>
     public static void Reset()
     {
         Canvas = None;
         LevelProgression = null;
         UnlockOffer = null;
+        BoardCovered = null;
     }
 }
