@@ -1,3 +1,4 @@
+using Ringrise.Engine.Effects;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
@@ -18,6 +19,25 @@ public class BoardPiecesTests
         var board = TestBoard.Build(rings, []);
         if (greyed >= 0) board.Stack(0).ringStack[greyed].DOGrey();
         Assert.Equal(complete, board.Stack(0).IsStackFullSameColor());
+    }
+
+    [Fact]
+    public void Only_a_flaming_ring_shows_embers_and_a_reused_ring_drops_them()
+    {
+        var board = TestBoard.Build([FLAMING, RED], []);
+        Ring flaming = board.Stack(0).ringStack[0];
+        Ring red = board.Stack(0).ringStack[1];
+        Runtime.StepFrames(1);
+
+        ParticleEffect embers = flaming.embers!.GetComponent<ParticleEffect>()!;
+        Assert.True(flaming.embers.activeInHierarchy && embers.isPlaying);
+        Assert.False(red.embers!.activeInHierarchy);
+
+        flaming.DOGrey(); // hidden colour, hidden flame
+        Assert.False(flaming.embers.activeInHierarchy);
+        flaming.ChangeRingType(BLUE_SKY);
+        flaming.UnGrey();
+        Assert.False(flaming.embers.activeInHierarchy);
     }
 
     [Fact]

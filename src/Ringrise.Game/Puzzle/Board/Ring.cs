@@ -22,6 +22,9 @@ public class Ring : Component, IPointerClickHandler
     public GameObject greyedRing = null!;
     public GameObject coloredRing = null!;
     public ParticleEffect nutDownParticle = null!;
+
+    /// <summary>Embers that rise from a flaming ring while its colour shows; off for every other kind.</summary>
+    public GameObject? embers;
     public RingColorConfig ringColorConfig = null!;
 
     /// <summary>The lift, flight or drop now driving the ring; the ring owns it so it can be stopped.</summary>
@@ -48,6 +51,7 @@ public class Ring : Component, IPointerClickHandler
         meshRenderer.material!.color = ringColorConfig.configDic[type];
         // The special ring glows so it reads apart from the plain orange one.
         meshRenderer.material.emission = type == RingType.FLAMING ? 0.55f : 0f;
+        embers?.SetActive(type == RingType.FLAMING);
     }
 
     public void DOGrey()

@@ -98,6 +98,12 @@ public static class BoardPrefabs
         ring.greyedRing = greyed;
         ring.coloredRing = colored;
         ring.nutDownParticle = Particle(particle, "ring-land", 0.5f);
+        // Under the coloured ring, so a hidden flaming ring shows no embers.
+        ring.embers = Child(colored, "Embers", Vector3.Zero, active: false);
+        ParticleEffect embers = Particle(ring.embers, "embers", 1f);
+        embers.loop = true;
+        embers.playOnAwake = true;
+        embers.startColor = Color.FromHex("#FF8C1A");
         ring.boxCol = go.AddComponent<BoxCollider>();
         ring.boxCol.size = new Vector3(RingRadius * 2, RingRadius * 2, RingThickness);
         ring.animator = go.AddComponent<Animator>();
