@@ -28,6 +28,13 @@ public static class WindowHost
     public static int Run(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (NoDisplay())
+        {
+            // raylib crashes the process when it opens a window without a display: say so instead.
+            Console.Error.WriteLine("Ringrise: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). "
+                + "Run under xvfb-run, or use --headless.");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(options.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(options) ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Ringrise");
@@ -61,6 +68,11 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Benchmarks and scripted runs (a frame budget, a screenshot) go as fast as the machine goes.</summary>
     internal static bool IsFreeRunning(WindowOptions options) =>
