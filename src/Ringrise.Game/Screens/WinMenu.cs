@@ -239,37 +239,35 @@ public class WinMenu : Component
         Gameplay.GoToLevel(level);
     }
 
-    public void GetMoves()
+    public void GetMoves() => OfferExtension("MoreMoves", LevelResultType.FailMoves, gameplay =>
     {
-        SoundsMgr.PlaySFX(SFXType.BUTTON);
-        int showing = _showing;
-        Ads.showRewardedVideoAds(Revora.Placeholders.Reward, "MoreMoves", () =>
-        {
-            if (!TakeExtension(showing, LevelResultType.FailMoves)) return;
-            GameplayManager gameplay = Gameplay;
-            Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelStart, AnalyticsManager.LevelType.Classic, gameplay.currentLevel, AnalyticsManager.LevelFailReason.NotApplicable);
-            gameplay.moves += ExtraMoves;
-            gameObject.SetActive(false);
-            GameCanvas? canvas = GameCanvas.instance;
-            if (canvas is null) return;
-            canvas.movesText.text = gameplay.moves.ToString(CultureInfo.InvariantCulture);
-            canvas.movsBg.SetActive(true);
-        });
-    }
+        gameplay.moves += ExtraMoves;
+        GameCanvas? canvas = GameCanvas.instance;
+        if (canvas is null) return;
+        canvas.movesText.text = gameplay.moves.ToString(CultureInfo.InvariantCulture);
+        canvas.movsBg.SetActive(true);
+    });
 
-    public void GetTime()
+    public void GetTime() => OfferExtension("MoreTime", LevelResultType.FailTime, gameplay =>
+    {
+        gameplay.timeInSeconds += ExtraSeconds;
+        gameplay.timerRunning = true;
+        GameCanvas.instance?.timerBg.SetActive(true);
+    });
+
+    // A video that earns its reward while this showing is still the one on screen reopens the level
+    // with more moves or time.
+    private void OfferExtension(string subPlacement, LevelResultType kind, Action<GameplayManager> extend)
     {
         SoundsMgr.PlaySFX(SFXType.BUTTON);
         int showing = _showing;
-        Ads.showRewardedVideoAds(Revora.Placeholders.Reward, "MoreTime", () =>
+        Ads.showRewardedVideoAds(Revora.Placeholders.Reward, subPlacement, () =>
         {
-            if (!TakeExtension(showing, LevelResultType.FailTime)) return;
+            if (!TakeExtension(showing, kind)) return;
             GameplayManager gameplay = Gameplay;
             Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelStart, AnalyticsManager.LevelType.Classic, gameplay.currentLevel, AnalyticsManager.LevelFailReason.NotApplicable);
-            gameplay.timeInSeconds += ExtraSeconds;
             gameObject.SetActive(false);
-            gameplay.timerRunning = true;
-            GameCanvas.instance?.timerBg.SetActive(true);
+            extend(gameplay);
         });
     }
 
