@@ -237,7 +237,7 @@ public sealed class OpenAdsManager : Component
         {
             if (Reader.areInterNetA && !removed) InterestitialsManager.Instance?.loadInterestitials();
             if (Reader.areRewardedNetA) RVManager.Instance?.loadRewardedVideoAds();
-            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) RevoraHooks.LoadNetARVInter?.Invoke();
+            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) MissingManagers.Current.LoadNetARVInter();
             AdLoadCallSentForNetA = true;
         }
     }
@@ -378,14 +378,14 @@ public sealed class OpenAdsManager : Component
         if (facade.OpenAdCheck_BannerBeingShown)
         {
             facade.OpenAdCheck_BannerBeingShown = false;
-            facade.ShowBanner(facade.Placeholder_Banner, facade.banner_subPlaceholder, RevoraHooks.CurrentSimpleBannerSizeNetA,
-                RevoraHooks.CurrentSimpleBannerPositionNetA, RevoraHooks.CurrentSimpleBannerPositionNetB, facade.mBannerExpandable);
+            facade.ShowBanner(facade.Placeholder_Banner, facade.banner_subPlaceholder, BannerLayout.CurrentSimpleBannerSizeNetA,
+                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB, facade.mBannerExpandable);
         }
         if (facade.OpenAdCheck_BigBannerBeingShown)
         {
             facade.OpenAdCheck_BigBannerBeingShown = false;
             facade.showBigBanner(facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder,
-                RevoraHooks.CurrentSimpleBannerPositionNetA, RevoraHooks.CurrentSimpleBannerPositionNetB);
+                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB);
         }
     }
 

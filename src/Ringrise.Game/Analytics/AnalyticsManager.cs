@@ -87,7 +87,7 @@ public sealed partial class AnalyticsManager
     {
         if (!EnableQualityAdjuster || !DisableSDKOnLowMemory) return false;
         // Without a quality adjuster there is no rating, so nothing is poor.
-        bool poor = RevoraHooks.IsDeviceQualityPoor?.Invoke() ?? false;
+        bool poor = MissingManagers.Current.IsDeviceQualityPoor();
         if (poor) log("Device Quality Poor : SDK Working Stopped.");
         return poor;
     }
@@ -250,8 +250,7 @@ public sealed partial class AnalyticsManager
             {
                 try
                 {
-                    if (RevoraHooks.AdjustQualitySettings is { } adjust) adjust();
-                    else log("Quality Adjuster Instance is Null.");
+                    if (!MissingManagers.Current.AdjustQualitySettings()) log("Quality Adjuster Instance is Null.");
                 }
                 catch (Exception e)
                 {

@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
@@ -21,9 +20,8 @@ public static class GameLaunch
         bool autoWatchAds, Action<Scene>? gameplayBuilder = null)
     {
         bool bot = options.Autoplay > 0;
-        ServiceHub hub = ServiceHub.Install(profile, new Random(options.Seed),
+        ServiceHub.Install(profile, new Random(options.Seed),
             new ServiceHubOptions(DataFolder.Path, RealHost: true, AutoWatchAds: autoWatchAds || bot));
-        RevoraServices.UseHub(hub);
 
         if (options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
         LaunchScenes.Register(config, gameplayBuilder);

@@ -111,17 +111,16 @@ public sealed class PlaceholderReader
             facade.enableAnalyticsLogs = c.SDKEnableFirebaseLogs;
             facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
             facade.UserReviewLevelNo = c.UserReviewLevelNo;
-            facade.ReviewDialogType = c.ReviewDialogType;
             facade.isTestModeEnabled = c.SDKTestMode;
             facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
-            facade.EnableInAppReview = c.SDKEnableInAppReview;
             facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
             facade.EnableAdBreak = c.SDKEnableAdBreak;
             facade.AdBreakTimer = c.SDKAdBreakTimer;
             facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
             facade.EnableForceUpdate = c.SDKEnableForceUpdate;
-            if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
+            facade.AppliedConfig = c;
         }
+        if (configs.SimpleBanner is { } banner) BannerLayout.AreExpandableBanner = banner.ExpandableBanner;
         AnalyticsManager analytics = AnalyticsManager.Instance;
         analytics.EnableNativeAds = c.EnableNativeAds;
         analytics.EnableQualityAdjuster = c.EnableQualityAdjuster;

@@ -3,7 +3,6 @@ using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Screens;
-using Ringrise.Services;
 
 namespace Ringrise.Game.Scenes;
 
@@ -18,8 +17,6 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene, GameConfig config)
     {
-        if (RevoraServices.Network is null && ServiceHub.HasCurrent) RevoraServices.UseHub(ServiceHub.Current);
-
         var root = new GameObject(FacadeObjectName);
         // Every object the built-in configuration is copied into exists before the facade reads it.
         root.AddComponent<OpenAdsManager>();

@@ -1,5 +1,5 @@
 using Ringrise.Engine;
-using Ringrise.Game.Ads;
+using Ringrise.Services;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 

@@ -64,7 +64,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         LoadFullScreen(AdFormat.RewardedInterstitial, unitId, () => new NetARewarded(_core, unitId, AdFormat.RewardedInterstitial), onLoaded);
 
     /// <inheritdoc/>
-    public INetABanner CreateBanner(string unitId, AdFormat format, BannerPosition position) =>
+    public INetABanner CreateBanner(string unitId, AdFormat format, BannerPositionNetA position) =>
         new NetABanner(_core, unitId, format, position);
 
     /// <inheritdoc/>
@@ -166,7 +166,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         private bool _paidForLoad;
         private bool _destroyed;
 
-        public NetABanner(SimulatedAdCore core, string unitId, AdFormat format, BannerPosition position)
+        public NetABanner(SimulatedAdCore core, string unitId, AdFormat format, BannerPositionNetA position)
         {
             _core = core;
             UnitId = unitId;
@@ -176,7 +176,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
 
         public string UnitId { get; }
         public bool IsVisible { get; private set; }
-        public BannerPosition Position { get; }
+        public BannerPositionNetA Position { get; }
 
         public event Action? Loaded;
         public event Action<AdError>? LoadFailed;

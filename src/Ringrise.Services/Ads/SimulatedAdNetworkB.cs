@@ -198,7 +198,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
         public event Action<string, AdInfo>? Clicked;
         public event Action<string, AdInfo>? RevenuePaid;
 
-        public void Create(string unitId, BannerPosition position)
+        public void Create(string unitId, BannerPositionNetB position)
         {
             if (_units.ContainsKey(unitId)) return;
             _units[unitId] = (false, false, false, null);

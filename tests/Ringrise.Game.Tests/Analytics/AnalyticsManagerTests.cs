@@ -226,7 +226,7 @@ public sealed class AnalyticsManagerTests
         manager.DisableSDKOnLowMemory = true;
 
         Assert.False(manager.isQualityPoor());
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        ScriptedManagers.Install(poorDevice: true);
         Assert.True(manager.isQualityPoor());
     }
 

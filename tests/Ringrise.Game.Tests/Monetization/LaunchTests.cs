@@ -399,7 +399,7 @@ public sealed class LaunchTests
             d.Set("Configs", "Config", "DisableSDKOnLowMemory", true);
         });
         LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        ScriptedManagers.Install(poorDevice: true);
 
         world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
 
@@ -489,7 +489,7 @@ public sealed class LaunchTests
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
 
-        world.Facade.initRevora(Ringrise.Game.Ads.BannerPositionNetA.Bottom, Ringrise.Game.Ads.BannerPositionNetB.BottomCenter, false);
+        world.Facade.initRevora(BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
 
         Assert.Equal(1, world.Logs.Lines.Count(l => l.Message.Contains("SDK VERSION: Revora_5.0", StringComparison.Ordinal)));
         Assert.Equal(1, world.EventCount("SDKInfo"));
@@ -500,15 +500,13 @@ public sealed class LaunchTests
     [InlineData(DevicePlatform.Desktop, 0)]
     public void Review_and_update_checks_run_on_the_phone_platform_only(DevicePlatform platform, int calls)
     {
-        int review = 0, update = 0;
         LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Platform = new PlatformProfile { Platform = platform } });
-        RevoraHooks.StoreReviewLoadData = () => review++;
-        RevoraHooks.StartCheckingForAnUpdate = () => update++;
+        ScriptedManagers managers = ScriptedManagers.Install();
 
         world.ToInitializedMainMenu(0);
 
-        Assert.Equal(calls, review);
-        Assert.Equal(calls, update);
+        Assert.Equal(calls, managers.ReviewLoads);
+        Assert.Equal(calls, managers.UpdateChecks);
     }
 }
 

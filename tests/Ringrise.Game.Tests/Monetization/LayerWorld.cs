@@ -62,7 +62,6 @@ internal sealed class LayerWorld
         Log.AddSink(logs);
         ServiceHub hub = ServiceHub.Install(profile ?? ServiceProfile.Default, new Random(7), new ServiceHubOptions(dataDir, AutoWatchAds: true));
         script?.Invoke(hub);
-        RevoraServices.UseHub(hub);
         LaunchScenes.Register(GameConfig.BuiltIn());
         if (load) SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
         return new LayerWorld(hub, logs, dataDir);

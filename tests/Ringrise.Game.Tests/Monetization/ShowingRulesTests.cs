@@ -73,7 +73,7 @@ public sealed class ShowingRulesTests
         LayerWorld world = Ready();
         AnalyticsManager.Instance.EnableQualityAdjuster = true;
         AnalyticsManager.Instance.DisableSDKOnLowMemory = true;
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        ScriptedManagers.Install(poorDevice: true);
         var calls = new Calls();
 
         Assert.False(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", calls.OnClosed));
@@ -269,13 +269,12 @@ public sealed class ShowingRulesTests
     public void A_banner_before_its_start_session_logs_the_session_line_and_shows_nothing()
     {
         LayerWorld world = Ready();
-        int shown = 0;
-        RevoraHooks.ShowBannerNetB = (_, _) => shown++;
+        ScriptedManagers managers = ScriptedManagers.Install();
 
-        world.Facade.ShowBanner(Menu, "Menu", Ringrise.Game.Ads.BannerSizeNetA.Standard, Ringrise.Game.Ads.BannerPositionNetA.Bottom, Ringrise.Game.Ads.BannerPositionNetB.BottomCenter, false);
+        world.Facade.ShowBanner(Menu, "Menu", BannerSizeNetA.Standard, BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
 
         Assert.True(world.Logged("Banners Cannot be Shown Due to Session Number.2/1"));
-        Assert.Equal(0, shown);
+        Assert.Equal(0, managers.BannersShownNetB);
     }
 
     [Fact]

@@ -17,8 +17,7 @@ public class LaunchRoadTests
     {
         Runtime.Reset();
         Clock.Source = new SimulatedWallClock(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
-        ServiceHub hub = ServiceHub.Install(ServiceProfile.Default, new Random(7), new ServiceHubOptions(DataFolder.Path, AutoWatchAds: true));
-        Ringrise.Game.Monetization.RevoraServices.UseHub(hub);
+        ServiceHub.Install(ServiceProfile.Default, new Random(7), new ServiceHubOptions(DataFolder.Path, AutoWatchAds: true));
         GameConfig config = GameConfig.BuiltIn();
         SceneManager.AddToBuild(config.SplashSceneName, scene =>
         {

@@ -11,7 +11,7 @@ public class BannerAndNativeTests
         using var world = new ServiceWorld();
         world.Hub.NetworkA.Initialize(_ => { });
         world.StepSeconds(1);
-        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", AdFormat.Banner, BannerPosition.Bottom);
+        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", AdFormat.Banner, BannerPositionNetA.Bottom);
         var paid = new List<PaidValue>();
         bool loaded = false;
         banner.Loaded += () => loaded = true;
@@ -26,7 +26,7 @@ public class BannerAndNativeTests
         Assert.True(loaded);
         Assert.True(banner.IsVisible);
         Assert.Single(paid);
-        Assert.Equal(BannerPosition.Bottom, banner.Position);
+        Assert.Equal(BannerPositionNetA.Bottom, banner.Position);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class BannerAndNativeTests
         var paid = new List<AdInfo>();
         banners.RevenuePaid += (_, info) => paid.Add(info);
 
-        banners.Create("b-banner", BannerPosition.BottomCenter);
+        banners.Create("b-banner", BannerPositionNetB.BottomCenter);
         banners.Show("b-banner");
         Assert.False(banners.IsVisible("b-banner"));
         world.StepSeconds(2);
