@@ -12,9 +12,8 @@ namespace Ringrise.Game.Ads;
 /// Interstitials on network A, network B's first unit and its second (double-ad) unit: which loaded
 /// ad is shown, reloads with a shared back-off, the game's closed callback at the right moment, reports.
 /// </summary>
-public sealed class InterestitialsManager : Component
+public sealed class InterestitialsManager : AdFormatManager<InterestitialsManager>
 {
-    public static InterestitialsManager? _Instance;
     public Action? InterAdClosedCallBack;
     public int retryAttempt;
     public INetAInterstitial? NetAInterstitialAd;
@@ -29,38 +28,15 @@ public sealed class InterestitialsManager : Component
     /// <summary>Delays of the back-off timers scheduled so far, oldest first (for the log and tests).</summary>
     public List<double> ScheduledRetryDelays { get; } = new();
 
-    static InterestitialsManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static InterestitialsManager? Instance
+    public InterestitialsManager()
+        : base("Interstitials: ")
     {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<InterestitialsManager>();
-            return _Instance;
-        }
-    }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-
-    private static void log(string text) => Revora.Say("Interstitials: " + text);
-
-    protected override void Awake()
-    {
-        if (!_Instance) _Instance = this;
     }
 
     protected override void Start()
     {
         if (RevoraServices.NetworkB?.Interstitials is not { } units) return;
-        units.Loaded += OnNetBLoaded;
-        units.LoadFailed += OnNetBLoadFailed;
-        units.Displayed += (unit, _) => log("Network B interstitial displayed: " + unit);
-        units.Clicked += OnNetBClicked;
-        units.Hidden += OnNetBHidden;
-        units.DisplayFailed += OnNetBDisplayFailed;
-        units.RevenuePaid += OnNetBRevenuePaid;
+        ListenToNetB(units);
         log("Network B interstitial callbacks subscribed.");
     }
 
@@ -241,46 +217,40 @@ public sealed class InterestitialsManager : Component
 
     // ---- network B ----
 
-    private bool IsFirstUnit(string unitId) => unitId == Facade.NetBInterUnitID;
+    private static bool IsFirstUnit(string unitId) => unitId == Facade.NetBInterUnitID;
 
-    private bool IsSecondUnit(string unitId) => unitId == Facade.NetBInterUnitID2;
+    private static bool IsSecondUnit(string unitId) => unitId == Facade.NetBInterUnitID2;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
+    protected override bool IsOurUnit(string unitId) => IsFirstUnit(unitId) || IsSecondUnit(unitId);
+
+    protected override void OnNetBLoaded(string unitId, AdInfo info)
     {
         if (IsFirstUnit(unitId)) NetBAdAvailable = true;
-        else if (IsSecondUnit(unitId)) DoubleAdAvailable = true;
-        else return;
+        else DoubleAdAvailable = true;
         log("Network B interstitial loaded from " + info.NetworkName);
     }
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
-    {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
-        BackOff(unitId);
-    }
+    protected override void OnNetBLoadFailed(string unitId, AdError error) => BackOff(unitId);
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayed(string unitId, AdInfo info) => log("Network B interstitial displayed: " + unitId);
+
+    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         BackOff(unitId);
     }
 
-    // One counter for both units and display failures, never reset: 2, 4, 8, 16, 32, then 64 s.
+    // One counter for both units and display failures.
     private void BackOff(string unitId)
     {
         if (IsFirstUnit(unitId)) NetBAdAvailable = false;
         else DoubleAdAvailable = false;
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        ScheduledRetryDelays.Add(retryDelay);
+        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, loadInterestitials, this);
         log("Network B interstitial reload in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
-        Timers.After((float)retryDelay, loadInterestitials, unscaled: true, owner: this);
     }
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
         Revora facade = Facade;
         facade.lastAdShownTime = Clock.UtcNow;
         facade.AdShowingAtTheMoment = false;
@@ -306,15 +276,11 @@ public sealed class InterestitialsManager : Component
         loadInterestitials();
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
+    protected override void OnNetBClicked(string unitId, AdInfo info) =>
         AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade.Placeholder_Inter, Facade.Inter_subPlaceholder, info);
-    }
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
         Revora facade = Facade;
         AnalyticsManager.Instance.LogImpressionRevenue(info);
         facade.lastAdShownTime = Clock.UtcNow;

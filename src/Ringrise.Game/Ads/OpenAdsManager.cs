@@ -13,9 +13,8 @@ namespace Ringrise.Game.Ads;
 /// App-open ads and the launch: waits for the start-up signal, starts both networks, shows the launch
 /// ad or not, switches to the main menu at the first trigger, and starts the other formats' loading.
 /// </summary>
-public sealed class OpenAdsManager : Component
+public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
 {
-    public static OpenAdsManager? _Instance;
     public bool NetASDKInitted, NetBSDKInitted;
     public bool isShowingOpenAd;
     public Routine? CR_MaxWaitToSwitchScenes;
@@ -36,20 +35,10 @@ public sealed class OpenAdsManager : Component
 
     private bool _netBSubscribed;
 
-    static OpenAdsManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static OpenAdsManager? Instance
+    public OpenAdsManager()
+        : base("OpenAdsManager: ")
     {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<OpenAdsManager>();
-            return _Instance;
-        }
     }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
 
     private static AdType? OpenAdBlock => Reader.getPlceHolderObj(Reader.OpenAdPlaceHolder)?.OpenAd;
 
@@ -57,8 +46,7 @@ public sealed class OpenAdsManager : Component
 
     private static bool OnSplash => Facade.currentActiveSceneName == Facade.SplashSceneName;
 
-    private static void log(string text) => Revora.Say("OpenAdsManager: " + text);
-
+    // A second app-open manager removes itself: one of them runs the launch.
     protected override void Awake()
     {
         if (_Instance && !ReferenceEquals(_Instance, this))
@@ -168,14 +156,7 @@ public sealed class OpenAdsManager : Component
         if (!_netBSubscribed)
         {
             _netBSubscribed = true;
-            INetBFullScreenUnits units = netB.AppOpen;
-            units.Displayed += OnNetBDisplayed;
-            units.DisplayFailed += OnNetBDisplayFailed;
-            units.Hidden += OnNetBHidden;
-            units.LoadFailed += OnNetBLoadFailed;
-            units.Loaded += OnNetBLoaded;
-            units.RevenuePaid += OnNetBRevenuePaid;
-            units.Clicked += OnNetBClicked;
+            ListenToNetB(netB.AppOpen);
         }
         if (Facade.isTestModeEnabled) netB.ShowMediationDebugger();
         else netB.SetCreativeDebuggerEnabled(false);
@@ -391,31 +372,25 @@ public sealed class OpenAdsManager : Component
 
     // ---- network B app-open callbacks ----
 
-    private bool IsOurUnit(string unitId) => unitId == Facade.NetBOpenAdUnitID;
+    protected override bool IsOurUnit(string unitId) => unitId == Facade.NetBOpenAdUnitID;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) OnLoaded();
-    }
+    protected override void OnNetBLoaded(string unitId, AdInfo info) => OnLoaded();
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError error)
     {
-        if (!IsOurUnit(unitId)) return;
         OnLoadFailed(error.Message, "onOpenAdFailed");
         PreloadRetry();
     }
 
-    private void OnNetBDisplayed(string unitId, AdInfo info)
+    protected override void OnNetBDisplayed(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         if (!OnSplash) Facade.OpenAdBG?.SetActive(false);
         isShowingOpenAd = true;
         log("Displayed app open ad with network: " + info.NetworkName);
     }
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         log("Failed to present the ad (reason: {0}) " + error.Message);
         isShowingOpenAd = false;
         RestoreBanners();
@@ -428,9 +403,8 @@ public sealed class OpenAdsManager : Component
         Facade.OpenAdBG?.SetActive(false);
     }
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
         log("Closed app open ad");
         facade.OpenAdBG?.SetActive(false);
@@ -450,9 +424,8 @@ public sealed class OpenAdsManager : Component
         PreloadRetry();
     }
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
         AnalyticsManager.Instance.LogImpressionRevenue(info);
         if (mainMenuSet)
@@ -466,10 +439,8 @@ public sealed class OpenAdsManager : Component
         }
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", info);
-    }
+    protected override void OnNetBClicked(string unitId, AdInfo info) =>
+        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", info);
 
     // ---- network A app-open callbacks ----
 

@@ -12,9 +12,8 @@ namespace Ringrise.Game.Ads;
 /// Rewarded videos on network A or B: loading with back-off, showing, and the reward decision — the
 /// game's reward callback runs only for a video that reported its reward and then closed.
 /// </summary>
-public sealed class RVManager : Component
+public sealed class RVManager : AdFormatManager<RVManager>
 {
-    public static RVManager? _Instance;
     public Action? rewardedVideoAdCallbackAction;
     public bool rewardedVideoAdisCompleted;
     public bool rewardedVideoAdClosed;
@@ -25,20 +24,10 @@ public sealed class RVManager : Component
     /// <summary>Delays of the back-off timers scheduled so far, oldest first.</summary>
     public List<double> ScheduledRetryDelays { get; } = new();
 
-    static RVManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static RVManager? Instance
+    public RVManager()
+        : base("RVManager: ")
     {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<RVManager>();
-            return _Instance;
-        }
     }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static void log(string text) => Revora.Say("RVManager: " + text);
 
     private static void Report(AdStatus status, AdInfo? info) =>
         AnalyticsManager.Instance.logNetBAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, info);
@@ -46,22 +35,9 @@ public sealed class RVManager : Component
     private static void ReportA(AdStatus status, PaidValue? value) =>
         AnalyticsManager.Instance.logNetAAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, value);
 
-    protected override void Awake()
-    {
-        if (!_Instance) _Instance = this;
-    }
-
     protected override void Start()
     {
-        if (RevoraServices.NetworkB?.Rewarded is not { } units) return;
-        units.Loaded += OnNetBLoaded;
-        units.LoadFailed += OnNetBLoadFailed;
-        units.Displayed += (_, _) => { };
-        units.Hidden += OnNetBHidden;
-        units.DisplayFailed += OnNetBDisplayFailed;
-        units.RewardReceived += OnNetBReward;
-        units.RevenuePaid += OnNetBRevenuePaid;
-        units.Clicked += OnNetBClicked;
+        if (RevoraServices.NetworkB?.Rewarded is { } units) ListenToNetB(units);
     }
 
     protected override void Update()
@@ -91,7 +67,7 @@ public sealed class RVManager : Component
             log("SDK is not Initialized. Make sure you have called init function.");
             return false;
         }
-        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(facade.Placeholder_RV)?.RV;
+        AdType? rv = Reader.getPlceHolderObj(facade.Placeholder_RV)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
@@ -131,7 +107,7 @@ public sealed class RVManager : Component
 
     public bool isRewardedVideoAdAvailable(Revora.Placeholders placement, bool loadIfNot)
     {
-        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(placement)?.RV;
+        AdType? rv = Reader.getPlceHolderObj(placement)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
@@ -160,7 +136,7 @@ public sealed class RVManager : Component
     {
         if (AnalyticsManager.Instance.isQualityPoor()) return;
         log("Loading Rewarded Ads.");
-        PlaceholderReader reader = PlaceholderReader.Instance;
+        PlaceholderReader reader = Reader;
         if (reader.areRewardedNetA)
         {
             ReportA(AdStatus.AdRequest, null);
@@ -222,38 +198,26 @@ public sealed class RVManager : Component
 
     // ---- network B ----
 
-    private bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
+    protected override bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) log("Network B rewarded ad loaded from " + info.NetworkName);
-    }
+    protected override void OnNetBLoaded(string unitId, AdInfo info) => log("Network B rewarded ad loaded from " + info.NetworkName);
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError error)
     {
-        if (!IsOurUnit(unitId)) return;
         log("HandleRewardedAdFailedToLoad event received");
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        ScheduledRetryDelays.Add(retryDelay);
-        Timers.After((float)retryDelay, loadRewardedVideoAds, unscaled: true, owner: this);
+        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, loadRewardedVideoAds, this);
     }
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         log("OnRewardedAdFailedToDisplayEvent");
     }
 
-    private void OnNetBReward(string unitId, RewardItem reward, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) rewardedVideoAdisCompleted = true;
-    }
+    protected override void OnNetBReward(string unitId, RewardItem reward, AdInfo info) => rewardedVideoAdisCompleted = true;
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
         log("Network B rewarded ad closed.");
         facade.lastAdShownTime = Clock.UtcNow;
@@ -269,14 +233,10 @@ public sealed class RVManager : Component
         facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) Report(AdStatus.AdClick, info);
-    }
+    protected override void OnNetBClicked(string unitId, AdInfo info) => Report(AdStatus.AdClick, info);
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
         AnalyticsManager.Instance.LogImpressionRevenue(info);
         facade.lastAdShownTime = Clock.UtcNow;
