@@ -8,23 +8,6 @@ using Color = Raylib_cs.Color;
 
 namespace Ringrise.Desktop.Rendering;
 
-/// <summary>Where the parts of the simulated ad sit in the window, shared by drawing and clicking.</summary>
-internal readonly record struct AdOverlayLayout(Rectangle Card, Rectangle Close, Vector2 RingCentre, float RingRadius, float Unit)
-{
-    public static AdOverlayLayout For(RenderArea area)
-    {
-        float u = area.Width / 1080f;
-        var card = new Rectangle(area.X + 90 * u, area.Y + area.Height * 0.5f - 520 * u, 900 * u, 1040 * u);
-        var close = new Rectangle(area.X + area.Width - 150 * u, area.Y + 40 * u, 110 * u, 110 * u);
-        var ring = new Vector2(card.X + card.Width * 0.5f, card.Y + card.Height - 270 * u);
-        return new AdOverlayLayout(card, close, ring, 120 * u, u);
-    }
-
-    public bool OnClose(Vector2 p) => Raylib.CheckCollisionPointRec(p, Close);
-
-    public bool OnCard(Vector2 p) => Raylib.CheckCollisionPointRec(p, Card);
-}
-
 /// <summary>
 /// The platform layers over the game: the simulated full-screen ad (dark backdrop, a card naming
 /// network and format, a countdown ring, the close button once allowed, the "reward earned" moment)
@@ -44,12 +27,12 @@ internal sealed class OverlayRenderer
 
     private void DrawAd(RenderArea area, AdOverlay ad)
     {
-        AdOverlayLayout l = AdOverlayLayout.For(area);
+        AdOverlayLayout l = area.AdLayout();
         float u = l.Unit;
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(8, 10, 20, 255));
         Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, new Color(20, 24, 44, 255), new Color(10, 12, 24, 255));
 
-        Raylib.DrawRectangleRounded(l.Card, 0.08f, 10, new Color(34, 40, 70, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, l.Card.Height), 0.08f, 10, new Color(34, 40, 70, 255));
         var ribbon = new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, 170 * u);
         Color accent = ad.IsRewarded ? ColorX.Hex("#FFB321") : ColorX.Hex("#4DA3FF");
         Raylib.DrawRectangleRounded(ribbon, 0.35f, 10, accent);

@@ -131,7 +131,7 @@ public class DemoWindowTests
     [WindowFact]
     public void The_benchmark_prints_its_timing_line_and_exits()
     {
-        GameWindow.Result r = GameWindow.Run(W, H, "--demo", "--bench-frames", "20");
+        GameWindow.Result r = GameWindow.RunDemo(W, H, "--demo", "--bench-frames", "20");
 
         Assert.True(r.ExitCode == 0, r.Describe());
         string line = r.Stdout.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith('{'));
@@ -155,7 +155,7 @@ public class DemoWindowTests
     {
         string png = GameWindow.TempFile("shot.png"), json = GameWindow.TempFile("probe.json");
         string[] frames = args.Contains("--frames") ? [] : ["--frames", "20"];
-        GameWindow.Result r = GameWindow.Run(width, height, [.. args, .. frames, "--screenshot", png, "--probe", json]);
+        GameWindow.Result r = GameWindow.RunDemo(width, height, [.. args, .. frames, "--screenshot", png, "--probe", json]);
         Assert.True(r.ExitCode == 0 && File.Exists(png) && File.Exists(json), r.Describe());
         PngImage shot = PngImage.Load(png);
         Assert.Equal((width, height), (shot.Width, shot.Height));

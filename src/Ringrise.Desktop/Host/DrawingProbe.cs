@@ -12,7 +12,7 @@ namespace Ringrise.Desktop.Host;
 /// <summary>
 /// Where the drawn objects ended up on the window, as JSON: what window tests check a screenshot against.
 /// </summary>
-internal static class Probe
+internal static class DrawingProbe
 {
     public static void Write(string path, FrameRenderer renderer)
     {
@@ -30,7 +30,7 @@ internal static class Probe
             json.WriteString("scene", SceneManager.activeScene.name);
             if (Ringrise.Services.AdOverlayHost.Current is Ringrise.Services.AdOverlay ad)
             {
-                Raylib_cs.Rectangle close = AdOverlayLayout.For(area).Close;
+                System.Drawing.RectangleF close = area.AdLayout().Close;
                 json.WriteStartObject("adOverlay");
                 json.WriteString("title", ad.Title);
                 json.WriteBoolean("canClose", ad.CanClose);
@@ -94,6 +94,7 @@ internal static class Probe
                 json.WriteStartObject();
                 json.WriteString("name", item.graphic.gameObject.name);
                 json.WriteString("kind", item.graphic.GetType().Name);
+                if (item.graphic is Text text) json.WriteString("text", text.text);
                 WriteRect(json, "rect", item.canvas, item.rect, area);
                 if (item.clip is Rect clip) WriteRect(json, "clip", item.canvas, clip, area);
                 json.WriteEndObject();

@@ -5,11 +5,12 @@ using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Rendering;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Hosting;
 
 namespace Ringrise.Desktop.Demo;
 
 /// <summary>
-/// The host's own test board (behind --demo): rows of stacks with four rings each in the game's ring
+/// The window tests' board: rows of stacks with four rings each in the game's ring
 /// colours, an orthographic camera looking down at them, a title, a button bar. A click on a stack
 /// lifts its top ring (a second click puts it back), so window tests can see input arrive.
 /// </summary>
@@ -46,7 +47,7 @@ internal static class DemoScene
             if (panel) DemoPanel.Build();
         });
         SceneManager.LoadSceneImmediate(index);
-        Host.WindowHost.StackForKey ??= static i => i < Stacks.Count ? Stacks[i] : null;
+        StackKeys.StackAt = static i => i >= 0 && i < Stacks.Count ? Stacks[i] : null;
         // Back puts every lifted ring down again.
         BackButton.Pressed += static () =>
         {
