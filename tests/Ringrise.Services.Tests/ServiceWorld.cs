@@ -1,7 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Services;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Ringrise.Testing;
 
 namespace Ringrise.Services.Tests;
 
@@ -9,7 +8,7 @@ namespace Ringrise.Services.Tests;
 /// A clean runtime and a temp data folder per test, with a hub installed from a profile. "Restart"
 /// tears the world down like a new process would, keeping the data folder.
 /// </summary>
-public sealed class ServiceWorld : IDisposable
+public sealed class ServiceWorld : TestWorld<ServiceWorld>, IDisposable
 {
     private readonly string _folder;
 
@@ -56,27 +55,6 @@ public sealed class ServiceWorld : IDisposable
         Logs = new CaptureLogSink();
         Log.AddSink(Logs);
         Hub = ServiceHub.Install(profile, new Random(seed), new ServiceHubOptions(_folder, AutoWatchAds: autoWatch));
-    }
-
-    public ServiceWorld StepFrames(int frames)
-    {
-        Runtime.StepFrames(frames);
-        return this;
-    }
-
-    public ServiceWorld StepSeconds(float seconds)
-    {
-        Runtime.StepSeconds(seconds);
-        return this;
-    }
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of simulated time.</summary>
-    public ServiceWorld StepUntil(Func<bool> condition, string what, float maxSeconds = 60f)
-    {
-        int frames = (int)(maxSeconds / Runtime.DefaultFrame);
-        for (int i = 0; i < frames && !condition(); i++) Runtime.Tick(Runtime.DefaultFrame);
-        Assert.True(condition(), $"Timed out after {maxSeconds} simulated seconds waiting for: {what}");
-        return this;
     }
 
     /// <summary>Every file the services wrote, with its text.</summary>

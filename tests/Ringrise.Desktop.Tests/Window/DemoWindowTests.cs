@@ -4,7 +4,6 @@ using Ringrise.Desktop.Demo;
 namespace Ringrise.Desktop.Tests.Window;
 
 /// <summary>The window host on its demo board: the picture, the letterbox, a click, the benchmark line.</summary>
-[Collection(WindowCollection.Name)]
 public class DemoWindowTests
 {
     private const int W = 540, H = 960;
@@ -186,11 +185,4 @@ public class DemoWindowTests
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, int tolerance, string what) =>
         Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, found {actual}");
-}
-
-/// <summary>Window tests run one at a time: each starts a display server and a software GL context.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
 }

@@ -9,7 +9,6 @@ using Ringrise.Services;
 namespace Ringrise.Desktop.Tests.Window;
 
 /// <summary>One <c>--seed</c>, one game: the window run draws what the headless run draws.</summary>
-[Collection(WindowCollection.Name)]
 public class SeedWindowTests
 {
     private const int Seed = 4242;

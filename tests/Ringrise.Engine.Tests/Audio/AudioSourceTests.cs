@@ -3,7 +3,6 @@ using Ringrise.Engine.Audio;
 
 namespace Ringrise.Engine.Tests.Audio;
 
-[Collection("Runtime")]
 public sealed class AudioSourceTests
 {
     private readonly RecordingBackend _backend = new();

@@ -2,7 +2,6 @@ using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class LifecycleTests
 {
     public LifecycleTests()

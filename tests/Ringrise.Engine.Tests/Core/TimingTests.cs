@@ -3,7 +3,6 @@ using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class TimingTests
 {
     private readonly Host _host;

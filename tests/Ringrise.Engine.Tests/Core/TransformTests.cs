@@ -3,7 +3,6 @@ using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class TransformTests
 {
     public TransformTests() => Runtime.Reset();

@@ -3,7 +3,6 @@ using Ringrise.Engine.Effects;
 
 namespace Ringrise.Engine.Tests.Effects;
 
-[Collection("Runtime")]
 public sealed class ParticleEffectTests
 {
     public ParticleEffectTests() => Runtime.Reset();

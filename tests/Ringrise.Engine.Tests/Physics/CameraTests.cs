@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Ringrise.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class CameraTests
 {
     private static Camera NewCamera(Vector3 position, Vector3 euler, float size = 5f)

@@ -4,7 +4,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class RaycastTests
 {
     private static BoxCollider Box(string name, Vector3 position, Vector3? size = null)

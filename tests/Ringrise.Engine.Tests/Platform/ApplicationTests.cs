@@ -3,7 +3,6 @@ using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Platform;
 
-[Collection("Runtime")]
 public sealed class ApplicationTests
 {
     private readonly CaptureLogSink _log = new();

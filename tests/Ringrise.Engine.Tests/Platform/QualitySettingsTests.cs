@@ -3,7 +3,6 @@ using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Platform;
 
-[Collection("Runtime")]
 public sealed class QualitySettingsTests
 {
     public QualitySettingsTests() => Runtime.Reset();

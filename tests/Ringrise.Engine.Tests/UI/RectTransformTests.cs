@@ -3,7 +3,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;
 
-[Collection("Runtime")]
 public sealed class RectTransformTests
 {
     private static RectTransform Place(Transform parent, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,

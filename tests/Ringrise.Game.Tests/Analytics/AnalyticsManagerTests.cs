@@ -9,7 +9,6 @@ using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Tests.Analytics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class AnalyticsManagerTests
 {
     private static LayerWorld Ready() => LayerWorld.Start().ToInitializedMainMenu(0.5f);
@@ -197,7 +196,7 @@ public sealed class AnalyticsManagerTests
         SceneManager.LoadSceneImmediate(0);
         double top50 = LayerWorld.Reports.LtvDay1Top50;
 
-        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 5);
 
         Assert.Equal(top50, LayerWorld.Reports.LtvDay1Top50);
         Assert.True(world.Logged("Trying Local Now."));

@@ -8,7 +8,6 @@ using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Tests.Analytics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RevoraAttributionTests
 {
     private static LayerWorld Started() => LayerWorld.Start().ToInitializedMainMenu(0.5f);

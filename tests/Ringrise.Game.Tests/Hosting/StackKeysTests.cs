@@ -13,12 +13,12 @@ public class StackKeysTests
         var board = TestBoard.Build([RED, BLUE_SKY], [BLUE_SKY], []);
 
         Assert.True(StackKeys.Tap(0));
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Same(board.Stack(0), board.Input.ringStackStart);
 
         Assert.True(StackKeys.Tap(1));
-        board.StepSeconds(2f);
+        board.Seconds(2f);
         Assert.Equal([BLUE_SKY, BLUE_SKY], board.Kinds(1));
     }
 
@@ -39,13 +39,13 @@ public class StackKeysTests
         hub.NetworkA.Initialize(_ => { });
         INetAInterstitial? ad = null;
         hub.NetworkA.LoadInterstitial("a-inter", (x, _) => ad = x);
-        for (int i = 0; i < 600 && ad is null; i++) board.StepFrames(1);
+        board.Until(() => ad is not null, "an interstitial loaded", 10f);
         ad!.Show();
-        board.StepFrames(2);
+        board.Frames(2);
         Assert.NotNull(AdOverlayHost.Current);
 
         Assert.False(StackKeys.Tap(0));
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
     }
 }

@@ -4,7 +4,6 @@ using Ringrise.Services;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class GameConfigTests
 {
     [Fact]

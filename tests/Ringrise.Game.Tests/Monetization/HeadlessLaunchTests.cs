@@ -5,7 +5,6 @@ using Ringrise.Services;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class HeadlessLaunchTests
 {
     [Theory]

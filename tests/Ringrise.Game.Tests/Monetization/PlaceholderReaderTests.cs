@@ -3,7 +3,6 @@ using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class PlaceholderReaderTests
 {
     private const string ConfigsAndOpenAds = """

@@ -156,10 +156,10 @@ public class BoardPiecesTests
         RingStack stack = board.Stack(0);
         Assert.All(stack.Rings, r => Assert.Equal(Vector3.Zero, r.transform.localScale));
         Assert.All(stack.Rings, r => Assert.False(r.gameObject.activeSelf));
-        board.StepSeconds(1.05f);
+        board.Seconds(1.05f);
         Assert.True(stack.ringStack[0].gameObject.activeSelf, "the bottom ring starts first");
         Assert.False(stack.ringStack[2].gameObject.activeSelf, "the top ring waits 0.12 s more");
-        board.StepSeconds(0.7f);
+        board.Seconds(0.7f);
         Assert.All(stack.Rings, r => Assert.Equal(1f, r.transform.localScale.X, 3));
         Assert.Equal("Idle", stack.ringStack[2].animator.LastTrigger);
         Assert.Contains("Rotate", stack.ringStack[2].animator.FiredTriggers);
@@ -181,7 +181,7 @@ public class BoardPiecesTests
     public void The_level_end_drops_every_full_stack_cap_onto_its_pile()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY], [BLUE_SKY]);
-        board.Move(1, 0).Move(3, 2).StepSeconds(0.5f);
+        board.Move(1, 0).Move(3, 2).Seconds(0.5f);
         foreach (int i in new[] { 0, 2 })
         {
             Assert.True(board.Stack(i).cap.activeSelf);

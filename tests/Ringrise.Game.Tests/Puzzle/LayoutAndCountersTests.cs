@@ -57,7 +57,7 @@ public class LayoutTests
     {
         var board = TestBoard.Build([RED, RED], [RED, RED]);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayAddStack);
-        board.StepFrames(2);
+        board.Frames(2);
         Assert.Equal(3, board.StackCount);
         Assert.Equal(2, board.Stack(2).number);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
@@ -75,7 +75,7 @@ public class LayoutTests
         Assert.True(camera.TargetSize(7f, 0.45f) > 7f);
         camera.cam.aspect = 1080f / 1920f;
         camera.OnRingStackNumberChange();
-        board.StepSeconds(0.6f);
+        board.Seconds(0.6f);
         float expected = board.Mgr.stackRowListConfig.stackRowList[2].cameraSize;
         Assert.Equal(expected, camera.cam.orthographicSize, 3);
     }
@@ -123,16 +123,16 @@ public class CountdownAndMovesTests
     {
         var board = TestBoard.Build(Timed(LevelFailType.Time), settle: false);
         var log = new EventLog();
-        board.StepSeconds(1.4f);
+        board.Seconds(1.4f);
         Assert.Null(board.Canvas.LevelBar);
-        board.StepSeconds(0.2f);
+        board.Seconds(0.2f);
         Assert.Equal(LevelFailType.Time, board.Canvas.LevelBar);
         Assert.False(board.Mgr.timerRunning);
-        board.StepSeconds(1.5f);
+        board.Seconds(1.5f);
         Assert.True(board.Mgr.timerRunning);
         Assert.True(board.Canvas.TimerBadge);
         Assert.False(board.Canvas.MovesBadge);
-        board.StepSeconds(61f);
+        board.Seconds(61f);
         Assert.Equal(0f, board.Mgr.timeInSeconds);
         Assert.Equal("00:00", board.Canvas.TimerText);
         Assert.Equal(1, log.Count(EventID.ON_LEVEL_FAILED_TIME));
@@ -150,7 +150,7 @@ public class CountdownAndMovesTests
         var board = TestBoard.Build(level, settle: false);
         Assert.Equal(60f, board.Mgr.timeInSeconds);
 
-        board.StepSeconds(3.1f + 30f);
+        board.Seconds(3.1f + 30f);
 
         Assert.InRange(board.Mgr.timeInSeconds, 29f, 30.5f);
         Assert.True(board.Mgr.timerRunning);
@@ -164,7 +164,7 @@ public class CountdownAndMovesTests
         board.Move(0, 4).Move(1, 0);
         Assert.Equal(0, board.Mgr.moves);
         Assert.Equal("0", board.Canvas.MovesText);
-        board.Tap(2).Tap(4).StepSeconds(1f);
+        board.Tap(2).Tap(4).Seconds(1f);
         Assert.Equal(1, log.Count(EventID.ON_LEVEL_FAILED_MOVES));
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Equal([RED, BLUE_SKY], board.Kinds(2));
@@ -180,10 +180,10 @@ public class CountdownAndMovesTests
         // Retry at once and move before the 3-second step: the budget is already the level's own.
         board.Mgr.GoToLevel(board.Mgr.currentLevel);
         Assert.Equal(2, board.Mgr.moves);
-        board.StepSeconds(1.2f).Move(0, 4);
+        board.Seconds(1.2f).Move(0, 4);
         Assert.Equal([BLUE_SKY], board.Kinds(4));
         Assert.Equal(1, board.Mgr.moves);
-        board.StepSeconds(3f);
+        board.Seconds(3f);
         Assert.Equal(1, board.Mgr.moves);
         Assert.True(board.Canvas.MovesBadge);
     }
@@ -195,9 +195,9 @@ public class CountdownAndMovesTests
         levels.levelList.AddRange([Timed(LevelFailType.NoFail), Timed(LevelFailType.NoFail), Timed(LevelFailType.Time), Timed(LevelFailType.NoFail)]);
         var board = TestBoard.Scene(levels);
         board.Mgr.GoToLevel(2);
-        board.StepSeconds(1f);
+        board.Seconds(1f);
         board.Mgr.GoToLevel(3); // the 3-s step of the timed level is still waiting
-        board.StepSeconds(5f);
+        board.Seconds(5f);
         Assert.False(board.Mgr.timerRunning);
         Assert.False(board.Canvas.TimerBadge);
     }
@@ -206,15 +206,15 @@ public class CountdownAndMovesTests
     public void Mend_teardown_stops_the_countdown_and_cancels_the_waiting_steps()
     {
         var board = TestBoard.Build(Timed(LevelFailType.Time), settle: false);
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayEnd);
         Assert.False(board.Mgr.HasPendingBuildSteps);
-        board.StepSeconds(4f);
+        board.Seconds(4f);
         Assert.False(board.Mgr.timerRunning);
         Assert.Null(board.Canvas.LevelBar);
 
         board = TestBoard.Build(Timed(LevelFailType.Time), settle: true);
-        board.StepSeconds(2f);
+        board.Seconds(2f);
         Assert.True(board.Mgr.timerRunning);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayEnd);
         Assert.False(board.Mgr.timerRunning);
@@ -228,9 +228,9 @@ public class CountdownAndMovesTests
             levelFailType = LevelFailType.Time,
             ringStackList = [new RingStackList { ringList = [RED, RED, RED] }, new RingStackList { ringList = [RED] }],
         }, settle: false);
-        board.StepSeconds(1.1f).Move(1, 0);
+        board.Seconds(1.1f).Move(1, 0);
         Assert.Same(board.Mgr.stateGameplayCompleteLevel, board.StateNow);
-        board.StepSeconds(3f);
+        board.Seconds(3f);
         Assert.False(board.Mgr.timerRunning);
         Assert.False(board.Canvas.TimerBadge);
     }
@@ -242,14 +242,14 @@ public class CountdownAndMovesTests
         bool covered = true;
         PuzzleHooks.BoardCovered = () => covered;
         var log = new EventLog();
-        board.StepSeconds(3.1f);
+        board.Seconds(3.1f);
         Assert.True(board.Mgr.timerRunning);
-        board.StepSeconds(90f);
+        board.Seconds(90f);
         Assert.Equal(60f, board.Mgr.timeInSeconds);
         Assert.Equal(0, log.Count(EventID.ON_LEVEL_FAILED_TIME));
 
         covered = false;
-        board.StepSeconds(10f);
+        board.Seconds(10f);
         Assert.InRange(board.Mgr.timeInSeconds, 49.9f, 50.1f);
         Assert.True(board.Mgr.timerRunning);
     }

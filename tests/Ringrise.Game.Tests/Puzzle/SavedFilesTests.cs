@@ -115,7 +115,7 @@ public class SavedFilesTests
         board.Mgr.currentLevel = 0;
         board.Mgr.Init();
         Assert.Equal(3, board.Mgr.currentLevel);
-        board.StepFrames(1);
+        board.Frames(1);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.Equal(2, board.StackCount);
     }

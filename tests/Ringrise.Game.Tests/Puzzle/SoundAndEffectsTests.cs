@@ -112,7 +112,7 @@ public class SoundTests
     {
         var board = TestBoard.Build([RED, RED], []);
         int idle = board.World.Sounds.sfxPooler.CountAvailable;
-        board.TapNow(0).StepFrames(2);
+        board.TapNow(0).Frames(2);
         Assert.Equal(idle - 1, board.World.Sounds.sfxPooler.CountAvailable);
     }
 }
@@ -168,9 +168,9 @@ public class EffectsTests
         int idle = pool.CountAvailable;
         GameObject effect = board.World.Effects.CreateVFX();
         Assert.Equal(idle - 1, pool.CountAvailable);
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         Assert.True(effect.activeSelf);
-        board.StepSeconds(1f);
+        board.Seconds(1f);
         Assert.False(effect.activeSelf);
         Assert.Equal(idle, pool.CountAvailable);
     }

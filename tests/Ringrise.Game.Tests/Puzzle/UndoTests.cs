@@ -16,7 +16,7 @@ public class UndoTests
     private static void Undo(TestBoard board)
     {
         board.Mgr.UndoLevel();
-        board.StepFrames(1);
+        board.Frames(1);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class UndoTests
     public void Undo_while_a_ring_is_lifted_rebuilds_it_in_its_place_and_idles()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);
-        board.Move(1, 2).Tap(0).StepSeconds(0.5f);
+        board.Move(1, 2).Tap(0).Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Undo(board);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
@@ -73,7 +73,7 @@ public class UndoTests
         var board = TestBoard.Build([RED, BLUE_SKY], [BLUE_SKY, RED], []);
         board.Move(0, 2);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayAddStack);
-        board.StepFrames(2);
+        board.Frames(2);
         Assert.Equal(4, board.StackCount);
         board.Move(1, 3);
         Assert.Equal([RED], board.Kinds(3));
@@ -103,7 +103,7 @@ public class UndoTests
         var level = new LevelConfig { levelFailType = LevelFailType.Time, ringStackList = GreyedWithLock().ringStackList };
         var board = TestBoard.Build(level);
         GameConstants.Coins = 35;
-        board.Move(0, 3).StepSeconds(5f);
+        board.Move(0, 3).Seconds(5f);
         float left = board.Mgr.timeInSeconds;
         Assert.True(left < GameplayManager.CountdownSeconds);
 
@@ -142,9 +142,9 @@ public class UndoTests
         // First move: red completes stack 0; the second move starts before it lands.
         board.Tap(1).Tap(0);
         Assert.False(board.Stack(0).canControl);
-        board.StepSeconds(0.05f).Tap(3).Tap(4);
+        board.Seconds(0.05f).Tap(3).Tap(4);
         Assert.False(board.Stack(0).canControl && board.Stack(4).canControl);
-        board.StepSeconds(1.5f);
+        board.Seconds(1.5f);
         Assert.Equal(1, board.Mgr.stackCompleteNumber);
 
         // The newest snapshot caught stack 0 full but not yet counted, and closed for its landing.
@@ -161,8 +161,8 @@ public class UndoTests
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], [GREEN_LIME], [], []);
         board.Tap(0).Tap(3);                      // two reds fly to stack 3
-        board.StepSeconds(0.05f).Tap(1).Tap(4);   // snapshot while stack 3 is still closed
-        board.StepSeconds(1.5f);
+        board.Seconds(0.05f).Tap(1).Tap(4);   // snapshot while stack 3 is still closed
+        board.Seconds(1.5f);
         Assert.False(board.Mgr.mapDataStack.Peek().listRingStack[3].canControl);
         Undo(board);
         Assert.True(board.Stack(3).canControl);
@@ -185,13 +185,13 @@ public class UndoTests
     public void Mend_a_ring_back_in_its_pool_is_never_moved_by_a_stale_sequence()
     {
         var board = TestBoard.Build([RED, RED, BLUE_SKY], [BLUE_SKY], [], []);
-        board.Tap(0).TapNow(1).StepFrames(2);
+        board.Tap(0).TapNow(1).Frames(2);
         Ring flying = board.Stack(1).ringStack.Peek();
         Assert.True(flying.HasMotion);
         Undo(board);                           // every ring goes back to the pool, then the board is rebuilt
         int landings = board.Mgr.stackCompleteNumber;
         var positions = board.Mgr.ringStackList.SelectMany(s => s.Rings).Select(r => r.transform.position).ToArray();
-        board.StepSeconds(2f);
+        board.Seconds(2f);
         Assert.Equal(positions, board.Mgr.ringStackList.SelectMany(s => s.Rings).Select(r => r.transform.position).ToArray());
         Assert.Equal(landings, board.Mgr.stackCompleteNumber);
         Assert.All(board.Mgr.ringStackList, s => Assert.True(s.canControl));

@@ -5,6 +5,7 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle;
 using Ringrise.Game.Screens;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -46,7 +47,7 @@ internal sealed class ScriptedAds : IScreenAds
 }
 
 /// <summary>A fresh world with the gameplay scene loaded at a chosen level, and the steps tests take in it.</summary>
-internal sealed class ScreensWorld
+internal sealed class ScreensWorld : TestWorld<ScreensWorld>
 {
     public ScriptedAds Ads { get; } = new();
     public PuzzleWorld Puzzle { get; private set; } = null!;
@@ -76,18 +77,6 @@ internal sealed class ScreensWorld
         return world;
     }
 
-    public ScreensWorld Frames(int n)
-    {
-        Runtime.StepFrames(n);
-        return this;
-    }
-
-    public ScreensWorld Seconds(float s)
-    {
-        Runtime.StepSeconds(s);
-        return this;
-    }
-
     /// <summary>Wins the current level the way the last landing ring does: through the level-won state.</summary>
     public ScreensWorld Win()
     {
@@ -99,13 +88,6 @@ internal sealed class ScreensWorld
     {
         EventDispatcher.Instance.PostEvent(id, null);
         return this;
-    }
-
-    /// <summary>Clicks a button by name through the pointer path and steps the frame that handles it.</summary>
-    public ScreensWorld Click(string button)
-    {
-        TestInput.ClickButton(button);
-        return Frames(1);
     }
 
     public bool IsActive(string name) => GameObject.Find(name) is not null;

@@ -14,15 +14,15 @@ public class AdOverlayLayoutTests
     {
         IAdNetworkA a = world.Hub.NetworkA;
         a.Initialize(_ => { });
-        world.StepUntil(() => a.IsInitialized, "network A initialised");
+        world.Until(() => a.IsInitialized, "network A initialised");
         INetAInterstitial? ad = null;
         a.LoadInterstitial("a-inter", (x, _) => ad = x);
-        world.StepUntil(() => ad is not null, "an interstitial loaded");
+        world.Until(() => ad is not null, "an interstitial loaded");
         var events = new List<string>();
         ad!.Clicked += () => events.Add("clicked");
         ad.Closed += () => events.Add("closed");
         ad.Show();
-        world.StepUntil(() => AdOverlayHost.Current is not null, "the ad on screen");
+        world.Until(() => AdOverlayHost.Current is not null, "the ad on screen");
         return (AdOverlayHost.Current!, events);
     }
 
@@ -34,18 +34,18 @@ public class AdOverlayLayoutTests
 
         Layout.Press(overlay, Centre(Layout.Card));
         Assert.Empty(events);
-        world.StepFrames(3);
+        world.Frames(3);
         Assert.Equal(["clicked"], events);
 
         Assert.False(overlay.CanClose);
         Layout.Press(overlay, Centre(Layout.Close));
-        world.StepFrames(2);
+        world.Frames(2);
         Assert.False(overlay.IsClosed);
 
-        world.StepUntil(() => overlay.CanClose, "the close button allowed");
+        world.Until(() => overlay.CanClose, "the close button allowed");
         Layout.Press(overlay, Centre(Layout.Close));
         Assert.False(overlay.IsClosed);
-        world.StepFrames(2);
+        world.Frames(2);
         Assert.True(overlay.IsClosed);
         Assert.Contains("closed", events);
     }
@@ -55,10 +55,10 @@ public class AdOverlayLayoutTests
     {
         using var world = new ServiceWorld();
         (AdOverlay overlay, List<string> events) = ShowInterstitial(world);
-        world.StepUntil(() => overlay.CanClose, "the close button allowed");
+        world.Until(() => overlay.CanClose, "the close button allowed");
 
         Layout.Press(overlay, new Vector2(20, 950));
-        world.StepFrames(2);
+        world.Frames(2);
 
         Assert.Empty(events);
         Assert.False(overlay.IsClosed);

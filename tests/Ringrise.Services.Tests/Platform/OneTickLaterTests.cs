@@ -33,7 +33,7 @@ public class OneTickLaterTests
         start(world.Hub, () => answered = true);
         Assert.False(answered, $"{call} answered inside the call");
 
-        world.StepSeconds(5);
+        world.Seconds(5);
         Assert.True(answered, $"{call} never answered");
     }
 }

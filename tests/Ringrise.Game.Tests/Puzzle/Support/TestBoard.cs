@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Puzzle;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -8,7 +9,7 @@ namespace Ringrise.Game.Tests.Puzzle;
 /// A puzzle scene on a fresh runtime with a manual clock, in a throw-away data folder. Boards are
 /// given bottom ring first, as the level records list them.
 /// </summary>
-internal sealed class TestBoard
+internal sealed class TestBoard : TestWorld<TestBoard>
 {
     /// <summary>Long enough for the entry animation of any stack to finish.</summary>
     public const float SettleSeconds = 2f;
@@ -67,7 +68,7 @@ internal sealed class TestBoard
     {
         TestBoard board = Scene(levels);
         board.Mgr.GoToLevel(levelIndex);
-        if (settle) board.StepSeconds(SettleSeconds);
+        if (settle) board.Seconds(SettleSeconds);
         return board;
     }
 
@@ -91,11 +92,7 @@ internal sealed class TestBoard
     // ---- acting ----
 
     /// <summary>Taps stack <paramref name="i"/> through its click handler, then lets the debounce pass.</summary>
-    public TestBoard Tap(int i)
-    {
-        TapNow(i);
-        return StepSeconds(0.15f);
-    }
+    public TestBoard Tap(int i) => Tap(Stack(i));
 
     /// <summary>Taps without stepping the clock.</summary>
     public TestBoard TapNow(int i)
@@ -105,19 +102,7 @@ internal sealed class TestBoard
     }
 
     /// <summary>Lifts from one stack and drops on another, then lets every ring land.</summary>
-    public TestBoard Move(int from, int to) => Tap(from).Tap(to).StepSeconds(1.5f);
-
-    public TestBoard StepSeconds(float seconds)
-    {
-        Runtime.StepSeconds(seconds);
-        return this;
-    }
-
-    public TestBoard StepFrames(int frames)
-    {
-        Runtime.StepFrames(frames);
-        return this;
-    }
+    public TestBoard Move(int from, int to) => Tap(from).Tap(to).Seconds(1.5f);
 
     // ---- reading ----
 
