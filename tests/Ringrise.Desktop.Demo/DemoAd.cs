@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Demo;
 

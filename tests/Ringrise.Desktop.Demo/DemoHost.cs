@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Demo;
 

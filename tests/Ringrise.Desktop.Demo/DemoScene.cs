@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Audio;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Rendering;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;

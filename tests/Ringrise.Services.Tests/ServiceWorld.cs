@@ -1,5 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Profiles;
 using Ringrise.Testing;
 
 namespace Ringrise.Services.Tests;

@@ -28,7 +28,7 @@ internal static class DrawingProbe
             json.WriteNumber("height", area.Height);
             json.WriteEndObject();
             json.WriteString("scene", SceneManager.activeScene.name);
-            if (Ringrise.Services.AdOverlayHost.Current is Ringrise.Services.AdOverlay ad)
+            if (Ringrise.Services.Ads.AdOverlayHost.Current is Ringrise.Services.Ads.AdOverlay ad)
             {
                 System.Drawing.RectangleF close = area.AdLayout().Close;
                 json.WriteStartObject("adOverlay");

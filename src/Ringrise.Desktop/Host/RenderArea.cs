@@ -1,4 +1,5 @@
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Desktop.Host;
 

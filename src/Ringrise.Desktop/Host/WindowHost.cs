@@ -4,9 +4,11 @@ using Ringrise.Desktop.Audio;
 using Ringrise.Desktop.Rendering;
 using Ringrise.Engine;
 using Ringrise.Engine.Audio;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Host;
 

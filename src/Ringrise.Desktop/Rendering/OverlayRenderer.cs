@@ -4,6 +4,8 @@ using Raylib_cs;
 using Ringrise.Desktop.Host;
 using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
 using Color = Raylib_cs.Color;
 
 namespace Ringrise.Desktop.Rendering;

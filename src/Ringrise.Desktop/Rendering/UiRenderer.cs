@@ -5,7 +5,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Color = Raylib_cs.Color;
 using EngineColor = Ringrise.Engine.Color;
-using Rect = Ringrise.Engine.Rect;
+using Rect = Ringrise.Engine.UI.Rect;
 using Image = Ringrise.Engine.UI.Image;
 using Transform = Ringrise.Engine.Transform;
 

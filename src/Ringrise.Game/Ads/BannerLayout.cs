@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Ads;
 

@@ -4,6 +4,8 @@ using System.Text.RegularExpressions;
 using Ringrise.Engine;
 using Ringrise.Game.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Attribution;
 
 namespace Ringrise.Game.Analytics;
 

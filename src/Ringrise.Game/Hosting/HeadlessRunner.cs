@@ -6,6 +6,8 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Hosting;
 

@@ -3,7 +3,9 @@ using Ringrise.Engine;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;
 

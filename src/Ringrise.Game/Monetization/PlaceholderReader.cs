@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Monetization;
 

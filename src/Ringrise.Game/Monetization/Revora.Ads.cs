@@ -4,6 +4,7 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;
 

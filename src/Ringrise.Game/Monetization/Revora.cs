@@ -5,6 +5,8 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Consent;
 
 namespace Ringrise.Game.Monetization;
 

@@ -1,4 +1,9 @@
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Platform;
 
 namespace Ringrise.Game.Monetization;
 

@@ -3,6 +3,7 @@ using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Launch;
 
 namespace Ringrise.Game.Scenes;
 
@@ -31,7 +32,7 @@ public static class SplashSceneBuilder
         facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
-        CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.GameConstants.LevelNumberLimitforAds = limit;
+        CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.Save.GameConstants.LevelNumberLimitforAds = limit;
         SplashScreenBuilder.Build();
     }
 

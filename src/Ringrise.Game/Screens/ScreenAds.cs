@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Services;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Screens;
 

@@ -2,7 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Ringrise.Engine;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// Where the parts of a simulated ad sit over the game's picture, in window pixels (top-left origin):

@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad formats the simulated networks serve.</summary>
 public enum AdFormat

@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// Ad network A: each load answers with an ad object (or an error) whose events the caller attaches.

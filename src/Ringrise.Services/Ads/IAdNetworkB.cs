@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// Ad network B, a mediation network: ads are addressed by unit id and every format raises its events

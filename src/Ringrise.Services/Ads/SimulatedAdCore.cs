@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// What the two simulated networks share: the profile's dice (fill, latency, display failures,

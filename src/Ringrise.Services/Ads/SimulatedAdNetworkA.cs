@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad network A as the profile scripts it: every load answers with an ad object or an error.</summary>
 public sealed class SimulatedAdNetworkA : IAdNetworkA

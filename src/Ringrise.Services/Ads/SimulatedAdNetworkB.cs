@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad network B (mediation) as the profile scripts it: units addressed by id, one callback set per format.</summary>
 public sealed class SimulatedAdNetworkB : IAdNetworkB

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Analytics;
 
 /// <summary>
 /// The analytics and remote-configuration service on local files. Events are appended as JSON lines
@@ -155,9 +158,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     {
         if (value is null) _userProperties.Remove(name);
         else _userProperties[name] = value;
-        _files.AppendLine(EventsFile, Json.Line(w =>
+        _files.AppendLine(EventsFile, JsonLines.Line(w =>
         {
-            w.WriteString("time", Json.Time(Clock.UtcNow));
+            w.WriteString("time", JsonLines.Time(Clock.UtcNow));
             w.WriteString("userProperty", name);
             if (value is null) w.WriteNull("value");
             else w.WriteString("value", value);
@@ -233,9 +236,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     private static bool SameValues(Dictionary<string, string> a, Dictionary<string, string> b) =>
         a.Count == b.Count && a.All(kv => b.TryGetValue(kv.Key, out string? v) && v == kv.Value);
 
-    private static string EventLine(AnalyticsEvent e) => Json.Line(w =>
+    private static string EventLine(AnalyticsEvent e) => JsonLines.Line(w =>
     {
-        w.WriteString("time", Json.Time(e.TimeUtc));
+        w.WriteString("time", JsonLines.Time(e.TimeUtc));
         w.WriteString("event", e.Name);
         w.WriteStartArray("params");
         foreach (EventParameter p in e.Parameters)
@@ -254,7 +257,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
                     break;
                 default:
                     w.WriteString("type", "double");
-                    Json.WriteDouble(w, "value", p.DoubleValue);
+                    JsonLines.WriteDouble(w, "value", p.DoubleValue);
                     break;
             }
             w.WriteEndObject();
@@ -298,31 +301,5 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Active = _active,
         };
         _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
-    }
-}
-
-/// <summary>JSON-line helpers shared by the simulated services; the writer is culture-free.</summary>
-internal static class Json
-{
-    public static string Line(Action<Utf8JsonWriter> body)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    public static string Time(DateTime utc) =>
-        utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-
-    /// <summary>JSON has no NaN or infinity: those go out as text so a line stays valid.</summary>
-    public static void WriteDouble(Utf8JsonWriter w, string name, double value)
-    {
-        if (double.IsFinite(value)) w.WriteNumber(name, value);
-        else w.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Consent;
 
 /// <summary>The consent service as a profile scripts it: answers, errors, a form or none, ads allowed or not, or silence.</summary>
 public sealed class SimulatedConsentService : IConsentService

@@ -1,6 +1,6 @@
 using Ringrise.Engine;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Simulation;
 
 /// <summary>
 /// Delivery of simulated answers: after a latency on unscaled time, or at the start of the next

@@ -1,4 +1,5 @@
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;

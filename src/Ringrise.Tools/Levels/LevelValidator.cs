@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;

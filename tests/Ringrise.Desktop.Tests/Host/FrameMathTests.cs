@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Ringrise.Desktop.Host;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Desktop.Tests.Host;
 

@@ -4,7 +4,9 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Launch;
 using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Tests.Window;
 

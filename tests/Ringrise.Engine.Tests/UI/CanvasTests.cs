@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;

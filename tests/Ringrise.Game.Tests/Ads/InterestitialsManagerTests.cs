@@ -1,6 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;
 
 namespace Ringrise.Game.Tests.Ads;

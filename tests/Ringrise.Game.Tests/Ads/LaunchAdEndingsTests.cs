@@ -1,5 +1,7 @@
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Ads;
 

@@ -4,6 +4,9 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Analytics.AnalyticsManager;
 using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 

@@ -3,6 +3,10 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Analytics.AnalyticsManager;
 using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 

@@ -1,7 +1,9 @@
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Tests.Puzzle;
+using Ringrise.Game.Tests.Puzzle.Support;
 using Ringrise.Services;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Services.Ads;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Hosting;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 

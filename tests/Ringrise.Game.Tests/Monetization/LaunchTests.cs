@@ -2,8 +2,14 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 

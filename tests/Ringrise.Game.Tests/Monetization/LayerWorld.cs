@@ -2,9 +2,14 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Monetization;

@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;

@@ -1,5 +1,6 @@
 using Ringrise.Game.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Monetization;
 

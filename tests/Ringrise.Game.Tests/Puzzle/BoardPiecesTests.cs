@@ -2,7 +2,11 @@ using Ringrise.Engine.Effects;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -126,8 +130,8 @@ public class BoardPiecesTests
         var board = TestBoard.Build([RED, RED], []);
         RingStack stack = board.Stack(1);
         stack.DoLock();
-        Ringrise.Game.Puzzle.GameConstants.AdBoltCount = bolts;
-        Ringrise.Game.Puzzle.GameConstants.Coins = coins; // the stack listens and refreshes
+        Ringrise.Game.Puzzle.Save.GameConstants.AdBoltCount = bolts;
+        Ringrise.Game.Puzzle.Save.GameConstants.Coins = coins; // the stack listens and refreshes
         string visible = string.Join(",", new[] { ("count", stack.countBg), ("price", stack.priceBg), ("ad", stack.adIcon) }
             .Where(b => b.Item2.activeSelf).Select(b => b.Item1));
         Assert.Equal(shown, visible);

@@ -1,5 +1,11 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Effects;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Input;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -1,6 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Model;
+using Ringrise.Game.Puzzle.Setup;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -1,6 +1,11 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Effects;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -50,8 +55,8 @@ public class GameplaySceneTests
         Assert.Empty(GameObject.FindObjectsOfType<VFX>());
         Assert.Null(GameObject.Find("VFXMgr"));
         Assert.Single(GameObject.FindObjectsOfType<PoolerManager>());
-        Ringrise.Game.Puzzle.GameConstants.Coins = 50; // no stack in the pool still listens
-        Ringrise.Game.Puzzle.GameConstants.AdBoltCount = 0;
+        Ringrise.Game.Puzzle.Save.GameConstants.Coins = 50; // no stack in the pool still listens
+        Ringrise.Game.Puzzle.Save.GameConstants.AdBoltCount = 0;
 
         LoadGameplay();
         Assert.Single(GameObject.FindObjectsOfType<PoolerManager>());

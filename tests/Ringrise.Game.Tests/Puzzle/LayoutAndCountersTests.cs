@@ -1,7 +1,12 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -262,21 +267,21 @@ public class PlayerCountersTests
     [Fact]
     public void A_fresh_install_has_no_coins_one_undo_one_bolt_and_level_zero()
     {
-        Assert.Equal(0, Ringrise.Game.Puzzle.GameConstants.Coins);
-        Assert.Equal(1, Ringrise.Game.Puzzle.GameConstants.UndoCount);
-        Assert.Equal(1, Ringrise.Game.Puzzle.GameConstants.AdBoltCount);
-        Assert.Equal(0, Engine.Storage.Prefs.GetInt(Ringrise.Game.Puzzle.GameConstants.LevelnumberKey, 0));
+        Assert.Equal(0, Ringrise.Game.Puzzle.Save.GameConstants.Coins);
+        Assert.Equal(1, Ringrise.Game.Puzzle.Save.GameConstants.UndoCount);
+        Assert.Equal(1, Ringrise.Game.Puzzle.Save.GameConstants.AdBoltCount);
+        Assert.Equal(0, Engine.Storage.Prefs.GetInt(Ringrise.Game.Puzzle.Save.GameConstants.LevelnumberKey, 0));
     }
 
     [Fact]
     public void Every_write_is_stored_and_announced_even_when_the_value_is_unchanged()
     {
         int coins = 0, undo = 0, bolts = 0;
-        Ringrise.Game.Puzzle.GameConstants.CoinUpdateEvent.Add(() => coins++);
-        Ringrise.Game.Puzzle.GameConstants.UndoUpdateEvent.Add(() => undo++);
-        Ringrise.Game.Puzzle.GameConstants.AdBoltUpdateEvent.Add(() => bolts++);
-        Ringrise.Game.Puzzle.GameConstants.Coins = Ringrise.Game.Puzzle.GameConstants.Coins;
-        Ringrise.Game.Puzzle.GameConstants.UndoCount = 5;
+        Ringrise.Game.Puzzle.Save.GameConstants.CoinUpdateEvent.Add(() => coins++);
+        Ringrise.Game.Puzzle.Save.GameConstants.UndoUpdateEvent.Add(() => undo++);
+        Ringrise.Game.Puzzle.Save.GameConstants.AdBoltUpdateEvent.Add(() => bolts++);
+        Ringrise.Game.Puzzle.Save.GameConstants.Coins = Ringrise.Game.Puzzle.Save.GameConstants.Coins;
+        Ringrise.Game.Puzzle.Save.GameConstants.UndoCount = 5;
         Assert.Equal((1, 1, 0), (coins, undo, bolts));
         Assert.Equal(5, Engine.Storage.Prefs.GetInt("UndoCount"));
     }

@@ -1,6 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -100,7 +104,7 @@ public class RingMoveTests
         Assert.Equal(1, board.Mgr.stackCompleteNumber);
         Assert.False(full.canControl);
         Assert.True(full.cap.activeSelf);
-        Assert.Equal(1, board.StoredInt(Ringrise.Game.Puzzle.GameConstants.CapKey));
+        Assert.Equal(1, board.StoredInt(Ringrise.Game.Puzzle.Save.GameConstants.CapKey));
         int before = board.Input.ringStackStart!.number;
         board.Tap(1);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);

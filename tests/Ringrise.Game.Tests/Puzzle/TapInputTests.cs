@@ -1,7 +1,12 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Tests.Screens;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Tests.Screens;
 

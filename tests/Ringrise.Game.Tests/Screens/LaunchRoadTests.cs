@@ -2,10 +2,16 @@ using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.Results;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -40,12 +46,12 @@ public class LaunchRoadTests
             .Seconds(4f);
         GameplayManager gameplay = GameplayManager.Instance;
         gameplay.stateMachine.StateChange(gameplay.stateGameplayCompleteLevel);
-        world.Until(() => GameObject.Find(GameplayScreensBuilder.DoubleRewardButtonName) is not null, "the doubled-reward button", 15f);
+        world.Until(() => GameObject.Find(ResultsBuilder.DoubleRewardButtonName) is not null, "the doubled-reward button", 15f);
         WinMenu panel = GameCanvas.instance!.winMenu;
         int reward = panel.rewardCoin;
         Assert.Equal(reward, GameConstants.Coins);
 
-        world.Click(GameplayScreensBuilder.DoubleRewardButtonName)
+        world.Click(ResultsBuilder.DoubleRewardButtonName)
             .Until(() => GameConstants.Coins == 2 * reward, "the doubled reward in the wallet")
             .Seconds(3f);
 

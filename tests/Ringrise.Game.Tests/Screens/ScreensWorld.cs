@@ -4,7 +4,14 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Puzzle.Setup;
+using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Results;
 using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Screens;

@@ -1,4 +1,6 @@
 using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Analytics;
 

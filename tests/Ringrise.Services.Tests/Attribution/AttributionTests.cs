@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Attribution;
 

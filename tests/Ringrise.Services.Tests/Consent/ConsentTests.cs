@@ -1,4 +1,6 @@
 using Ringrise.Services;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Consent;
 

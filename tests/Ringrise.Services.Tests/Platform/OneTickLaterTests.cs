@@ -1,4 +1,5 @@
 using Ringrise.Services;
+using Ringrise.Services.Consent;
 
 namespace Ringrise.Services.Tests.Platform;
 

@@ -3,8 +3,9 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Board;
 
 /// <summary>One hoop of one <see cref="RingType"/>; its colour may be hidden ("greyed").</summary>
 public class Ring : Component, IPointerClickHandler

@@ -1,4 +1,5 @@
 using System.Text;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Model;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Model;
 

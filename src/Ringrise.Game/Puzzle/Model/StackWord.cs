@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Model;
 

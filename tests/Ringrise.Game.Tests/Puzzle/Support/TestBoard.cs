@@ -1,9 +1,16 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Input;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Testing;
 
-namespace Ringrise.Game.Tests.Puzzle;
+namespace Ringrise.Game.Tests.Puzzle.Support;
 
 /// <summary>
 /// A puzzle scene on a fresh runtime with a manual clock, in a throw-away data folder. Boards are

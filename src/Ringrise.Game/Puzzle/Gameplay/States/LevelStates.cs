@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Save;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay.States;
 
 /// <summary>Level start: reports the level, builds the board unless one was restored, sets up the tutorial.</summary>
 public class StateGameplayInit : StateGameplay
