@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 

@@ -1,7 +1,6 @@
 using Ringrise.Desktop.Host;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
 // Headless runs go to the launch runner; everything else opens the window. The window host reads its

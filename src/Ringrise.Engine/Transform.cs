@@ -74,14 +74,14 @@ public class Transform
 
     public Vector3 eulerAngles
     {
-        get => MathX.ToEuler(rotation);
-        set => rotation = MathX.Euler(value);
+        get => Angles.ToEuler(rotation);
+        set => rotation = Angles.Euler(value);
     }
 
     public Vector3 localEulerAngles
     {
-        get => MathX.ToEuler(localRotation);
-        set => localRotation = MathX.Euler(value);
+        get => Angles.ToEuler(localRotation);
+        set => localRotation = Angles.Euler(value);
     }
 
     public Vector3 lossyScale => _parent is null ? localScale : _parent.lossyScale * localScale;

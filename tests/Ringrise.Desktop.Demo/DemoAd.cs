@@ -1,4 +1,3 @@
-using Ringrise.Engine;
 using Ringrise.Services;
 using Ringrise.Services.Profiles;
 

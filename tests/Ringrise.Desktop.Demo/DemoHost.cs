@@ -1,8 +1,6 @@
 using Ringrise.Desktop.Host;
-using Ringrise.Engine;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Demo;

@@ -89,7 +89,7 @@ internal static class DemoScene
                 // Every stack gets four different colours, each stack a different mix.
                 Material m = materials[(s * 3 + r * 7 + s / RingColors.Length) % materials.Length];
                 GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, m, RestPosition(r), new Vector3(0.92f, 0.92f, 0.92f));
-                ring.transform.localRotation = MathX.Euler(90, 0, 0);
+                ring.transform.localRotation = Angles.Euler(90, 0, 0);
                 ring.GetComponent<MeshRenderer>()!.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
                 Animator animator = ring.AddComponent<Animator>();
                 animator.defaultState = "Idle";
@@ -113,7 +113,7 @@ internal static class DemoScene
         // Looking down a little at the board, as the game's camera does.
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera cam = cameraObject.AddComponent<Camera>();
-        Quaternion rotation = MathX.Euler(22f, 0, 0);
+        Quaternion rotation = Angles.Euler(22f, 0, 0);
         cameraObject.transform.rotation = rotation;
         cameraObject.transform.position = new Vector3(0, 0.2f, 0) - Vector3.Transform(Vector3.UnitZ, rotation) * 20f;
         cam.orthographicSize = 5.4f + Math.Max(0, rows - 2) * 0.8f;
@@ -153,7 +153,7 @@ internal static class DemoScene
             new Vector3(0, BaseHeight + PoleHeight * 0.55f, -0.6f), new Vector3(0.8f, 0.8f, 0.8f));
         badge.GetComponent<MeshRenderer>()!.sprite = "price-badge";
         // Facing the camera, which looks down at 22 degrees.
-        badge.transform.localRotation = MathX.Euler(22, 0, 0);
+        badge.transform.localRotation = Angles.Euler(22, 0, 0);
         var label = new GameObject("PriceText", parent: badge.transform);
         TextMesh text = label.AddComponent<TextMesh>();
         text.text = "100";

@@ -1,5 +1,4 @@
 using Ringrise.Engine;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
@@ -87,16 +86,4 @@ public sealed class ServiceWorld : TestWorld<ServiceWorld>, IDisposable
             // A leftover temp folder is harmless.
         }
     }
-}
-
-/// <summary>Captures the engine log while alive, for tests without a world.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly CaptureLogSink _sink = new();
-
-    public LogCapture() => Log.AddSink(_sink);
-
-    public string Text => string.Join("\n", _sink.Lines.Select(l => l.Message));
-
-    public void Dispose() => Log.RemoveSink(_sink);
 }

@@ -68,18 +68,3 @@ public abstract class TestWorld<TWorld>
     /// <summary>What a failed wait adds to its message (a world with a log shows it).</summary>
     protected virtual string FailureContext() => "";
 }
-
-/// <summary>The kit's world with nothing built in it: a clean runtime and the steps.</summary>
-public sealed class RuntimeWorld : TestWorld<RuntimeWorld>
-{
-    private RuntimeWorld()
-    {
-    }
-
-    /// <summary>A fresh runtime (<see cref="Runtime.Reset"/>).</summary>
-    public static RuntimeWorld Start()
-    {
-        Runtime.Reset();
-        return new RuntimeWorld();
-    }
-}

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Desktop.Host;

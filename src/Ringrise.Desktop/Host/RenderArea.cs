@@ -1,4 +1,3 @@
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Desktop.Host;

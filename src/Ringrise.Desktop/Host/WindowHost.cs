@@ -7,7 +7,6 @@ using Ringrise.Engine.Audio;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Host;

@@ -36,7 +36,7 @@ internal sealed class OverlayRenderer
 
         Raylib.DrawRectangleRounded(new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, l.Card.Height), 0.08f, 10, new Color(34, 40, 70, 255));
         var ribbon = new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, 170 * u);
-        Color accent = ad.IsRewarded ? ColorX.Hex("#FFB321") : ColorX.Hex("#4DA3FF");
+        Color accent = ad.IsRewarded ? RaylibColors.Hex("#FFB321") : RaylibColors.Hex("#4DA3FF");
         Raylib.DrawRectangleRounded(ribbon, 0.35f, 10, accent);
         Centered("SIMULATED AD", new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 55 * u), 40 * u, new Color(30, 30, 40, 255));
         Centered(ad.NetworkName, new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 118 * u), 52 * u, Color.White);
@@ -54,7 +54,7 @@ internal sealed class OverlayRenderer
         if (ad.IsRewarded)
         {
             string line = ad.RewardGranted ? "Reward earned!" : "Watch to the end for your reward";
-            Color c = ad.RewardGranted ? ColorX.Hex("#A6E22E") : new Color(190, 198, 225, 255);
+            Color c = ad.RewardGranted ? RaylibColors.Hex("#A6E22E") : new Color(190, 198, 225, 255);
             float size = ad.RewardGranted ? 60 * u * (1f + 0.06f * MathF.Sin(ad.Elapsed * 8f)) : 38 * u;
             Centered(line, new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 520 * u), size, c);
         }
@@ -78,7 +78,7 @@ internal sealed class OverlayRenderer
     {
         float u = area.Width / 1080f;
         float now = Time.unscaledTime;
-        float alpha = MathX.Clamp01(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
+        float alpha = UnitInterval.Clamp(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
         float size = 40 * u, pad = 40 * u, lineHeight = size * 1.15f;
         // A long message wraps inside the window rather than running off both sides.
         float maxText = area.Width - 60 * u - 2 * pad;

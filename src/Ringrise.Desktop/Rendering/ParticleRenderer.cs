@@ -55,7 +55,7 @@ internal sealed class ParticleRenderer
 
     private static void DrawEffect(ParticleEffect e, Vector2 origin, float ppu)
     {
-        float t = e.time, life = MathF.Min(e.duration, 1.2f), k = MathX.Clamp01(t / life);
+        float t = e.time, life = MathF.Min(e.duration, 1.2f), k = UnitInterval.Clamp(t / life);
         if (k >= 1f) return;
         var rng = new SplitMix(Seed(e));
         Color baseColor = e.startColor.ToRay();
@@ -180,7 +180,7 @@ internal sealed class ParticleRenderer
 
     private static readonly Color[] ConfettiColors =
     [
-        ColorX.Hex("#F2C230"), ColorX.Hex("#FF7EB6"), ColorX.Hex("#5BC8F5"), ColorX.Hex("#A6E22E"), ColorX.Hex("#FF8C1A"),
+        RaylibColors.Hex("#F2C230"), RaylibColors.Hex("#FF7EB6"), RaylibColors.Hex("#5BC8F5"), RaylibColors.Hex("#A6E22E"), RaylibColors.Hex("#FF8C1A"),
     ];
 
     private static Color Confetti(Color start, int i) => i % 4 == 0 ? start : ConfettiColors[i % ConfettiColors.Length];

@@ -1,5 +1,3 @@
-using Ringrise.Engine.Platform;
-
 namespace Ringrise.Engine.Platform;
 
 /// <summary>The platform the game believes it runs on; settable so tests and the services can play a phone.</summary>

@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Ads;

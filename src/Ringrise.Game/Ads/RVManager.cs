@@ -2,7 +2,6 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
 using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;

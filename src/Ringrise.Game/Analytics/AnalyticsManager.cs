@@ -1,12 +1,9 @@
 using System.Globalization;
-using System.Text;
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Ads;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Analytics;
 
 namespace Ringrise.Game.Analytics;

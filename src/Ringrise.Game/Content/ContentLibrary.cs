@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Content;

@@ -3,18 +3,15 @@ using Ringrise.Engine;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Input;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Game.Puzzle.Save;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;

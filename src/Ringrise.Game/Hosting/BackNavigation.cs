@@ -1,7 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;

@@ -1,9 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
-using Ringrise.Game.Screens;
 using Ringrise.Services;
 using Ringrise.Services.Profiles;
 

@@ -5,7 +5,6 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Profiles;
 

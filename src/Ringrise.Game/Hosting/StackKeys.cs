@@ -2,9 +2,7 @@ using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Gameplay;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;

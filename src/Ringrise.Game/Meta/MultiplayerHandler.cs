@@ -1,9 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
-using Ringrise.Game.Screens;
 
 namespace Ringrise.Game.Meta;
 

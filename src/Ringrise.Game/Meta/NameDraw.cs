@@ -1,6 +1,3 @@
-using Ringrise.Engine;
-using Ringrise.Game.Content;
-
 namespace Ringrise.Game.Meta;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Ringrise.Game.Analytics;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;

@@ -4,7 +4,6 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Consent;
 

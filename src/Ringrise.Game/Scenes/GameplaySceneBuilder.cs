@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Puzzle.Setup;
@@ -22,8 +21,9 @@ public static class GameplaySceneBuilder
     /// </summary>
     public static (PuzzleWorld Puzzle, GameplayScreens Screens) BuildWorld(LevelListConfig? levels = null)
     {
-        PuzzleHooks.LevelProgression ??= static (status, type, level, reason) => ScreenAds.Current.logLevelProgression(
-            (AnalyticsManager.LevelStatus)status, (AnalyticsManager.LevelType)type, level, (AnalyticsManager.LevelFailReason)reason);
+        PuzzleHooks.LevelProgression ??= static progress => ScreenAds.Current.logLevelProgression(
+            (AnalyticsManager.LevelStatus)progress.Status, (AnalyticsManager.LevelType)progress.LevelType, progress.Level,
+            (AnalyticsManager.LevelFailReason)progress.FailReason);
         PuzzleHooks.BoardCovered ??= static () => AdOverlayHost.Current is not null;
         PuzzleWorld puzzle = PuzzleScene.Build(levels);
         GameplayScreens screens = GameplayScreensBuilder.Build();

@@ -2,7 +2,6 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Launch;
 
 namespace Ringrise.Game.Scenes;

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Engine.Effects;
-using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;

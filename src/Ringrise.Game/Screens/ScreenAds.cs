@@ -1,5 +1,4 @@
 using Ringrise.Engine;
-using Ringrise.Services;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Services.Ads;

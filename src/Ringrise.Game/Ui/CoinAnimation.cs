@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;

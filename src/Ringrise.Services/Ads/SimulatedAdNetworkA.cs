@@ -34,13 +34,13 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
     {
         if (_status is not null)
         {
-            Later.Post(() => onDone(_status));
+            Delivery.NextFrame(() => onDone(_status));
             return;
         }
         _initWaiters.Add(onDone);
         if (_initializing) return;
         _initializing = true;
-        Later.Run(_core.Profile.InitSeconds, () =>
+        Delivery.After(_core.Profile.InitSeconds, () =>
         {
             _status = _core.InitStatus(_core.Profile.InitSucceeds);
             _core.IsInitialized = _status.Success;
@@ -123,7 +123,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
             if (!CanShow())
             {
                 string why = _destroyed ? "The ad was destroyed." : "The ad was already shown.";
-                Later.Post(() => FailedToShow?.Invoke(new AdError(AdError.NotReadyCode, why)));
+                Delivery.NextFrame(() => FailedToShow?.Invoke(new AdError(AdError.NotReadyCode, why)));
                 return;
             }
             _spent = true;
@@ -219,14 +219,14 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         /// <summary>The host's click on the banner.</summary>
         public void Click()
         {
-            if (IsVisible && _loaded) Later.Post(() => Clicked?.Invoke());
+            if (IsVisible && _loaded) Delivery.NextFrame(() => Clicked?.Invoke());
         }
 
         private void PayIfShown()
         {
             if (!IsVisible || !_loaded || _paidForLoad) return;
             _paidForLoad = true;
-            Later.Post(() => Paid?.Invoke(_core.PaidValueOf(_format)));
+            Delivery.NextFrame(() => Paid?.Invoke(_core.PaidValueOf(_format)));
         }
     }
 
@@ -246,12 +246,12 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         {
             if (_impression || _destroyed) return;
             _impression = true;
-            Later.Post(() => Paid?.Invoke(core.PaidValueOf(AdFormat.Native)));
+            Delivery.NextFrame(() => Paid?.Invoke(core.PaidValueOf(AdFormat.Native)));
         }
 
         public void RecordClick()
         {
-            if (!_destroyed) Later.Post(() => Clicked?.Invoke());
+            if (!_destroyed) Delivery.NextFrame(() => Clicked?.Invoke());
         }
 
         public void Destroy() => _destroyed = true;

@@ -62,7 +62,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             return;
         }
         _initializing = true;
-        Later.Run(_core.Profile.InitSeconds, () =>
+        Delivery.After(_core.Profile.InitSeconds, () =>
         {
             _initializing = false;
             NetworkInitStatus status = _core.InitStatus(_core.Profile.InitSucceeds);
@@ -154,7 +154,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             if (!IsReady(unitId))
             {
                 var empty = new AdInfo(unitId, Format.NetworkBLabel(), "", 0);
-                Later.Post(() => DisplayFailed?.Invoke(unitId, new AdError(AdError.NotReadyCode, "The ad is not ready."), empty));
+                Delivery.NextFrame(() => DisplayFailed?.Invoke(unitId, new AdError(AdError.NotReadyCode, "The ad is not ready."), empty));
                 return;
             }
             AdInfo info = _infos[unitId];
@@ -240,7 +240,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
         /// <summary>The host's click on a visible banner.</summary>
         public void Click(string unitId)
         {
-            if (IsVisible(unitId) && _units[unitId].Info is AdInfo info) Later.Post(() => Clicked?.Invoke(unitId, info));
+            if (IsVisible(unitId) && _units[unitId].Info is AdInfo info) Delivery.NextFrame(() => Clicked?.Invoke(unitId, info));
         }
 
         private void PayIfShown(string unitId)
@@ -249,7 +249,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             if (!unit.Loaded || !unit.Visible || unit.Paid || unit.Info is null) return;
             _units[unitId] = unit with { Paid = true };
             AdInfo info = unit.Info;
-            Later.Post(() => RevenuePaid?.Invoke(unitId, info));
+            Delivery.NextFrame(() => RevenuePaid?.Invoke(unitId, info));
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Services.Platform;
@@ -82,7 +81,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
 
     /// <inheritdoc/>
     public void CheckDependencies(Action<DependencyStatus> onDone) =>
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             _dependencies = _profile.Dependencies;
             if (Available)
@@ -96,7 +95,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     public void SetDefaults(IReadOnlyDictionary<string, object> defaults, Action onDone)
     {
         foreach ((string key, object value) in defaults) _defaults[key] = ToText(value);
-        Later.Run(_profile.AnswerSeconds, onDone);
+        Delivery.After(_profile.AnswerSeconds, onDone);
     }
 
     /// <inheritdoc/>
@@ -104,20 +103,20 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     {
         if (!Available)
         {
-            Later.Run(_profile.AnswerSeconds, () => onDone(FetchResult.Failed($"The analytics service is not available ({_dependencies?.ToString() ?? "dependencies not checked"}).")));
+            Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Failed($"The analytics service is not available ({_dependencies?.ToString() ?? "dependencies not checked"}).")));
             return;
         }
         if (_lastFetchUtc is DateTime last && Clock.UtcNow - last < cacheExpiry && _fetched is not null)
         {
-            Later.Run(_profile.AnswerSeconds, () => onDone(FetchResult.Cached));
+            Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Cached));
             return;
         }
-        Later.Run(_profile.FetchSeconds, () => onDone(FetchFromNetwork()));
+        Delivery.After(_profile.FetchSeconds, () => onDone(FetchFromNetwork()));
     }
 
     /// <inheritdoc/>
     public void Activate(Action<bool> onDone) =>
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             bool changed = false;
             if (_fetched is not null)
@@ -223,7 +222,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         }
     }
 
-    private void DeliverToken(Action<string> listener) => Later.Run(_profile.AnswerSeconds, () => listener(_token));
+    private void DeliverToken(Action<string> listener) => Delivery.After(_profile.AnswerSeconds, () => listener(_token));
 
     private static string ToText(object value) => value switch
     {

@@ -119,7 +119,7 @@ public sealed class SimulatedAttributionService : IAttributionService
             ["firstLaunch"] = firstStart ? "true" : "false",
         });
         if (Install.ConversionDelivered) return;
-        Later.Run(_profile.ConversionSeconds, DeliverConversion);
+        Delivery.After(_profile.ConversionSeconds, DeliverConversion);
     }
 
     /// <inheritdoc/>
@@ -145,7 +145,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     /// <summary>Raises an app-open attribution (a deep link), as the service would when the app opens from a link.</summary>
-    public void SimulateAppOpenAttribution(string json) => Later.Post(() => AppOpenAttribution?.Invoke(json));
+    public void SimulateAppOpenAttribution(string json) => Delivery.NextFrame(() => AppOpenAttribution?.Invoke(json));
 
     internal void WriteConnector(string name, IReadOnlyDictionary<string, string> values) => Write("purchase_connector", name, values);
 
@@ -304,6 +304,6 @@ public sealed class SimulatedPurchaseConnector : IPurchaseConnector
             w.WriteBoolean("valid", true);
             w.WriteBoolean("sandbox", Options.Sandbox);
         });
-        Later.Post(() => PurchaseValidated?.Invoke(json));
+        Delivery.NextFrame(() => PurchaseValidated?.Invoke(json));
     }
 }

@@ -45,7 +45,7 @@ public sealed class SimulatedConsentService : IConsentService
             Log.Info("[Consent] Update requested; this profile never answers.");
             return;
         }
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             if (!_network.IsOnline)
             {
@@ -68,10 +68,10 @@ public sealed class SimulatedConsentService : IConsentService
         FormRequests++;
         if (Status != ConsentStatus.Required)
         {
-            Later.Post(() => onDone(null));
+            Delivery.NextFrame(() => onDone(null));
             return;
         }
-        Later.Run(_profile.FormSeconds, () =>
+        Delivery.After(_profile.FormSeconds, () =>
         {
             if (_profile.FormError is string error)
             {

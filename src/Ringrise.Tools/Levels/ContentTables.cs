@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 

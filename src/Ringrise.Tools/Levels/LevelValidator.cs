@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Ringrise.Desktop.Host;
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 
 namespace Ringrise.Desktop.Tests.Host;

@@ -3,9 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Launch;
-using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Tests.Window;

@@ -1,4 +1,3 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Audio;
 
 namespace Ringrise.Engine.Tests.Audio;

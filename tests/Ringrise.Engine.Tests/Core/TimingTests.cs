@@ -1,5 +1,4 @@
 using System.Collections;
-using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 

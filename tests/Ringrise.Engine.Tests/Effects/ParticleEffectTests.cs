@@ -1,4 +1,3 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 
 namespace Ringrise.Engine.Tests.Effects;

@@ -1,4 +1,3 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Platform;
@@ -113,7 +112,7 @@ public sealed class ApplicationTests
     [Fact]
     public void A_low_memory_warning_reaches_listeners_then_components()
     {
-        var probe = new GameObject("Probe").AddComponent<MemoryProbe>();
+        var probe = new GameObject("LifecycleJournal").AddComponent<MemoryProbe>();
         Application.lowMemory += () => probe.Heard.Add("listener");
 
         Application.RaiseLowMemory();

@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Profiles;

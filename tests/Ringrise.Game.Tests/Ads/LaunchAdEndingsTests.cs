@@ -1,5 +1,4 @@
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Profiles;
 

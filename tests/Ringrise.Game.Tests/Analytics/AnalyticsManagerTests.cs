@@ -3,7 +3,6 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Profiles;

@@ -1,8 +1,6 @@
-using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Platform;

@@ -1,5 +1,4 @@
 using Ringrise.Game.Hosting;
-using Ringrise.Game.Tests.Puzzle;
 using Ringrise.Game.Tests.Puzzle.Support;
 using Ringrise.Services;
 using Ringrise.Services.Ads;

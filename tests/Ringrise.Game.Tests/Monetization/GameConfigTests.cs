@@ -1,6 +1,5 @@
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Analytics;
 
 namespace Ringrise.Game.Tests.Monetization;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;

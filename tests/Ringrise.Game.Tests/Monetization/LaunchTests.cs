@@ -1,13 +1,9 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Analytics;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
-using Ringrise.Services.Analytics;
-using Ringrise.Services.Consent;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 
@@ -513,40 +509,4 @@ public sealed class LaunchTests
         Assert.Equal(calls, managers.ReviewLoads);
         Assert.Equal(calls, managers.UpdateChecks);
     }
-}
-
-/// <summary>A consent service that answers only when the test says so.</summary>
-internal sealed class ScriptedConsent : IConsentService
-{
-    private Action<ConsentError?>? _update;
-
-    public int FormRequests { get; private set; }
-    public bool CanRequestAds { get; set; } = true;
-    public ConsentStatus Status => ConsentStatus.Obtained;
-    public bool IsFormRequired => false;
-
-    public void UpdateConsentInfo(ConsentRequest request, Action<ConsentError?> onDone) => _update = onDone;
-
-    public void ShowFormIfRequired(Action<ConsentError?> onDone)
-    {
-        FormRequests++;
-        MainThread.Post(() => onDone(null));
-    }
-
-    public void AnswerUpdate(ConsentError? error) => MainThread.Post(() => _update?.Invoke(error));
-}
-
-/// <summary>An analytics service whose dependency check never answers.</summary>
-internal sealed class SilentAnalytics : IAnalyticsService
-{
-    public bool Checked { get; private set; }
-    public IReadOnlyCollection<string> Keys => [];
-    public event Action<string>? MessagingTokenReceived { add { } remove { } }
-    public void CheckDependencies(Action<DependencyStatus> onDone) => Checked = true;
-    public void SetDefaults(IReadOnlyDictionary<string, object> defaults, Action onDone) { }
-    public void Fetch(TimeSpan cacheExpiry, Action<FetchResult> onDone) { }
-    public void Activate(Action<bool> onDone) { }
-    public RemoteValue GetValue(string key) => RemoteValue.Static;
-    public void LogEvent(string name, params EventParameter[] parameters) { }
-    public void SetUserProperty(string name, string? value) { }
 }

@@ -1,5 +1,4 @@
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Monetization;

@@ -2,7 +2,6 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Ringrise.Game.Content;
-using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 

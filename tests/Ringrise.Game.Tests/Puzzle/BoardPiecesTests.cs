@@ -1,7 +1,6 @@
 using Ringrise.Engine.Effects;
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
@@ -170,7 +169,7 @@ public class BoardPiecesTests
     }
 
     [Fact]
-    public void Mend_a_stack_handed_out_by_the_pool_hides_its_own_cap()
+    public void A_stack_handed_out_by_the_pool_hides_its_own_cap()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY], [BLUE_SKY]);
         board.Move(1, 0);

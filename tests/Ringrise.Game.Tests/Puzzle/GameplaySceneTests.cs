@@ -1,5 +1,4 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Effects;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -39,7 +38,7 @@ public class GameplaySceneTests
     }
 
     [Fact]
-    public void Mend_leaving_the_gameplay_scene_and_coming_back_leaves_no_board_behind_and_one_pool_manager()
+    public void Leaving_the_gameplay_scene_and_coming_back_leaves_no_board_behind_and_one_pool_manager()
     {
         TestBoard.NewWorld();
         Register();

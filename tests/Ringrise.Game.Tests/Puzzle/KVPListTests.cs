@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using static Ringrise.Game.Puzzle.Core.RingType;
 

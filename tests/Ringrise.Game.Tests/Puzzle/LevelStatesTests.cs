@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
@@ -58,8 +57,8 @@ public class LevelStatesTests
     public void A_level_start_reports_the_level_and_logs_it()
     {
         var board = SceneFor(TwoColours);
-        var reports = new List<(int, int, int, int)>();
-        PuzzleHooks.LevelProgression = (a, b, c, d) => reports.Add((a, b, c, d));
+        var reports = new List<LevelProgress>();
+        PuzzleHooks.LevelProgression = reports.Add;
         var sink = new CaptureLogSink();
         Log.AddSink(sink);
         try
@@ -70,7 +69,7 @@ public class LevelStatesTests
         {
             Log.RemoveSink(sink);
         }
-        Assert.Equal([(0, 0, 3, 0)], reports);
+        Assert.Equal([new LevelProgress(Status: 0, LevelType: 0, Level: 3, FailReason: 0)], reports);
         Assert.True(sink.Contains("LogingLevelStart  3"));
     }
 
@@ -141,7 +140,7 @@ public class LevelStatesTests
     }
 
     [Fact]
-    public void Mend_past_the_last_level_the_level_number_keeps_rising_and_the_records_cycle_from_index_two()
+    public void Past_the_last_level_the_level_number_keeps_rising_and_the_records_cycle_from_index_two()
     {
         var levels = new LevelListConfig();
         levels.levelList.AddRange([TwoColours, TwoColours, TestBoard.Level([RED, RED], [RED, RED]), TestBoard.Level([RED, RED, RED], [RED])]);

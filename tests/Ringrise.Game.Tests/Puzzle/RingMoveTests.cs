@@ -1,5 +1,3 @@
-using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;

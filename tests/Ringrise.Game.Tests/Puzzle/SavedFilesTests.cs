@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
@@ -71,7 +70,7 @@ public class SavedFilesTests
     [InlineData(null)]                     // missing
     [InlineData("{\"enabledSound\":fal")]  // damaged
     [InlineData("[1,2,3]")]                // not the shape
-    public void Mend_a_missing_or_unreadable_settings_file_keeps_the_switches_and_says_so(string? content)
+    public void A_missing_or_unreadable_settings_file_keeps_the_switches_and_says_so(string? content)
     {
         string folder = TestBoard.NewWorld();
         if (content is not null) File.WriteAllText(Path.Combine(folder, "settingData.json"), content);

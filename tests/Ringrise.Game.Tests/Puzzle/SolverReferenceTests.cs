@@ -1,4 +1,3 @@
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 using static Ringrise.Game.Puzzle.Core.RingType;

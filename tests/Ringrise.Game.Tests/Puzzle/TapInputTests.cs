@@ -1,6 +1,4 @@
-using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
@@ -171,7 +169,7 @@ public class TapInputTests
     }
 
     [Fact]
-    public void Mend_a_put_back_that_stops_a_rising_ring_clears_its_moving_flag()
+    public void A_put_back_that_stops_a_rising_ring_clears_its_moving_flag()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);
         board.TapNow(0).Seconds(0.11f);

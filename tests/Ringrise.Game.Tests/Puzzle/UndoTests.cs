@@ -1,5 +1,4 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -141,7 +140,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_snapshot_taken_while_a_move_was_landing_restores_a_playable_board()
+    public void A_snapshot_taken_while_a_move_was_landing_restores_a_playable_board()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY], [GREEN_LIME, BLUE_SKY], [], [GREEN_LIME]);
         // First move: red completes stack 0; the second move starts before it lands.
@@ -162,7 +161,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_snapshot_that_caught_a_landing_target_reopens_it()
+    public void A_snapshot_that_caught_a_landing_target_reopens_it()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], [GREEN_LIME], [], []);
         board.Tap(0).Tap(3);                      // two reds fly to stack 3
@@ -176,7 +175,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_settled_snapshots_restore_exactly_as_recorded_including_the_tutorial_hold()
+    public void Settled_snapshots_restore_exactly_as_recorded_including_the_tutorial_hold()
     {
         var board = TestBoard.Build(TestBoard.Level([RED, RED, RED], [RED], []), levelIndex: 0);
         var settled = new MapData(board.Mgr.ringStackList, 0, 3);
@@ -187,7 +186,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_ring_back_in_its_pool_is_never_moved_by_a_stale_sequence()
+    public void A_ring_back_in_its_pool_is_never_moved_by_a_stale_sequence()
     {
         var board = TestBoard.Build([RED, RED, BLUE_SKY], [BLUE_SKY], [], []);
         board.Tap(0).TapNow(1).Frames(2);

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Gameplay;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Tests.Screens;

@@ -1,16 +1,13 @@
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Hosting;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Screens;

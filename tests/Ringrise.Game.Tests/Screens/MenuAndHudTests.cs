@@ -2,7 +2,6 @@ using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;

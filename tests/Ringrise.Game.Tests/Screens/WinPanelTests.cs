@@ -2,10 +2,8 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Save;
-using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Results;
 
 namespace Ringrise.Game.Tests.Screens;
@@ -56,7 +54,7 @@ public class WinPanelTests
     }
 
     [Fact]
-    public void Mend_quitting_while_the_coins_fly_still_pays_and_stores_the_reward()
+    public void Quitting_while_the_coins_fly_still_pays_and_stores_the_reward()
     {
         ScreensWorld world = WonLevel();
         world.Seconds(0.5f + 2.5f + 0.4f + 0.5f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringrise.Services;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Services.Tests.Ads;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ringrise.Engine;
-using Ringrise.Services;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Profiles;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ringrise.Services;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Profiles;

@@ -1,4 +1,3 @@
-using Ringrise.Services;
 using Ringrise.Services.Consent;
 using Ringrise.Services.Profiles;
 

@@ -1,4 +1,3 @@
-using Ringrise.Services;
 using Ringrise.Services.Consent;
 
 namespace Ringrise.Services.Tests.Platform;

@@ -1,4 +1,3 @@
-using Ringrise.Services;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Profiles;
 

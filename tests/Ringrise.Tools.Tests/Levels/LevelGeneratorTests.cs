@@ -1,5 +1,4 @@
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Tools.Levels;
 

@@ -42,7 +42,7 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>True while a lift, flight or drop sequence is running.</summary>
     public bool HasMotion => _motion.IsActive;
 
-    protected override void Awake() => transform.localRotation = MathX.Euler(90f, 0f, 0f);
+    protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
     public void InitRing(RingType type) => ChangeRingType(type);
 

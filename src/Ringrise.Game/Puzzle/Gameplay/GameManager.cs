@@ -1,4 +1,3 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Puzzle.Infrastructure;
 

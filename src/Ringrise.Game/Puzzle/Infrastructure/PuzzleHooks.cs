@@ -29,11 +29,8 @@ public static class PuzzleHooks
         if (ReferenceEquals(Canvas, canvas)) Canvas = None;
     }
 
-    /// <summary>
-    /// Reports level progression to the facade: (level status, level type, zero-based level, fail reason),
-    /// numbered as the analytics enumerations (LevelStart 0, Classic 0, NotApplicable 0).
-    /// </summary>
-    public static Action<int, int, int, int>? LevelProgression { get; set; }
+    /// <summary>Reports level progression to the facade.</summary>
+    public static Action<LevelProgress>? LevelProgression { get; set; }
 
     /// <summary>The unlock offer run by a tap on a locked stack; unset, the tap does nothing.</summary>
     public static Action<RingStack>? UnlockOffer { get; set; }

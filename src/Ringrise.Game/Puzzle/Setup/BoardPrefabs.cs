@@ -71,7 +71,7 @@ public static class BoardPrefabs
     private static void Badge(GameObject go, string hex)
     {
         Mesh(go, MeshKind.Disc, Color.FromHex(hex), new Vector3(0.6f, 0.6f, 0.6f), gloss: 0.5f);
-        go.transform.localRotation = MathX.Euler(-90, 0, 0);
+        go.transform.localRotation = Angles.Euler(-90, 0, 0);
     }
 
     private static TextMesh Label(GameObject parent, string name)

@@ -63,9 +63,9 @@ public static class PuzzleScene
         PoolerManager pools = FindOrCreatePools(ContentLibrary.Colors);
 
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        float pitch = PuzzleSceneValues.CameraPitch * MathX.Deg2Rad;
+        float pitch = PuzzleSceneValues.CameraPitch * Angles.Deg2Rad;
         camObject.transform.position = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * PuzzleSceneValues.CameraDistance;
-        camObject.transform.localRotation = MathX.Euler(PuzzleSceneValues.CameraPitch, 0f, 0f);
+        camObject.transform.localRotation = Angles.Euler(PuzzleSceneValues.CameraPitch, 0f, 0f);
         Camera cam = camObject.AddComponent<Camera>();
         cam.orthographic = true;
 

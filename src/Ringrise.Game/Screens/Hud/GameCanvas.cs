@@ -3,7 +3,6 @@ using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;

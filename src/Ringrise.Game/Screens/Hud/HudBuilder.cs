@@ -1,10 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Engine.Effects;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Meta;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Ui;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Infrastructure;

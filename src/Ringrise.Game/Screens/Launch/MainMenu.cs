@@ -2,7 +2,6 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Save;

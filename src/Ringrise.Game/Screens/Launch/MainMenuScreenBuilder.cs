@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Ui;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Ui;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Gameplay;
 
 namespace Ringrise.Game.Screens.Launch;

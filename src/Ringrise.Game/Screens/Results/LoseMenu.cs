@@ -1,7 +1,6 @@
 using System.Collections;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;

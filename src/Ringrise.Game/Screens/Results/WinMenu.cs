@@ -7,7 +7,6 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;

@@ -1,6 +1,5 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -131,62 +130,4 @@ internal sealed class TestBoard : TestWorld<TestBoard>
     public string LevelFileText => File.ReadAllText(Path.Combine(DataFolder, FileHandler.LevelFileName));
 
     public int StoredInt(string key, int fallback = -1) => Prefs.GetInt(key, fallback);
-}
-
-/// <summary>The HUD seam, remembering what the puzzle told it.</summary>
-internal sealed class RecordingCanvas : IGameCanvas
-{
-    public readonly List<string> Calls = new();
-    public string MovesText = "";
-    public string TimerText = "";
-    public bool MovesBadge;
-    public bool TimerBadge;
-    public LevelFailType? LevelBar;
-
-    public void ShowLevelTypeBar(LevelFailType levelFailType)
-    {
-        LevelBar = levelFailType;
-        Calls.Add("bar " + levelFailType);
-    }
-
-    public void SetMovesBadge(bool visible)
-    {
-        MovesBadge = visible;
-        Calls.Add("moves badge " + visible);
-    }
-
-    public void SetTimerBadge(bool visible)
-    {
-        TimerBadge = visible;
-        Calls.Add("timer badge " + visible);
-    }
-
-    public void SetMovesText(string text) => MovesText = text;
-
-    public void SetTimerText(string text) => TimerText = text;
-}
-
-/// <summary>Records the events of the bus in the order posted.</summary>
-internal sealed class EventLog
-{
-    public readonly List<EventID> Posted = new();
-    public readonly List<object?> Args = new();
-
-    public EventLog()
-    {
-        foreach (EventID id in Enum.GetValues<EventID>())
-            EventDispatcher.Instance.RegisterListener(id, arg =>
-            {
-                Posted.Add(id);
-                Args.Add(arg);
-            });
-    }
-
-    public int Count(EventID id) => Posted.Count(e => e == id);
-
-    public void Clear()
-    {
-        Posted.Clear();
-        Args.Clear();
-    }
 }

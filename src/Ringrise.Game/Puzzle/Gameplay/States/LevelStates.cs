@@ -20,8 +20,7 @@ public class StateGameplayInit : StateGameplay
     public void InitLevel()
     {
         int level = gameplayMgr.currentLevel;
-        // LevelStart, Classic, the zero-based level, NotApplicable.
-        PuzzleHooks.LevelProgression?.Invoke(0, 0, level, 0);
+        PuzzleHooks.LevelProgression?.Invoke(LevelProgress.Start(level));
         Log.Info("LogingLevelStart  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         if (gameplayMgr.mapDataStack.Count == 0) gameplayMgr.InitLevelDefault();

@@ -2,15 +2,11 @@ using System.Numerics;
 
 namespace Ringrise.Engine;
 
-/// <summary>Small math helpers the game's code needs beyond System.Numerics.</summary>
-public static class MathX
+/// <summary>Degrees and Euler angles, as the game's code gives rotations, to and from System.Numerics quaternions.</summary>
+public static class Angles
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
-
-    public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
-
-    public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y (the usual game-engine order).</summary>
     public static Quaternion Euler(float x, float y, float z) =>

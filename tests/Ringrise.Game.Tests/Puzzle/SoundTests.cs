@@ -1,9 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Audio;
-using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
 using Ringrise.Game.Puzzle.Audio;
-using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Tests.Puzzle.Support;
@@ -101,7 +98,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Mend_music_with_sound_effects_off_neither_plays_nor_fails()
+    public void Music_with_sound_effects_off_neither_plays_nor_fails()
     {
         SoundsMgr sounds = Sounds();
         GameManager.SoundEnable = false;
@@ -119,73 +116,5 @@ public class SoundTests
         int idle = board.World.Sounds.sfxPooler.CountAvailable;
         board.TapNow(0).Frames(2);
         Assert.Equal(idle - 1, board.World.Sounds.sfxPooler.CountAvailable);
-    }
-}
-
-public class SoundSynthTests
-{
-    [Fact]
-    public void The_sound_table_gives_a_clip_for_every_sound_effect()
-    {
-        foreach (SFXType type in Enum.GetValues<SFXType>())
-        {
-            AudioClip clip = SoundBank.Clip(ContentLibrary.Sounds, type);
-            Assert.True(clip.samples.Length > 0, $"{type} has samples");
-            Assert.True(clip.samples.All(s => s is >= -1f and <= 1f), $"{type} stays within full scale");
-            Assert.True(clip.samples.Any(s => s != 0f), $"{type} is not silent");
-        }
-    }
-
-    [Fact]
-    public void Synthesis_is_deterministic()
-    {
-        foreach (SFXType type in Enum.GetValues<SFXType>())
-            Assert.Equal(SoundSynth.Samples(type), SoundSynth.Samples(type));
-    }
-
-    [Theory]
-    [InlineData(SFXType.NUT_UP, 0.05f, 0.3f)]
-    [InlineData(SFXType.COINTOUCH, 0.05f, 0.4f)]
-    [InlineData(SFXType.CHEER, 0.8f, 2f)]
-    [InlineData(SFXType.GAMEMUSIC, 12f, 30f)]
-    public void Effects_are_short_and_the_music_is_a_long_loop(SFXType type, float min, float max)
-    {
-        AudioClip clip = SoundSynth.Create(type, "x");
-        Assert.InRange(clip.length, min, max);
-    }
-
-    [Fact]
-    public void An_unknown_clip_key_fails_by_name()
-    {
-        var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Clip("trumpet"));
-        Assert.Contains("trumpet", error.Message);
-    }
-}
-
-public class EffectsTests
-{
-    [Fact]
-    public void A_completion_effect_goes_back_to_its_pool_once_it_has_played()
-    {
-        var board = TestBoard.Scene();
-        PSPooler pool = board.World.Effects.VFXPooler;
-        Assert.Same(board.World.Pools.VFXCompletePooler, pool);
-        int idle = pool.CountAvailable;
-        GameObject effect = board.World.Effects.CreateVFX();
-        Assert.Equal(idle - 1, pool.CountAvailable);
-        board.Seconds(0.5f);
-        Assert.True(effect.activeSelf);
-        board.Seconds(1f);
-        Assert.False(effect.activeSelf);
-        Assert.Equal(idle, pool.CountAvailable);
-    }
-
-    [Fact]
-    public void DestroyVFX_returns_an_effect_at_once()
-    {
-        var board = TestBoard.Scene();
-        GameObject effect = board.World.Effects.CreateVFX();
-        board.World.Effects.DestroyVFX(effect);
-        Assert.True(board.World.Effects.VFXPooler.IsInPool(effect));
     }
 }

@@ -4,7 +4,7 @@ using RayColor = Raylib_cs.Color;
 namespace Ringrise.Desktop.Rendering;
 
 /// <summary>Colour conversions between the runtime's float colours and raylib's bytes.</summary>
-internal static class ColorX
+internal static class RaylibColors
 {
     public static RayColor ToRay(this EngineColor c, float alphaScale = 1f) => new(
         ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alphaScale));

@@ -8,7 +8,7 @@ namespace Ringrise.Game.Puzzle.Model;
 /// Bits 0-3 hold the ring count, bit 4 "locked", bit 5 "closed" (completed, takes no taps);
 /// ring i (0 = bottom) takes 5 bits from bit 8: its kind in the low 4, "hidden" in the fifth.
 /// </summary>
-internal static class StackWord
+internal static class PackedStack
 {
     public const int MaxRings = 11;
     private const int RingShift = 8;

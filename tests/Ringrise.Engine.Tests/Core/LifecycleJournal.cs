@@ -1,9 +1,7 @@
-using Ringrise.Engine;
-
 namespace Ringrise.Engine.Tests.Core;
 
 /// <summary>A component that writes each lifecycle message it receives into a shared journal.</summary>
-internal sealed class Probe : Component
+internal sealed class LifecycleJournal : Component
 {
     public static readonly List<string> Journal = new();
 
