@@ -1,10 +1,6 @@
-using System.Globalization;
-using Ringrise.Engine;
-using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -12,26 +8,19 @@ namespace Ringrise.Game.Ads;
 /// Interstitials on network A, network B's first unit and its second (double-ad) unit: which loaded
 /// ad is shown, reloads with a shared back-off, the game's closed callback at the right moment, reports.
 /// </summary>
-public sealed class InterestitialsManager : AdFormatManager<InterestitialsManager>
+public sealed class InterestitialsManager()
+    : ReloadingAdFormatManager<InterestitialsManager>("Interstitials: ", AdFormats.Interestitial)
 {
     public Action? InterAdClosedCallBack;
-    public int retryAttempt;
     public INetAInterstitial? NetAInterstitialAd;
     public bool interAdClosed;
-    public double retryDelay;
     public bool NetAAdAvailable;
     public bool NetBAdAvailable;
     public bool DoubleAdAvailable;
     public bool showDoubleAd;
     public Placeholder? interTemp;
 
-    /// <summary>Delays of the back-off timers scheduled so far, oldest first (for the log and tests).</summary>
-    public List<double> ScheduledRetryDelays { get; } = new();
-
-    public InterestitialsManager()
-        : base("Interstitials: ")
-    {
-    }
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_Inter, Facade.Inter_subPlaceholder);
 
     protected override void Start()
     {
@@ -75,7 +64,7 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
         int session = Revora.getSessionNumber();
         if (session < inter.StartFromSession)
         {
-            log("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession.ToString(CultureInfo.InvariantCulture) + "/" + session.ToString(CultureInfo.InvariantCulture));
+            log("Inters Cannot be Shown Due to Session Number. " + Invariant(inter.StartFromSession) + "/" + Invariant(session));
             return false;
         }
         if (closed is not null) InterAdClosedCallBack = closed;
@@ -105,7 +94,7 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
                 NetAInterstitialAd.Show();
                 return true;
             }
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportFailedToShowNetA();
         }
         else
         {
@@ -115,7 +104,7 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
                 netB.Interstitials.Show(facade.NetBInterUnitID, facade.Placeholder_Inter.ToString());
                 return true;
             }
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportFailedToShowNetB();
         }
         loadInterestitials();
         return false;
@@ -142,23 +131,23 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
             log("Ads Are Removed.");
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         PlaceholderReader reader = Reader;
         IAdNetworkB? netB = RevoraServices.NetworkB;
         if (reader.areInterNetA && !NetAAdAvailable)
         {
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetA();
             loadNetAInterAd();
         }
         if (reader.areInterNetB && !NetBAdAvailable && netB is not null)
         {
             netB.Interstitials.Load(facade.NetBInterUnitID);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetB();
         }
         if (reader.DoubleAdsEnabled && !DoubleAdAvailable && netB is not null)
         {
             netB.Interstitials.Load(facade.NetBInterUnitID2);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetB();
         }
     }
 
@@ -185,7 +174,7 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
         ad.Opened += () => log("Network A interstitial opened.");
         ad.Closed += OnNetAClosed;
         ad.ImpressionRecorded += () => log("Network A interstitial impression recorded.");
-        ad.Clicked += () => AnalyticsManager.Instance.logNetAAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade.Placeholder_Inter, Facade.Inter_subPlaceholder, null);
+        ad.Clicked += () => ReportClickNetA();
         ad.FailedToShow += e =>
         {
             log("Network A interstitial failed to show: " + e.Message);
@@ -196,23 +185,18 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
 
     private void OnNetAClosed()
     {
-        Revora facade = Facade;
         NetAAdAvailable = false;
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadInterestitials();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadInterestitials);
         // The game hears of a network-A close on the next frame, from the per-frame step.
         interAdClosed = true;
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
     private void OnNetAPaid(PaidValue value)
     {
-        Revora facade = Facade;
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        AnalyticsManager.Instance.logNetAAdData(AdStatus.AdPaid, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, value);
-        RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.Interestitial);
+        MarkAdOnScreen();
+        ReportPaidNetA(value);
+        TrackRevenue(value);
     }
 
     // ---- network B ----
@@ -245,19 +229,17 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
     {
         if (IsFirstUnit(unitId)) NetBAdAvailable = false;
         else DoubleAdAvailable = false;
-        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, loadInterestitials, this);
-        log("Network B interstitial reload in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
+        ScheduleReload(loadInterestitials);
+        log("Network B interstitial reload in " + Invariant(retryDelay) + " s");
     }
 
     protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        Revora facade = Facade;
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed();
         Action? callback = InterAdClosedCallBack;
         InterAdClosedCallBack = null;
         callback?.Invoke();
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
         if (IsFirstUnit(unitId))
         {
             NetBAdAvailable = false;
@@ -277,15 +259,13 @@ public sealed class InterestitialsManager : AdFormatManager<InterestitialsManage
     }
 
     protected override void OnNetBClicked(string unitId, AdInfo info) =>
-        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade.Placeholder_Inter, Facade.Inter_subPlaceholder, info);
+        ReportClickNetB(info);
 
     protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdPaid, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, info);
-        RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.Interestitial);
+        LogImpressionRevenue(info);
+        MarkAdOnScreen();
+        ReportPaidNetB(info);
+        TrackRevenue(info);
     }
 }

@@ -5,7 +5,6 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -13,7 +12,7 @@ namespace Ringrise.Game.Ads;
 /// App-open ads and the launch: waits for the start-up signal, starts both networks, shows the launch
 /// ad or not, switches to the main menu at the first trigger, and starts the other formats' loading.
 /// </summary>
-public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
+public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsManager: ", AdFormats.OpenAd)
 {
     public bool NetASDKInitted, NetBSDKInitted;
     public bool isShowingOpenAd;
@@ -35,10 +34,8 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
 
     private bool _netBSubscribed;
 
-    public OpenAdsManager()
-        : base("OpenAdsManager: ")
-    {
-    }
+    // App-open reports name the format as their sub-placement.
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_OpenAd, "OpenAd");
 
     private static AdType? OpenAdBlock => Reader.getPlceHolderObj(Reader.OpenAdPlaceHolder)?.OpenAd;
 
@@ -101,7 +98,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
         yield return new WaitRealSeconds(seconds);
         CR_MaxWaitToSwitchScenes = null;
         if (!OnSplash) yield break;
-        log("Scene Switched after Waiting for Ad. " + seconds.ToString(CultureInfo.InvariantCulture) + "S");
+        log("Scene Switched after Waiting for Ad. " + Invariant(seconds) + "S");
         menuCallingPlace = "MaxWaitToSwitchScenes";
         shouldSetMainMenu = true;
         TimerOverForOpenAdToShow = true;
@@ -235,7 +232,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
             StopMaxWait();
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor())
+        if (IsQualityPoor)
         {
             if (isStartOpenAd)
             {
@@ -294,7 +291,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
             TimerOverForOpenAdToShow = false;
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         Revora facade = Facade;
         if (OnNetB)
         {
@@ -307,7 +304,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
                     log("Open Ad Not Available, Already Showing. Returning.");
                     return;
                 }
-                AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
+                ReportRequestNetB();
                 HideBanners();
                 netB.AppOpen.Show(facade.NetBOpenAdUnitID, facade.Placeholder_OpenAd.ToString());
                 facade.OpenAdBG?.SetActive(true);
@@ -324,7 +321,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
         }
         else
         {
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
+            ReportRequestNetA();
             if (appOpenAd is not null && appOpenAd.CanShow())
             {
                 facade.OpenAdBG?.SetActive(true);
@@ -427,20 +424,20 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
     protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
         Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
+        LogImpressionRevenue(info);
         if (mainMenuSet)
         {
-            RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.OpenAd);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", info);
+            TrackRevenue(info);
+            ReportPaidNetB(info);
         }
         else
         {
-            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null, info));
+            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, Format, facade.Placeholder_OpenAd, "OpenAd", null, info));
         }
     }
 
     protected override void OnNetBClicked(string unitId, AdInfo info) =>
-        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", info);
+        ReportClickNetB(info);
 
     // ---- network A app-open callbacks ----
 
@@ -457,7 +454,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
         ad.Clicked += () =>
         {
             log("App open ad was clicked.");
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", null);
+            ReportClickNetA();
         };
         ad.Opened += () =>
         {
@@ -474,12 +471,12 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
         Revora facade = Facade;
         if (mainMenuSet)
         {
-            RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.OpenAd);
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", value);
+            TrackRevenue(value);
+            ReportPaidNetA(value);
         }
         else
         {
-            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", value, null));
+            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, Format, facade.Placeholder_OpenAd, "OpenAd", value, null));
         }
     }
 
@@ -529,7 +526,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
         {
             Revora facade = Facade;
             double seconds = (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
-            log("Pause OpenAds Value is:" + facade.pauseOpenAds + " & LastAdShow Time: " + seconds.ToString(CultureInfo.InvariantCulture));
+            log("Pause OpenAds Value is:" + facade.pauseOpenAds + " & LastAdShow Time: " + Invariant(seconds));
             int resumeSession = OpenAdBlock?.ResumeOpenAdSessionNumber ?? int.MaxValue;
             return seconds > 30 && !facade.pauseOpenAds && Revora.getSessionNumber() >= resumeSession;
         }
@@ -537,7 +534,7 @@ public sealed class OpenAdsManager : AdFormatManager<OpenAdsManager>
 
     public void checkForOpenAdsOnStateChanged(bool focus)
     {
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         Revora facade = Facade;
         bool multiple = focus && facade.getShowMultipleOpenAds();
         bool timing = multiple && shouldShowOpenAdOnAppStateChanged;

@@ -1,10 +1,6 @@
-using System.Globalization;
-using Ringrise.Engine;
-using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -12,28 +8,14 @@ namespace Ringrise.Game.Ads;
 /// Rewarded videos on network A or B: loading with back-off, showing, and the reward decision — the
 /// game's reward callback runs only for a video that reported its reward and then closed.
 /// </summary>
-public sealed class RVManager : AdFormatManager<RVManager>
+public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager: ", AdFormats.RewardedVideo)
 {
     public Action? rewardedVideoAdCallbackAction;
     public bool rewardedVideoAdisCompleted;
     public bool rewardedVideoAdClosed;
-    public int retryAttempt;
-    public double retryDelay;
     public INetARewarded? rewardedVideoAd;
 
-    /// <summary>Delays of the back-off timers scheduled so far, oldest first.</summary>
-    public List<double> ScheduledRetryDelays { get; } = new();
-
-    public RVManager()
-        : base("RVManager: ")
-    {
-    }
-
-    private static void Report(AdStatus status, AdInfo? info) =>
-        AnalyticsManager.Instance.logNetBAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, info);
-
-    private static void ReportA(AdStatus status, PaidValue? value) =>
-        AnalyticsManager.Instance.logNetAAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, value);
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_RV, Facade.RV_subPlaceholder);
 
     protected override void Start()
     {
@@ -100,7 +82,7 @@ public sealed class RVManager : AdFormatManager<RVManager>
             }
         }
         failed?.Invoke();
-        Report(AdStatus.AdFailedToShow, null);
+        ReportFailedToShowNetB();
         loadRewardedVideoAds();
         return false;
     }
@@ -134,17 +116,17 @@ public sealed class RVManager : AdFormatManager<RVManager>
 
     public void loadRewardedVideoAds()
     {
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         log("Loading Rewarded Ads.");
         PlaceholderReader reader = Reader;
         if (reader.areRewardedNetA)
         {
-            ReportA(AdStatus.AdRequest, null);
+            ReportRequestNetA();
             loadNetARewardedAds();
         }
         if (reader.areRewardedNetB && RevoraServices.NetworkB is { } netB)
         {
-            Report(AdStatus.AdRequest, null);
+            ReportRequestNetB();
             netB.Rewarded.Load(Facade.NetBRewardedUnitID);
         }
     }
@@ -168,7 +150,7 @@ public sealed class RVManager : AdFormatManager<RVManager>
         rewardedVideoAd = ad;
         ad.Opened += () => log("Network A rewarded ad opened.");
         ad.ImpressionRecorded += () => log("Network A rewarded ad impression recorded.");
-        ad.Clicked += () => ReportA(AdStatus.AdClick, null);
+        ad.Clicked += () => ReportClickNetA();
         ad.FailedToShow += e => log("Network A rewarded ad failed to show: " + e.Message);
         ad.Paid += OnNetAPaid;
         ad.Closed += OnNetAClosed;
@@ -176,24 +158,19 @@ public sealed class RVManager : AdFormatManager<RVManager>
 
     private void OnNetAPaid(PaidValue value)
     {
-        Revora facade = Facade;
-        log("Network A rewarded ad paid " + value.ValueMicros.ToString(CultureInfo.InvariantCulture) + " micros " + value.CurrencyCode);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        ReportA(AdStatus.AdPaid, value);
-        RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.RewardedVideo);
+        log("Network A rewarded ad paid " + Invariant(value.ValueMicros) + " micros " + value.CurrencyCode);
+        MarkAdOnScreen();
+        ReportPaidNetA(value);
+        TrackRevenue(value);
     }
 
     private void OnNetAClosed()
     {
-        Revora facade = Facade;
         log("Network A rewarded ad closed.");
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadRewardedVideoAds();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadRewardedVideoAds);
         // The reward decision waits for the per-frame step.
         rewardedVideoAdClosed = true;
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
     // ---- network B ----
@@ -205,7 +182,7 @@ public sealed class RVManager : AdFormatManager<RVManager>
     protected override void OnNetBLoadFailed(string unitId, AdError error)
     {
         log("HandleRewardedAdFailedToLoad event received");
-        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, loadRewardedVideoAds, this);
+        ScheduleReload(loadRewardedVideoAds);
     }
 
     protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
@@ -218,11 +195,8 @@ public sealed class RVManager : AdFormatManager<RVManager>
 
     protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        Revora facade = Facade;
         log("Network B rewarded ad closed.");
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadRewardedVideoAds();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadRewardedVideoAds);
         if (rewardedVideoAdCallbackAction is not null && rewardedVideoAdisCompleted)
         {
             rewardedVideoAdisCompleted = false;
@@ -230,18 +204,16 @@ public sealed class RVManager : AdFormatManager<RVManager>
             rewardedVideoAdCallbackAction = null;
             callback();
         }
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
-    protected override void OnNetBClicked(string unitId, AdInfo info) => Report(AdStatus.AdClick, info);
+    protected override void OnNetBClicked(string unitId, AdInfo info) => ReportClickNetB(info);
 
     protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.RewardedVideo);
-        Report(AdStatus.AdPaid, info);
+        LogImpressionRevenue(info);
+        MarkAdOnScreen();
+        TrackRevenue(info);
+        ReportPaidNetB(info);
     }
 }

@@ -13,7 +13,7 @@ public enum AdFormat
 }
 
 /// <summary>Helpers over <see cref="AdFormat"/>.</summary>
-public static class AdFormats
+public static class AdFormatExtensions
 {
     /// <summary>Formats that take the whole screen (an <see cref="AdOverlay"/>).</summary>
     public static bool IsFullScreen(this AdFormat format) =>
