@@ -103,9 +103,9 @@ public class WindowHost : GameHost
         }
         finally
         {
-            CloseDevices();
-            Raylib.CloseWindow();
+            // The renderer's and the audio device's resources go before the window that holds them.
             Dispose();
+            Raylib.CloseWindow();
         }
     }
 
@@ -216,13 +216,19 @@ public class WindowHost : GameHost
         Runtime.RaiseFocus(focused);
     }
 
-    private void CloseDevices()
+    protected override void Dispose(bool disposing)
     {
-        _renderer?.Dispose();
-        _renderer = null;
-        if (_audio is null) return;
-        AudioHost.Backend = null!;
-        _audio.Dispose();
-        _audio = null;
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+            if (_audio is not null)
+            {
+                AudioHost.Backend = null!;
+                _audio.Dispose();
+                _audio = null;
+            }
+        }
+        base.Dispose(disposing);
     }
 }

@@ -15,11 +15,11 @@ namespace Ringrise.Desktop.Rendering;
 /// the same play always looks the same (screenshots are stable). Effects on UI objects are placed
 /// by their canvas position (100 canvas units to a world unit), the others through the camera.
 /// </summary>
-internal sealed class ParticleRenderer
+internal static class ParticleRenderer
 {
     private const float CanvasUnitsPerWorldUnit = 100f;
 
-    public void Draw(RenderArea area, ViewCamera? view, bool uiEffects)
+    public static void Draw(RenderArea area, ViewCamera? view, bool uiEffects)
     {
         IReadOnlyList<ParticleEffect> playing = EffectsSystem.Playing;
         for (int i = 0; i < playing.Count; i++)

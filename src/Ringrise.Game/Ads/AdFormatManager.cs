@@ -124,9 +124,9 @@ public abstract class AdFormatManager<TManager> : Component
     protected void ListenToNetB(INetBFullScreenUnits units)
     {
         units.Loaded += (unit, info) => { if (IsOurUnit(unit)) OnNetBLoaded(unit, info); };
-        units.LoadFailed += (unit, error) => { if (IsOurUnit(unit)) OnNetBLoadFailed(unit, error); };
+        units.LoadFailed += (unit, failure) => { if (IsOurUnit(unit)) OnNetBLoadFailed(unit, failure); };
         units.Displayed += (unit, info) => { if (IsOurUnit(unit)) OnNetBDisplayed(unit, info); };
-        units.DisplayFailed += (unit, error, info) => { if (IsOurUnit(unit)) OnNetBDisplayFailed(unit, error, info); };
+        units.DisplayFailed += (unit, failure, info) => { if (IsOurUnit(unit)) OnNetBDisplayFailed(unit, failure, info); };
         units.Clicked += (unit, info) => { if (IsOurUnit(unit)) OnNetBClicked(unit, info); };
         units.Hidden += (unit, info) => { if (IsOurUnit(unit)) OnNetBHidden(unit, info); };
         units.RevenuePaid += (unit, info) => { if (IsOurUnit(unit)) OnNetBRevenuePaid(unit, info); };
@@ -141,7 +141,7 @@ public abstract class AdFormatManager<TManager> : Component
     {
     }
 
-    protected virtual void OnNetBLoadFailed(string unitId, AdError error)
+    protected virtual void OnNetBLoadFailed(string unitId, AdError failure)
     {
     }
 
@@ -149,7 +149,7 @@ public abstract class AdFormatManager<TManager> : Component
     {
     }
 
-    protected virtual void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected virtual void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
     }
 

@@ -214,11 +214,11 @@ public sealed class InterestitialsManager()
         log("Network B interstitial loaded from " + info.NetworkName);
     }
 
-    protected override void OnNetBLoadFailed(string unitId, AdError error) => BackOff(unitId);
+    protected override void OnNetBLoadFailed(string unitId, AdError failure) => BackOff(unitId);
 
     protected override void OnNetBDisplayed(string unitId, AdInfo info) => log("Network B interstitial displayed: " + unitId);
 
-    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         BackOff(unitId);

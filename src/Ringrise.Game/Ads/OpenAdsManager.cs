@@ -373,9 +373,9 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
 
     protected override void OnNetBLoaded(string unitId, AdInfo info) => OnLoaded();
 
-    protected override void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError failure)
     {
-        OnLoadFailed(error.Message, "onOpenAdFailed");
+        OnLoadFailed(failure.Message, "onOpenAdFailed");
         PreloadRetry();
     }
 
@@ -386,9 +386,9 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         log("Displayed app open ad with network: " + info.NetworkName);
     }
 
-    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
-        log("Failed to present the ad (reason: {0}) " + error.Message);
+        log("Failed to present the ad (reason: {0}) " + failure.Message);
         isShowingOpenAd = false;
         RestoreBanners();
         if (OnSplash)

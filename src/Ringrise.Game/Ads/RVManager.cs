@@ -179,13 +179,13 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
 
     protected override void OnNetBLoaded(string unitId, AdInfo info) => log("Network B rewarded ad loaded from " + info.NetworkName);
 
-    protected override void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError failure)
     {
         log("HandleRewardedAdFailedToLoad event received");
         ScheduleReload(loadRewardedVideoAds);
     }
 
-    protected override void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         log("OnRewardedAdFailedToDisplayEvent");

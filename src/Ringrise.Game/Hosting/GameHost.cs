@@ -16,7 +16,8 @@ namespace Ringrise.Game.Hosting;
 public abstract class GameHost : IDisposable
 {
     private readonly Action<Scene>? _gameplayBuilder;
-    private readonly List<ILogSink> _sinks = new();
+    private ConsoleLogSink? _console;
+    private FileLogSink? _logFile;
 
     protected GameHost(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null)
     {
@@ -60,8 +61,8 @@ public abstract class GameHost : IDisposable
         OnFreshRuntime();
         DataFolder.Override(Options.DataDir is string dir ? Path.GetFullPath(dir) : DefaultDataDir);
         Clock.Source = CreateClock();
-        if (LogToConsole) AddSink(new ConsoleLogSink());
-        AddSink(new FileLogSink(Path.Combine(DataFolder.Path, "logs", LogFileName), () => Clock.UtcNow));
+        if (LogToConsole) Log.AddSink(_console = new ConsoleLogSink());
+        Log.AddSink(_logFile = new FileLogSink(Path.Combine(DataFolder.Path, "logs", LogFileName), () => Clock.UtcNow));
         GameRandom.Shared = new Random(Options.Seed);
         StartScenes();
     }
@@ -101,12 +102,6 @@ public abstract class GameHost : IDisposable
     /// <summary>Work after a frame's tick (drawing); false ends the run.</summary>
     protected virtual bool EndFrame() => true;
 
-    private void AddSink(ILogSink sink)
-    {
-        Log.AddSink(sink);
-        _sinks.Add(sink);
-    }
-
     /// <summary>Detaches and closes the run's log sinks.</summary>
     public void Dispose()
     {
@@ -117,12 +112,12 @@ public abstract class GameHost : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         if (!disposing) return;
-        foreach (ILogSink sink in _sinks)
-        {
-            Log.RemoveSink(sink);
-            (sink as IDisposable)?.Dispose();
-        }
-        _sinks.Clear();
+        if (_console is not null) Log.RemoveSink(_console);
+        _console = null;
+        if (_logFile is null) return;
+        Log.RemoveSink(_logFile);
+        _logFile.Dispose();
+        _logFile = null;
     }
 
     /// <summary>Reads a profile name or file; a file that cannot be used is reported, not thrown.</summary>

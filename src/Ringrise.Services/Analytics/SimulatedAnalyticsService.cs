@@ -299,6 +299,6 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Fetched = _fetched,
             Active = _active,
         };
-        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
+        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, JsonLines.StateFile));
     }
 }

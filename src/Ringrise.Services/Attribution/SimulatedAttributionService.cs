@@ -234,7 +234,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     private void SaveInstall() =>
-        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, new JsonSerializerOptions { WriteIndented = true }));
+        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, JsonLines.StateFile));
 
     private string NewDeviceId()
     {

@@ -41,7 +41,7 @@ public class SeedWindowTests
     {
         string data = GameWindow.TempFile("headless");
         var options = new LaunchOptions { Headless = true, Seconds = PlayFrame / 60.0, DataDir = data, Seed = seed };
-        new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
+        using (var runner = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn())) runner.Run();
         TestInput.ClickButton(MainMenuScreenBuilder.PlayButtonName);
         Runtime.StepSeconds((LiftFrame - PlayFrame) / 60f);
         Assert.True(StackKeys.Tap(0), "no first stack to tap");
