@@ -15,7 +15,19 @@ internal sealed class DemoHost(WindowOptions window, DemoOptions demo, LaunchOpt
 
     protected override void StartScenes()
     {
-        DemoScene.Load(demo.Stacks, demo.Lift, demo.Panel);
+        DemoScene.Load(demo.Stacks, demo.Lift, demo.Panel, demo.PanelScale);
         if (demo.Ad) DemoAd.Start();
+    }
+
+    // The held frame: a script sees the marker and clicks while the frame waits, so the press and
+    // the release both reach the window before its next look at the mouse.
+    protected override bool EndFrame()
+    {
+        if (demo.HoldFile is string marker && Ringrise.Engine.Time.frameCount == demo.HoldFrame)
+        {
+            File.WriteAllText(marker, "hold");
+            Thread.Sleep(DemoOptions.HoldMilliseconds);
+        }
+        return base.EndFrame();
     }
 }

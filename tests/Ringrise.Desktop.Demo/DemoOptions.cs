@@ -11,7 +11,12 @@ public sealed record DemoOptions
           --demo-lift        the first stack's top ring starts lifted and bobbing: a board that moves every frame
           --demo-panel       a results-style panel with every kind of UI piece over the board
           --demo-ad          a simulated rewarded video as soon as one loads
+          --demo-panel-scale S   the panel's card drawn at scale S (0.1..2; with --demo-panel)
+          --demo-hold FILE@F     at frame F write FILE, then hold the frame for 0.6 s before the window reads its input
         """;
+
+    /// <summary>How long a held frame waits: long enough for a script to put input into it.</summary>
+    public const int HoldMilliseconds = 600;
 
     /// <summary>The most stacks the board lays out.</summary>
     public const int MaxStacks = 20;
@@ -20,6 +25,11 @@ public sealed record DemoOptions
     public bool Lift { get; init; }
     public bool Panel { get; init; }
     public bool Ad { get; init; }
+    public float PanelScale { get; init; } = 1f;
+
+    /// <summary>The marker file written at <see cref="HoldFrame"/>, whose input then piles up for one poll.</summary>
+    public string? HoldFile { get; init; }
+    public int HoldFrame { get; init; }
 
     /// <summary>Reads the demo's flags (a bare <c>--demo</c> is accepted and changes nothing); the others are returned in <paramref name="rest"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DemoOptions options, out List<string> rest, out string? error)
@@ -42,6 +52,26 @@ public sealed record DemoOptions
                 case "--demo-ad":
                     options = options with { Ad = true };
                     break;
+                case "--demo-panel-scale":
+                    if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || scale < 0.1f || scale > 2f)
+                    {
+                        error = "--demo-panel-scale needs a number from 0.1 to 2";
+                        return false;
+                    }
+                    options = options with { PanelScale = scale };
+                    break;
+                case "--demo-hold":
+                    {
+                        string? text = i + 1 < args.Count ? args[++i] : null;
+                        int at = text?.LastIndexOf('@') ?? -1;
+                        if (text is null || at <= 0 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                        {
+                            error = "--demo-hold needs FILE@FRAME";
+                            return false;
+                        }
+                        options = options with { HoldFile = Path.GetFullPath(text[..at]), HoldFrame = frame };
+                        break;
+                    }
                 case "--demo-stacks":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
                     {

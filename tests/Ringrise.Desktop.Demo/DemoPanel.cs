@@ -13,13 +13,15 @@ namespace Ringrise.Desktop.Demo;
 /// </summary>
 internal static class DemoPanel
 {
-    public static void Build()
+    public static void Build(float scale = 1f)
     {
         Canvas canvas = UIBuilder.Canvas("DemoPanelCanvas", sortingOrder: 10);
         UIBuilder.Image(canvas, "Backdrop", color: new Color(0, 0, 0, 0.65f), anchors: Anchors.Stretch);
         Image card = UIBuilder.Image(canvas, "Card", "panel", Color.FromHex("#2A3158"), Anchors.Center, Vector2.Zero, new Vector2(900, 1300));
         UIBuilder.Image(card, "Ribbon", "rounded", Color.FromHex("#FF5A5A"), Anchors.Top, new Vector2(0, -20), new Vector2(760, 150));
         UIBuilder.Text(card, "Title", "WELL DONE!", 72f, Anchors.Top, new Vector2(0, -40), new Vector2(700, 110));
+        // A card shown part-way through its scale-in: everything on it, text included, at that scale.
+        card.transform.localScale = new Vector3(scale, scale, 1f);
 
         UIBuilder.Image(card, "BarBack", "pill", new Color(0, 0, 0, 0.35f), Anchors.Top, new Vector2(0, -230), new Vector2(700, 50));
         Image bar = UIBuilder.FilledImage(card, "BarFill", FillMethod.Horizontal, 0.62f, "pill", Color.FromHex("#A6E22E"), Anchors.Top,
@@ -50,9 +52,10 @@ internal static class DemoPanel
             UIBuilder.Image(disc, "Icon", icons[i], Color.White, Anchors.Stretch, size: new Vector2(-36, -36));
         }
 
-        Button next = UIBuilder.Button(card, "NextButton", "Next", Anchors.Bottom, new Vector2(0, 150), new Vector2(420, 140));
+        // Both buttons close the panel: a button that did nothing would be drawn disabled.
+        Button next = UIBuilder.Button(card, "NextButton", "Next", Anchors.Bottom, new Vector2(0, 150), new Vector2(420, 140), () => canvas.gameObject.SetActive(false));
         next.targetGraphic!.color = Color.FromHex("#FFB321");
-        Button faded = UIBuilder.Button(card, "LaterButton", "Later", Anchors.Bottom, new Vector2(0, 40), new Vector2(300, 90));
+        Button faded = UIBuilder.Button(card, "LaterButton", "Later", Anchors.Bottom, new Vector2(0, 40), new Vector2(300, 90), () => canvas.gameObject.SetActive(false));
         UIBuilder.Group(faded, 0.5f);
 
         var fireworks = new GameObject("Fireworks", new RectTransform(), canvas.transform);

@@ -38,14 +38,14 @@ internal static class DemoScene
 
     public static List<GameObject> Stacks { get; } = new();
 
-    public static void Load(int stacks, bool motion = false, bool panel = false)
+    public static void Load(int stacks, bool motion = false, bool panel = false, float panelScale = 1f)
     {
         stacks = Math.Clamp(stacks, 1, 20);
         int index = SceneManager.GetBuildIndex(SceneName);
         if (index < 0) index = SceneManager.AddToBuild(SceneName, _ =>
         {
             Build(stacks, motion);
-            if (panel) DemoPanel.Build();
+            if (panel) DemoPanel.Build(panelScale);
         });
         SceneManager.LoadSceneImmediate(index);
         StackKeys.StackAt = static i => i >= 0 && i < Stacks.Count ? Stacks[i] : null;

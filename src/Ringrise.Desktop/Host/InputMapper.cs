@@ -10,9 +10,11 @@ namespace Ringrise.Desktop.Host;
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
 /// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
-/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on.
+/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on. A click whose
+/// press and release both fell between two frames (which raylib's once-a-frame check cannot see) is
+/// still delivered, from the raw button events where the platform reports them.
 /// </summary>
-internal sealed class InputMapper
+internal sealed class InputMapper : IDisposable
 {
     private static readonly KeyboardKey[] NumberKeys =
     [
@@ -26,12 +28,16 @@ internal sealed class InputMapper
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _scriptedDown;
+    private readonly RawClicks? _raw = RawClicks.TryOpen();
+    private long _rawClicks, _seenClicks;
 
     public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys)
     {
         _script = script;
         _keys = keys;
     }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>The key went down this frame, on the keyboard or in the script.</summary>
     public bool Pressed(KeyboardKey key, string scriptName)
@@ -55,8 +61,10 @@ internal sealed class InputMapper
             _lastMouse = mouse;
             Send(area, PointerEventKind.Move, mouse);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Send(area, PointerEventKind.Down, mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Send(area, PointerEventKind.Up, mouse);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) Send(area, PointerEventKind.Down, mouse);
+        if (released) Send(area, PointerEventKind.Up, mouse);
+        DeliverLostClicks(area, mouse, pressed, released);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Send(area, PointerEventKind.Scroll, mouse, wheel);
 
@@ -66,6 +74,25 @@ internal sealed class InputMapper
             if (Pressed(NumberKeys[i], ((i + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture))) StackKeys.Tap(i);
 
         UpdateCursor(area, mouse);
+    }
+
+    /// <summary>
+    /// Clicks the raw events saw complete and raylib never reported (press and release inside one of
+    /// its polls) become a press and a release at the pointer, in a frame where raylib reports none.
+    /// </summary>
+    private void DeliverLostClicks(RenderArea area, Vector2 mouse, bool pressed, bool released)
+    {
+        if (_raw is null) return;
+        _rawClicks += _raw.TakeClicks(Raylib.IsCursorOnScreen());
+        if (released) _seenClicks++;
+        // Raw events that lag behind raylib's must not turn into clicks of their own later.
+        if (_seenClicks > _rawClicks) _rawClicks = _seenClicks;
+        if (pressed || released || Raylib.IsMouseButtonDown(MouseButton.Left)) return;
+        for (; _seenClicks < _rawClicks; _seenClicks++)
+        {
+            Send(area, PointerEventKind.Down, mouse);
+            Send(area, PointerEventKind.Up, mouse);
+        }
     }
 
     /// <summary>One pointer event at a window pixel: to the simulated ad while one covers the game, else to the runtime.</summary>

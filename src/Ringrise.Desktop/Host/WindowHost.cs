@@ -114,7 +114,7 @@ public class WindowHost : GameHost
     {
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
-        _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll };
+        _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll, Supersample = !_window.NoSupersample };
         _input = new InputMapper(_window.Clicks, _window.Keys);
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio is not null) AudioHost.Backend = _audio;
@@ -127,6 +127,8 @@ public class WindowHost : GameHost
             Runtime.Quit();
             return false;
         }
+        foreach (ScriptedResize resize in _window.Resizes)
+            if (resize.Frame == _frame) Raylib.SetWindowSize(resize.Width, resize.Height);
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
         _input!.Poll(_area, _frame);
@@ -222,6 +224,8 @@ public class WindowHost : GameHost
         {
             _renderer?.Dispose();
             _renderer = null;
+            _input?.Dispose();
+            _input = null;
             if (_audio is not null)
             {
                 AudioHost.Backend = null!;

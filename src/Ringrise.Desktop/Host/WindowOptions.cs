@@ -42,6 +42,26 @@ public readonly record struct ScriptedKey(string Key, int Frame)
     }
 }
 
+/// <summary>A scripted change of the window's size for window tests: the new size and the frame it happens at.</summary>
+public readonly record struct ScriptedResize(int Width, int Height, int Frame)
+{
+    /// <summary>Parses "WxH@FRAME", e.g. "540x720@300".</summary>
+    public static bool TryParse(string text, out ScriptedResize resize)
+    {
+        resize = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (at < 0 || x <= 0 || x > at) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1, at - x - 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)
+            || w < 64 || h < 64 || w > 8192 || h > 8192 || frame < 0)
+            return false;
+        resize = new ScriptedResize(w, h, frame);
+        return true;
+    }
+}
+
 /// <summary>What the window host is asked to do; every member has a default that plays the game normally.</summary>
 public sealed record WindowOptions
 {
@@ -58,8 +78,10 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
+          --no-supersample   render the board at the render scale alone, with stepped edges (to measure what smoothing costs)
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
           --press KEY@F      (tests) a key press at frame F: escape, f11, 0..9
+          --resize WxH@F     (tests) resize the window to W by H pixels at frame F, as a player dragging its edge would
           --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
         Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen.
         """;
@@ -76,6 +98,9 @@ public sealed record WindowOptions
     /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
     public bool RedrawAll { get; init; }
 
+    /// <summary>Renders the board without supersampling (to measure what its smooth edges cost).</summary>
+    public bool NoSupersample { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -84,6 +109,9 @@ public sealed record WindowOptions
 
     /// <summary>Key presses replayed through the same path as the keyboard, for window tests.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
+
+    /// <summary>Window resizes at given frames, for window tests.</summary>
+    public IReadOnlyList<ScriptedResize> Resizes { get; init; } = [];
 
     /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
     public string? ProbeFile { get; init; }
@@ -98,6 +126,7 @@ public sealed record WindowOptions
         error = null;
         var clicks = new List<ScriptedClick>();
         var keys = new List<ScriptedKey>();
+        var resizes = new List<ScriptedResize>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -110,6 +139,9 @@ public sealed record WindowOptions
             {
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
+                    break;
+                case "--no-supersample":
+                    options = options with { NoSupersample = true };
                     break;
                 case "--screenshot":
                     if (Next() is not string shot) return Fail($"{a} needs a file", out error);
@@ -129,24 +161,41 @@ public sealed record WindowOptions
                     options = options with { Width = w, Height = h };
                     break;
                 case "--click":
-                    if (Next() is not string c || !ScriptedClick.TryParse(c, out ScriptedClick click))
-                        return Fail($"{a} needs X,Y@FRAME, e.g. 270,480@40", out error);
-                    clicks.Add(click);
-                    break;
+                case "--resize":
                 case "--press":
-                    if (Next() is not string k || !ScriptedKey.TryParse(k, out ScriptedKey key))
-                        return Fail($"{a} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
-                    keys.Add(key);
+                    if (!TryScripted(a, Next(), clicks, keys, resizes, out error)) return false;
                     break;
                 default:
                     rest.Add(a);
                     break;
             }
         }
-        options = options with { Clicks = clicks, Keys = keys };
+        options = options with { Clicks = clicks, Keys = keys, Resizes = resizes };
         // A screenshot needs a moment to shoot; without one the run would never end to take it.
         if (options.ScreenshotFile is not null && options.Frames is null) options = options with { Frames = DefaultScreenshotFrames };
         return true;
+    }
+
+    /// <summary>The test flags of scripted input: a click, a key press, a resize.</summary>
+    private static bool TryScripted(string flag, string? value, List<ScriptedClick> clicks, List<ScriptedKey> keys, List<ScriptedResize> resizes, out string? error)
+    {
+        error = null;
+        switch (flag)
+        {
+            case "--click":
+                if (value is null || !ScriptedClick.TryParse(value, out ScriptedClick click)) return Fail($"{flag} needs X,Y@FRAME, e.g. 270,480@40", out error);
+                clicks.Add(click);
+                return true;
+            case "--resize":
+                if (value is null || !ScriptedResize.TryParse(value, out ScriptedResize resize)) return Fail($"{flag} needs WxH@FRAME, e.g. 540x720@300", out error);
+                resizes.Add(resize);
+                return true;
+            default:
+                if (value is null || !ScriptedKey.TryParse(value, out ScriptedKey key))
+                    return Fail($"{flag} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
+                keys.Add(key);
+                return true;
+        }
     }
 
     private static bool Fail(string message, out string? error)

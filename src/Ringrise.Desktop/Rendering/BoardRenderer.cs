@@ -5,6 +5,7 @@ using Ringrise.Engine.Effects;
 using Ringrise.Engine.Rendering;
 using EngineMaterial = Ringrise.Engine.Rendering.Material;
 using RayMaterial = Raylib_cs.Material;
+using Transform = Ringrise.Engine.Transform;
 
 namespace Ringrise.Desktop.Rendering;
 
@@ -33,10 +34,10 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private bool _hasTargets, _keptValid;
     private ViewCamera _keptView;
     private int _frameNumber, _nextBatch;
-    private Vector3 _towardsViewer;
+    private Vector3 _towardsViewer, _viewUp, _viewRight;
     private RayMaterial _material;
 
-    private readonly record struct Surface(MeshKind Kind, float Thickness, bool Round, int Detail, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent);
+    private readonly record struct Surface(MeshKind Kind, float Thickness, bool Round, int Detail, Matrix4x4 Model, Raylib_cs.Color Color, float Gloss, float Emission, bool Transparent, int Mark);
 
     private sealed class Tracked
     {
@@ -70,8 +71,9 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>
     /// Brings the board picture up to date and returns the texture that holds it. Must be called
     /// outside any texture or 3D mode; the gradient background is part of the picture.
+    /// <paramref name="detailScale"/> is the picture's size on screen over its rendered size.
     /// </summary>
-    public Texture2D Render(in ViewCamera? view, int width, int height)
+    public Texture2D Render(in ViewCamera? view, int width, int height, float detailScale = 1f)
     {
         _frameNumber++;
         EnsureTargets(width, height);
@@ -85,7 +87,8 @@ internal sealed unsafe class BoardRenderer : IDisposable
             return _kept.Texture;
         }
 
-        float pixelsPerUnit = height / (2f * v.OrthographicSize);
+        // Detail follows the picture's size on screen, not the size it is rendered at before it is filtered down.
+        float pixelsPerUnit = height * detailScale / (2f * v.OrthographicSize);
         bool keptChanged = Track(v, pixelsPerUnit);
         if (!_keptValid || keptChanged || v != _keptView || !KeepSettledLayer)
         {
@@ -130,16 +133,16 @@ internal sealed unsafe class BoardRenderer : IDisposable
         foreach (MeshRenderer r in GameObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.visible || r.material is not EngineMaterial m) continue;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            if (r.GetComponentInParent<Animator>() is Animator animator && AnimatorMotion.For(animator) is Matrix4x4 motion) world *= motion;
+            Matrix4x4 world = r.transform.localToWorldMatrix * CosmeticMotion(r.transform);
             // A zero-scale ring (the entry animation starts at 0) covers no pixel.
             if (world.M11 == 0 && world.M22 == 0 && world.M33 == 0) continue;
             // The largest axis of the unit shape's radius, in pixels of the board's texture.
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             bool round = r.mesh == MeshKind.Quad && SpriteShapes.For(r.sprite, false) is SpriteShape.Circle or SpriteShape.Coin or SpriteShape.Ring or SpriteShape.Rounded;
+            int mark = SurfaceMarks.IdOf(r.mark);
             var surface = new Surface(r.mesh, r.thickness, round, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), UnitInterval.Clamp(m.gloss), MathF.Max(0, m.emission),
-                m.transparent || m.color.a < 0.999f);
+                m.transparent || m.color.a < 0.999f, mark);
 
             if (!_tracked.TryGetValue(r, out Tracked? t))
             {
@@ -191,6 +194,27 @@ internal sealed unsafe class BoardRenderer : IDisposable
         return keptChanged;
     }
 
+    /// <summary>
+    /// The cosmetic motions over a transform, in world space: its nearest animator's state and every
+    /// punch from it up to the root (a ring squashes on a stack that bounces). Identity when all rest.
+    /// </summary>
+    private static Matrix4x4 CosmeticMotion(Transform transform)
+    {
+        Matrix4x4 motion = Matrix4x4.Identity;
+        bool animatorSeen = false;
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (!animatorSeen && go.GetComponent<Animator>() is Animator animator)
+            {
+                animatorSeen = true;
+                if (AnimatorMotion.For(animator) is Matrix4x4 m) motion *= m;
+            }
+            if (go.GetComponent<Punch>() is Punch punch && PunchMotion.For(punch) is Matrix4x4 p) motion *= p;
+        }
+        return motion;
+    }
+
     /// <summary>Moving objects beyond which moving shapes are drawn one level of detail coarser.</summary>
     public const int ManyMoving = 24;
 
@@ -208,8 +232,10 @@ internal sealed unsafe class BoardRenderer : IDisposable
         Raylib.BeginMode3D(view.ToRaylib());
         Vector3 forward = ViewCamera.ToGl(view.Forward), up = ViewCamera.ToGl(view.Up), right = ViewCamera.ToGl(view.Right);
         // Light from the upper left of the picture and from the viewer's side.
-        _shader.SetView(-0.45f * right + 0.7f * up - 0.7f * forward, -forward, up);
+        _shader.SetView(-0.45f * right + 0.7f * up - 0.7f * forward, -forward, up, right);
         _towardsViewer = -forward;
+        _viewUp = up;
+        _viewRight = right;
         _nextBatch = 0;
         // Back faces are dropped on the CPU, with each object's own handedness; the GPU need not cull.
         Rlgl.DisableBackfaceCulling();
@@ -237,7 +263,11 @@ internal sealed unsafe class BoardRenderer : IDisposable
                 batch = NextBatch();
             }
             Matrix4x4 normal = Matrix4x4.Invert(s.Model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : s.Model;
-            batch.Append(item.Mesh, s.Model, normal, _towardsViewer, s.Color, s.Gloss, s.Emission);
+            SurfaceMark mark = s.Mark == 0 ? SurfaceMark.None
+                : s.Mark == SurfaceMarks.Soft ? new SurfaceMark(s.Mark, MarkMapping.LocalDisc, default, default, default, 0f)
+                : s.Kind == MeshKind.Torus ? SurfaceMarks.Decal(s.Mark, s.Model, s.Thickness, _towardsViewer, _viewRight, _viewUp)
+                : SurfaceMark.None;
+            batch.Append(item.Mesh, s.Model, normal, _towardsViewer, s.Color, s.Gloss, s.Emission, mark);
         }
         Flush(batch);
     }

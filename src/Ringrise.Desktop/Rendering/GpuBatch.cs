@@ -7,7 +7,9 @@ namespace Ringrise.Desktop.Rendering;
 /// <summary>
 /// One dynamic GPU mesh that many objects are copied into, already in world space, so a whole layer
 /// of the board is a single draw call: a software rasterizer pays dearly per draw, little per triangle.
-/// Per vertex it carries the colour and, in its texture coordinates, the gloss and the emission.
+/// Per vertex it carries the colour, in its texture coordinates the gloss (with the mark's symbol id
+/// riding on it, gloss + 2 × id) and the emission, and in its second texture coordinates where the
+/// vertex lies in its mark.
 /// </summary>
 internal sealed unsafe class GpuBatch : IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed unsafe class GpuBatch : IDisposable
     private readonly Vector3[] _normals = new Vector3[MaxVertices];
     private readonly uint[] _colors = new uint[MaxVertices];
     private readonly Vector2[] _surface = new Vector2[MaxVertices];
+    private readonly Vector2[] _mark = new Vector2[MaxVertices];
     private readonly ushort[] _indices = new ushort[MaxIndices];
     private Mesh _mesh;
     private int _vertexCount, _indexCount;
@@ -29,6 +32,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         _mesh.AllocNormals();
         _mesh.AllocColors();
         _mesh.AllocTexCoords();
+        _mesh.AllocTexCoords2();
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
     }
@@ -44,19 +48,21 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// setup is the board's largest cost, and an orthographic view sees each side of a closed shape exactly once.
     /// </summary>
     public void Append(MeshTemplate t, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector3 towardsViewer,
-        Raylib_cs.Color color, float gloss, float emission)
+        Raylib_cs.Color color, float gloss, float emission, in SurfaceMark mark)
     {
         int baseVertex = _vertexCount;
         uint packed = (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
-        var surface = new Vector2(gloss, emission);
+        var surface = new Vector2(Math.Clamp(gloss, 0f, 0.999f) + 2f * mark.Id, emission);
         Vector3[] p = t.Positions, n = t.Normals;
         for (int i = 0; i < p.Length; i++)
         {
             int v = baseVertex + i;
-            _positions[v] = Vector3.Transform(p[i], model);
+            Vector3 world = Vector3.Transform(p[i], model);
+            _positions[v] = world;
             _normals[v] = Vector3.TransformNormal(n[i], normalMatrix);
             _colors[v] = packed;
             _surface[v] = surface;
+            _mark[v] = mark.At(world, p[i]);
         }
         // A mirroring matrix turns the winding over, and with it the side the cross product points to.
         Vector3 facing = model.GetDeterminant() < 0 ? -towardsViewer : towardsViewer;
@@ -85,6 +91,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         Upload(Mesh.VboIdIndexNormals, MemoryMarshal.AsBytes(_normals.AsSpan(0, _vertexCount)));
         Upload(Mesh.VboIdIndexColors, MemoryMarshal.AsBytes(_colors.AsSpan(0, _vertexCount)));
         Upload(Mesh.VboIdIndexTexCoords, MemoryMarshal.AsBytes(_surface.AsSpan(0, _vertexCount)));
+        Upload(Mesh.VboIdIndexTexCoords2, MemoryMarshal.AsBytes(_mark.AsSpan(0, _vertexCount)));
         fixed (ushort* indices = _indices)
             Rlgl.UpdateVertexBufferElements(_mesh.VboId[Mesh.VboIdIndexIndices], indices, _indexCount * sizeof(ushort), 0);
         Mesh draw = _mesh;

@@ -127,6 +127,24 @@ internal static class ParticleRenderer
                     }
                     break;
                 }
+            case "confetti-rain":
+                {
+                    // Paper falling over the whole width, fluttering and turning, gone within the second.
+                    float span = ppu * 10.8f;
+                    for (int i = 0; i < count; i++)
+                    {
+                        float x0 = origin.X + (rng.Next() - 0.5f) * span;
+                        float v = speed * (0.25f + rng.Next() * 0.75f);
+                        float y = origin.Y - size * 2f + v * t + 0.5f * ppu * 4f * t * t;
+                        float x = x0 + MathF.Sin(t * (5f + rng.Next() * 4f) + i) * size * 1.2f;
+                        float spin = t * (180f + rng.Next() * 360f) + i * 37f;
+                        Color c = Confetti(baseColor, i);
+                        float flip = MathF.Abs(MathF.Cos(spin * 0.04f));
+                        Raylib.DrawRectanglePro(new Rectangle(x, y, size, size * 0.55f * flip + 1f),
+                            new Vector2(size * 0.5f, size * 0.28f), spin, c.Fade(MathF.Min(1f, (1f - k) * 3f)));
+                    }
+                    break;
+                }
             case "fireworks":
                 {
                     // A short rise, then a sphere of sparks that fall and fade.
@@ -180,7 +198,8 @@ internal static class ParticleRenderer
 
     private static readonly Color[] ConfettiColors =
     [
-        RaylibColors.Hex("#F2C230"), RaylibColors.Hex("#FF7EB6"), RaylibColors.Hex("#5BC8F5"), RaylibColors.Hex("#A6E22E"), RaylibColors.Hex("#FF8C1A"),
+        RaylibColors.Hex("#FBDE13"), RaylibColors.Hex("#FFA4D7"), RaylibColors.Hex("#7DDBFF"), RaylibColors.Hex("#39BD76"), RaylibColors.Hex("#F8A02C"),
+        RaylibColors.Hex("#C07EF0"), RaylibColors.Hex("#E74D07"),
     ];
 
     private static Color Confetti(Color start, int i) => i % 4 == 0 ? start : ConfettiColors[i % ConfettiColors.Length];

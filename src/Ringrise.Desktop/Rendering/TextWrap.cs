@@ -35,4 +35,25 @@ internal static class TextWrap
         }
         return lines;
     }
+
+    public const string Ellipsis = "\u2026";
+
+    /// <summary>
+    /// <paramref name="text"/> on one line no wider than <paramref name="width"/>: as it is when it fits,
+    /// else cut at the end with an ellipsis (the ellipsis alone when not even one character fits).
+    /// </summary>
+    public static string Ellipsize(string text, float width, Func<string, float> measure)
+    {
+        string line = text.Replace('\n', ' ');
+        if (measure(line) <= width) return line;
+        // The longest start that fits with the ellipsis after it: widths only grow with length.
+        int lo = 0, hi = line.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (measure(line[..mid].TrimEnd() + Ellipsis) <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        return line[..lo].TrimEnd() + Ellipsis;
+    }
 }

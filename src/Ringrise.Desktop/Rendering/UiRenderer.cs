@@ -14,7 +14,8 @@ namespace Ringrise.Desktop.Rendering;
 /// <summary>
 /// Draws the UI canvases from the runtime's draw list, in canvas order, clipped by masks. Images
 /// are shapes picked by their sprite key (see <see cref="SpriteShapes"/>); buttons get the house
-/// look: a darker bottom edge, a lighter hover, 0.95 scale while pressed, 45 % opacity when disabled.
+/// look: a darker bottom edge, a lighter hover, 0.95 scale while pressed, 45 % opacity when disabled
+/// (or when a press would do nothing).
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -67,7 +68,8 @@ internal sealed class UiRenderer
         if (owner is null) return new Look(1f, default, 1f, 1f, false, false);
         Rect r = owner.rectTransform.GetWorldRect();
         bool face = ReferenceEquals(owner.targetGraphic, item.graphic) && owner is Button;
-        if (!owner.IsInteractable()) return new Look(1f, r.center, 0.45f, 1f, true, face);
+        // A widget that would do nothing is drawn disabled, like one switched off: the screen never offers what it cannot do.
+        if (!owner.LooksInteractable) return new Look(1f, r.center, 0.45f, 1f, true, face);
         if (owner.IsPressed) return new Look(0.95f, r.center, 1f, 0.9f, false, face);
         if (owner.IsHovered) return new Look(1f, r.center, 1f, 1.08f, false, face);
         return new Look(1f, r.center, 1f, 1f, false, face);
@@ -126,7 +128,8 @@ internal sealed class UiRenderer
         Color color = Apply(item, look).ToRay();
         if (color.A == 0) return;
         SpriteShape shape = SpriteShapes.For(image.sprite, look.IsButtonFace);
-        float scale = Canvas.ScaleFactor(item.canvas.referenceResolution);
+        // Corners and edges follow the element's own scale, as its rectangle does.
+        float scale = Canvas.ScaleFactor(item.canvas.referenceResolution) * item.scale * look.Scale;
 
         if (image.type == ImageType.Filled && image.fillAmount < 1f)
         {
@@ -200,13 +203,16 @@ internal sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(label.text)) return;
         Rectangle r = ToWindow(item.canvas, item.rect, look);
-        float scale = Canvas.ScaleFactor(item.canvas.referenceResolution) * look.Scale;
+        // A label follows the scale of everything above it: a panel scaling in carries its text with it.
+        float scale = Canvas.ScaleFactor(item.canvas.referenceResolution) * item.scale * look.Scale;
         float size = label.fontSize * scale;
         if (size < 3f) return;
         Color color = Apply(item, look).ToRay();
         if (color.A == 0) return;
 
-        List<string> lines = Layout(label.text, size, r.Width, label.autoSize, r.Height, out size);
+        List<string> lines = label.ellipsis
+            ? [TextWrap.Ellipsize(label.text, r.Width, line => _fonts.Measure(line, size).X)]
+            : Layout(label.text, size, r.Width, label.autoSize, r.Height, out size);
         float lineHeight = size * 1.12f;
         float blockHeight = lineHeight * lines.Count - (lineHeight - size);
         int anchor = (int)label.alignment;

@@ -29,6 +29,12 @@ public sealed class MeshRenderer : Component
     /// <summary>For quads: the sprite to show.</summary>
     public string? sprite;
 
+    /// <summary>
+    /// For tori: a symbol embossed on the side that faces the viewer, by key ("star", "question", ...),
+    /// so shapes tell apart what colours alone may not. Null or empty shows none.
+    /// </summary>
+    public string? mark;
+
     /// <summary>Drawn only while enabled and active.</summary>
     public bool visible => isActiveAndEnabled;
 }

@@ -103,6 +103,9 @@ public sealed class Text : Graphic
     /// <summary>Shrink the font until the text fits its rectangle (the host measures).</summary>
     public bool autoSize;
 
+    /// <summary>Keep to one line: text too long for the rectangle is cut with an ellipsis, never wrapped (names).</summary>
+    public bool ellipsis;
+
     public bool outline;
     public Color outlineColor = Color.Black;
     public float outlineWidth = 3f;

@@ -135,6 +135,13 @@ public class RectTransform : Transform
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
+    /// <summary>How large one local unit is in canvas units: the product of the scales up to the canvas (its vertical axis).</summary>
+    public float CanvasScale()
+    {
+        Matrix4x4 m = LocalToCanvasMatrix();
+        return new Vector2(m.M21, m.M22).Length();
+    }
+
     /// <summary>The four corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] GetWorldCorners()
     {

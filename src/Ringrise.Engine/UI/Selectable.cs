@@ -29,9 +29,15 @@ public abstract class Selectable : Component
     /// <summary>Interactable itself and under no canvas group that says otherwise.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.IsInteractable(transform);
 
+    /// <summary>
+    /// Interactable and wired to something a press would do. A widget that would do nothing is shown
+    /// disabled, so the screen never offers an action it does not have.
+    /// </summary>
+    public virtual bool LooksInteractable => IsInteractable();
+
     /// <summary>The tint the host multiplies into <see cref="targetGraphic"/> for the current state.</summary>
     public Color StateTint =>
-        !IsInteractable() ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+        !LooksInteractable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -55,6 +61,11 @@ public abstract class Selectable : Component
 public sealed class Button : Selectable
 {
     public UIEvent onClick { get; } = new();
+
+    /// <summary>A click would reach a listener or a click handler on the button's object.</summary>
+    public bool HasClickBehaviour => onClick.ListenerCount > 0 || UIHitTest.HasClickHandler(gameObject);
+
+    public override bool LooksInteractable => IsInteractable() && HasClickBehaviour;
 
     internal override void Click()
     {

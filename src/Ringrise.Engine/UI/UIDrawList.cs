@@ -1,7 +1,11 @@
 namespace Ringrise.Engine.UI;
 
-/// <summary>One graphic to draw: where (canvas units, bounding box), in which colour, clipped to what.</summary>
-public readonly record struct UIDrawItem(Canvas canvas, Graphic graphic, Rect rect, Color color, Rect? clip, float rotationDegrees);
+/// <summary>
+/// One graphic to draw: where (canvas units, bounding box), in which colour, clipped to what, and at
+/// what scale against its canvas (the product of the scales above it), so a label in a panel that
+/// scales in is drawn at the panel's scale.
+/// </summary>
+public readonly record struct UIDrawItem(Canvas canvas, Graphic graphic, Rect rect, Color color, Rect? clip, float rotationDegrees, float scale = 1f);
 
 /// <summary>
 /// The UI in drawing order for the host: canvases by sorting order, then each tree parents before
@@ -33,6 +37,7 @@ public static class UIDrawList
         if (group is not null && group.enabled) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
         if (alpha <= 0f) return;
         Rect rect = node.GetWorldRect();
+        float scale = node.CanvasScale();
         _graphics.Clear();
         go.GetComponents(_graphics);
         if (_graphics.Count > 0)
@@ -50,7 +55,7 @@ public static class UIDrawList
                 }
                 c = c.WithAlpha(c.a * alpha);
                 if (c.a <= 0f) continue;
-                items.Add(new UIDrawItem(canvas, g, rect, c, clip, rotation));
+                items.Add(new UIDrawItem(canvas, g, rect, c, clip, rotation, scale));
             }
         }
         Mask? mask = go.GetComponent<Mask>();

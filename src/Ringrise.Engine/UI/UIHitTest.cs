@@ -17,9 +17,9 @@ public readonly record struct PointerTarget(
     /// <summary>A UI raycast target is under the pointer: the world is blocked.</summary>
     public bool IsOverUI => graphic is not null;
 
-    /// <summary>A click here would do something: an interactable widget, a UI click handler, or a collider with a click handler.</summary>
+    /// <summary>A click here would do something: an interactable widget wired to an action, a UI click handler, or a collider with a click handler.</summary>
     public bool IsClickable =>
-        selectable is not null ? selectable.IsInteractable()
+        selectable is not null ? selectable.LooksInteractable
         : uiClickHandler is not null || (collider is not null && UIHitTest.HasClickHandler(collider.gameObject));
 
     /// <summary>The object the pointer is over (the widget's, the graphic's or the collider's), for messages.</summary>

@@ -61,6 +61,7 @@ public class MultiplayerHandler : Component
         to.bgImg.color = from.bgImg.color;
         to.avatarImg.sprite = from.avatarImg.sprite;
         to.avatarImg.color = from.avatarImg.color;
+        if (to.initialsText is not null) to.initialsText.text = from.initialsText?.text ?? "";
         to.bgImg.rectTransform.sizeDelta = from.bgImg.rectTransform.Size();
     }
 }

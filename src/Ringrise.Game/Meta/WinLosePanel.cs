@@ -45,6 +45,7 @@ public class WinLosePanel
     private int _targetIndex;
     private int _startRank;
     private int _targetRank;
+    private string? _spareName;
 
     private UiSkin PlayerBg => won ? playerLeaderBoardWinBg : playerLeaderBoardLoseBg;
 
@@ -91,6 +92,8 @@ public class WinLosePanel
             {
                 row.SetUp(ProfileData.PlayerName, ProfileData.playerAvatar, rowRank, youWon ? playerLeaderBoardWinBg : playerLeaderBoardLoseBg);
                 worldPlayerItem = row;
+                // Kept for the rank the player leaves behind: someone else holds it once the player moves.
+                _spareName = name;
             }
             else
             {
@@ -152,6 +155,22 @@ public class WinLosePanel
         Track(sequence);
     }
 
+    /// <summary>
+    /// Jumps a running animation to its end, every step and callback on the way included: the rank is
+    /// stored, the player's row lands, the tabs show and the completion runs (the player hurried it).
+    /// </summary>
+    public void Finish()
+    {
+        // Steps start tweens of their own (the count, the scroll, the landing): finish those too.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            TweenHandle[] running = [.. _tweens.Where(static h => h.IsActive)];
+            if (running.Length == 0) break;
+            foreach (TweenHandle t in running) t.Complete();
+        }
+        ReleaseScrollSound();
+    }
+
     /// <summary>Ends a running animation where it is and lets go of its sound.</summary>
     public void Stop()
     {
@@ -185,6 +204,9 @@ public class WinLosePanel
         _floating.transform.position = worldPlayerItem.transform.position;
         Track(_floating.transform.ScaleTo(1.2f, 0.5f));
         otherLeaderBoardBg.ApplyTo(worldPlayerItem.bgImg);
+        // One player on the board: the row left behind goes to a drawn name while the copy climbs.
+        worldPlayerItem.nameText.text = _spareName ?? ProfileDatabase.FallbackName;
+        worldPlayerItem.ShowFace(worldPlayerItem.nameText.text, null);
     }
 
     private void CountAndScroll(float scrollEnd)

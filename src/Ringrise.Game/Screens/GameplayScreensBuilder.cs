@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
+using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
@@ -49,6 +50,8 @@ public static class GameplayScreensBuilder
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
         LoseMenu loseTime = ResultsBuilder.LosePanel(root, "LoseMenuTime");
         LoseMenu loseMoves = ResultsBuilder.LosePanel(root, "LoseMenuMoves");
+        // The wallet over the panels' dimmed backdrops: the reward is seen arriving.
+        root.Find(HudBuilder.WalletLayerName)?.SetAsLastSibling();
         GameObject loading = HudBuilder.LoadingScreen(root);
 
         GameCanvas hud = canvas.gameObject.AddComponent<GameCanvas>();
@@ -68,6 +71,9 @@ public static class GameplayScreensBuilder
         HudBuilder.LevelTypeBarPath(hud, root);
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
+
+        // The camera fits the board into what the bars leave free.
+        PuzzleHooks.BoardArea = HudLayout.BoardArea;
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();

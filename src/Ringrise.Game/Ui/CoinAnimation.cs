@@ -26,6 +26,9 @@ public class CoinAnimation : Component
 
     public static CoinAnimation? instance;
 
+    // Set by Land: the flights under way skip their waits and their icons arrive at once.
+    private bool _landing;
+
     static CoinAnimation() => Runtime.OnReset(static () => instance = null);
 
     protected override void Awake() => instance = this;
@@ -55,12 +58,34 @@ public class CoinAnimation : Component
         return Flight(() => fixedPath, numCoins, startPos, _coinParent, coinTemplate, travelDuration, delaysBetween, playSound, onComplete);
     }
 
+    /// <summary>
+    /// Lands every flight under way at once (the player hurried the reward): the icons still to come
+    /// and those in the air arrive now, and each flight reports in the next frame. The reward they
+    /// carry is still paid once, by the caller's completion.
+    /// </summary>
+    public void Land()
+    {
+        _landing = true;
+        // The icons in the air jump to their end: each arrives and goes.
+        foreach (GameObject icon in _inFlight.ToArray()) Tweens.Complete(icon);
+    }
+
+    private readonly List<GameObject> _inFlight = new();
+
+    // A wait that the player's hurry cuts short.
+    private WaitUntil Pause(float seconds)
+    {
+        float until = Time.time + seconds;
+        return new WaitUntil(() => _landing || Time.time >= until);
+    }
+
     private IEnumerator Flight(Func<Vector3[]> wayPoints, int numCoins, Transform startPos, Transform parent, UiTemplate template,
         float travelDuration, float delaysBetween, bool playSound, Action? onComplete)
     {
+        _landing = false;
         SoundSource? whoosh = HoldWhoosh();
         var icons = new List<GameObject>(Math.Max(numCoins, 0));
-        for (int i = 0; i < numCoins; i++)
+        for (int i = 0; i < numCoins && !_landing; i++)
         {
             GameObject icon = template.Instantiate(parent);
             Vector3 from = startPos.position;
@@ -74,23 +99,39 @@ public class CoinAnimation : Component
                     if (whoosh is not null && !whoosh.IsDestroyed && !whoosh.IsPlaying()) whoosh.audioSource.Play();
                 });
             icons.Add(icon);
-            yield return new WaitSeconds(SpawnGap);
+            yield return Pause(SpawnGap);
         }
 
         ReleaseWhoosh(whoosh);
-        yield return new WaitSeconds(HoldSeconds);
+        yield return Pause(HoldSeconds);
 
-        if (playSound) StartRoutine(coinSounds());
+        if (playSound && !_landing) StartRoutine(coinSounds());
         foreach (GameObject icon in icons)
         {
             if (icon.IsDestroyed) continue;
-            icon.transform.PathTo(wayPoints(), travelDuration, 10)
+            Vector3[] points = wayPoints();
+            if (_landing)
+            {
+                Arrive(icon, points[^1]);
+                continue;
+            }
+            _inFlight.Add(icon);
+            icon.transform.PathTo(points, travelDuration, 10)
                 .SetEase(Ease.OutQuad)
                 .SetTarget(icon)
-                .OnComplete(() => GameObject.Destroy(icon));
-            yield return new WaitSeconds(GameRandom.Range(0f, delaysBetween));
+                .OnComplete(() => Arrive(icon, points[^1]));
+            yield return Pause(GameRandom.Range(0f, delaysBetween));
         }
         onComplete?.Invoke();
+    }
+
+    // An icon reaching the counter: it goes, and the counter pulses if it can.
+    private void Arrive(GameObject icon, Vector3 destination)
+    {
+        _inFlight.Remove(icon);
+        if (icon.IsDestroyed) return;
+        LandingPulse.At(destination);
+        GameObject.Destroy(icon);
     }
 
     /// <summary>The way points of one icon: every point but the destination is jittered by 30 to 60 units in x and y.</summary>

@@ -54,24 +54,28 @@ internal static class ContentTables
         return MathF.Ceiling(Math.Max(size, 4.5f) * 4) / 4;
     }
 
+    /// <summary>
+    /// The ring colours, spaced so that every pair differs under normal vision, under simulated
+    /// protanopia and deuteranopia and in greyscale (the palette test states the thresholds).
+    /// </summary>
     public static RingColorConfig Colors()
     {
         var colors = new RingColorConfig();
         void Add(RingType kind, string hex) => colors.configDic.Add(kind, Color.FromHex(hex));
-        Add(RingType.NONE, "#5F677300");
-        Add(RingType.RANDOM_1, "#F2C230");
-        Add(RingType.GREEN_LIME, "#A6E22E");
-        Add(RingType.GREEN_GRASS, "#2E9E4F");
-        Add(RingType.BLUE_SKY, "#5BC8F5");
-        Add(RingType.BLUE_OCEAN, "#1F5FD1");
-        Add(RingType.VIOLET, "#8E44D9");
-        Add(RingType.GRAY, "#9AA3AD");
-        Add(RingType.PINK, "#FF7EB6");
-        Add(RingType.RED, "#E23B3B");
-        Add(RingType.BLACK, "#2B2B33");
-        Add(RingType.ORANGE, "#FF8C1A");
-        Add(RingType.RANDOM_2, "#8D5B3A");
-        Add(RingType.FLAMING, "#FF4500");
+        Add(RingType.NONE, "#77776D00");
+        Add(RingType.RANDOM_1, "#FBDE13");
+        Add(RingType.GREEN_LIME, "#E8FF7A");
+        Add(RingType.GREEN_GRASS, "#39BD76");
+        Add(RingType.BLUE_SKY, "#7DDBFF");
+        Add(RingType.BLUE_OCEAN, "#3A49B6");
+        Add(RingType.VIOLET, "#C07EF0");
+        Add(RingType.GRAY, "#928D90");
+        Add(RingType.PINK, "#FFA4D7");
+        Add(RingType.RED, "#BE171B");
+        Add(RingType.BLACK, "#292D3B");
+        Add(RingType.ORANGE, "#F8A02C");
+        Add(RingType.RANDOM_2, "#906043");
+        Add(RingType.FLAMING, "#E74D07");
         return colors;
     }
 

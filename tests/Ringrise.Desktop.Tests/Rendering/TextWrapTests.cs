@@ -15,4 +15,14 @@ public class TextWrapTests
     [InlineData("", 4f, new[] { "" })]
     public void Lines_break_at_spaces_to_fit_the_width(string text, float width, string[] expected) =>
         Assert.Equal(expected, TextWrap.Lines(text, width, Chars));
+
+    [Theory]
+    [InlineData("Mina", 10f, "Mina")]
+    [InlineData("CandyComet", 10f, "CandyComet")]
+    [InlineData("TheLongestNameInTheList", 10f, "TheLonges\u2026")]
+    [InlineData("Two Words", 6f, "Two\u2026")]  // no space left dangling before the ellipsis
+    [InlineData("line\nbreak", 20f, "line break")]
+    [InlineData("Anything", 0.5f, "\u2026")]
+    public void A_name_too_long_for_its_row_is_cut_with_an_ellipsis(string text, float width, string expected) =>
+        Assert.Equal(expected, TextWrap.Ellipsize(text, width, Chars));
 }

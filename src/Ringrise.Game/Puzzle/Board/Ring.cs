@@ -33,6 +33,10 @@ public class Ring : Component, IPointerClickHandler
     private bool _motionIsLift;
     private bool _motionFiresIdleWhenStopped;
 
+    private readonly Action _showSymbols;
+
+    public Ring() => _showSymbols = ShowSymbols;
+
     /// <summary>The ring's thickness (collider size along z).</summary>
     public float Depth => boxCol.size.Z;
 
@@ -44,6 +48,14 @@ public class Ring : Component, IPointerClickHandler
 
     protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
+    protected override void OnEnable()
+    {
+        ShowSymbols();
+        RingSymbols.Changed.Add(_showSymbols);
+    }
+
+    protected override void OnDisable() => RingSymbols.Changed.Remove(_showSymbols);
+
     public void InitRing(RingType type) => ChangeRingType(type);
 
     public void ChangeRingType(RingType type)
@@ -53,6 +65,15 @@ public class Ring : Component, IPointerClickHandler
         // The special ring glows so it reads apart from the plain orange one.
         meshRenderer.material.emission = type == RingType.FLAMING ? 0.55f : 0f;
         embers?.SetActive(type == RingType.FLAMING);
+        ShowSymbols();
+    }
+
+    /// <summary>The kind's symbol on the coloured ring and the "?" on the hidden one, unless the player turned symbols off.</summary>
+    private void ShowSymbols()
+    {
+        bool on = RingSymbols.Enabled;
+        if (meshRenderer is not null) meshRenderer.mark = on ? RingSymbols.For(ringType) : null;
+        if (greyedRing?.GetComponent<MeshRenderer>() is MeshRenderer hidden) hidden.mark = on ? RingSymbols.Hidden : null;
     }
 
     public void DOGrey()

@@ -49,6 +49,9 @@ public class RingStack : Component, IPointerClickHandler
     /// <summary>Played when the cap is put on.</summary>
     public ParticleEffect dustParticle = null!;
 
+    /// <summary>The glow under the stack while it can take the lifted rings.</summary>
+    public GameObject? targetGlow;
+
     // The entry animation waits here rather than on a timer: a build allocates nothing, and a trip
     // through the pool cancels it, so it never animates rings of a board that is gone.
     private readonly List<Ring> _entryRings = new(8);
@@ -81,6 +84,7 @@ public class RingStack : Component, IPointerClickHandler
         // A stack fresh from the pool never shows the cap of the board it last served.
         cap.SetActive(false);
         cap.transform.localPosition = _capRest;
+        ShowAsTarget(false);
         GameplayManager.Instance.DeactivateCapForAllRingStacks();
         GameConstants.CoinUpdateEvent.Add(_updateTexts);
         GameConstants.AdBoltUpdateEvent.Add(_updateTexts);
@@ -131,6 +135,19 @@ public class RingStack : Component, IPointerClickHandler
             SoundsMgr.PlaySFX(SFXType.MAGICPOOF);
         }
         UpdateTexts();
+    }
+
+    /// <summary>Marks the stack as a place the lifted rings may go (a glow under it and a brighter base), or clears the mark.</summary>
+    public void ShowAsTarget(bool on)
+    {
+        targetGlow?.SetActive(on);
+        if (simpleMat is not null) simpleMat.emission = on ? 0.35f : 0f;
+    }
+
+    /// <summary>The cap takes the colour of the rings it closes.</summary>
+    public void PaintCap(Color color)
+    {
+        if (cap.GetComponent<MeshRenderer>()?.material is Material m) m.color = color;
     }
 
     /// <summary>Refreshes the unlock badges: at most one shows on a locked stack, none on an open one.</summary>

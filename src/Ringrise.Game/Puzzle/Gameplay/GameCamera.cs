@@ -1,43 +1,142 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Engine.UI;
+using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
 
 namespace Ringrise.Game.Puzzle.Gameplay;
 
-/// <summary>Fits the orthographic camera to the number of stacks, keeping the board's width on narrow screens.</summary>
+/// <summary>
+/// Fits the orthographic camera to the board: every stack, from its contact shadow to a lifted ring,
+/// inside the part of the screen the HUD leaves free, centred there and as large as it fits. A change
+/// of the number of stacks glides to the new fit; a new screen shape (a resized window) snaps to it.
+/// </summary>
+/// <remarks>
+/// The layout table's camera sizes keep a board's width on a narrow screen but know nothing of the
+/// HUD: on a short window the last row slid under the bottom bar, and the largest boards used half
+/// the screen. The fit is measured from the board itself instead; the table's sizes stay the
+/// fallback for a board with no stacks.
+/// </remarks>
 public class GameCamera : Component
 {
+    /// <summary>Seconds the camera glides to a new fit after the number of stacks changed.</summary>
+    public const float GlideSeconds = 0.5f;
+
     public Camera cam = null!;
 
     /// <summary>The reference width (X) and height (Y) of the screen shape the layout table was made for.</summary>
     public Vector2 defaultCamSizeRatio = new(1080f, 1920f);
 
+    /// <summary>World units around a stack's foot that must show (its base and shadow).</summary>
+    public float footRadius = 0.8f;
+
+    /// <summary>World units below a stack's centre where its shadow lies.</summary>
+    public float footDepth = 0.8f;
+
+    /// <summary>World units around a lifted ring that must show.</summary>
+    public float headRadius = 0.5f;
+
     private Action<object?>? _onChange;
-    private Func<float>? _getSize;
-    private Action<float>? _setSize;
     private TweenHandle _fit;
-    private float _fitSize;
+    private float _fittedAspect = -1f;
+    private Rect _fittedArea;
+
+    /// <summary>Where the camera is heading: its orthographic size and position.</summary>
+    public readonly record struct Fit(float Size, Vector3 Position);
 
     protected override void Awake()
     {
-        _getSize = () => cam.orthographicSize;
-        _setSize = v => cam.orthographicSize = v;
         _onChange = _ => OnRingStackNumberChange();
         EventDispatcher.Instance.RegisterListener(EventID.ON_RING_STACK_NUMBER_CHANGE, _onChange);
     }
 
-    public void OnRingStackNumberChange()
+    protected override void OnDestroy()
     {
-        GameplayManager mgr = GameplayManager.Instance;
-        float size = TargetSize(mgr.stackRowListConfig.stackRowList[mgr.ringStackList.Count].cameraSize, cam.aspect);
-        // A board laid out again at the same size keeps the fit it has (or is heading for).
-        if (_fit.IsActive ? _fitSize == size : cam.orthographicSize == size) return;
-        _fit.Kill();
-        _fitSize = size;
-        _fit = Tweens.To(_getSize!, _setSize!, size, 0.5f).SetEase(Ease.Linear).SetTarget(cam);
+        if (_onChange is not null && EventDispatcher.Exists()) EventDispatcher.Instance.RemoveListener(EventID.ON_RING_STACK_NUMBER_CHANGE, _onChange);
     }
+
+    /// <summary>The board was laid out again: glide to its fit.</summary>
+    public void OnRingStackNumberChange() => FitBoard(glide: true);
+
+    // A window that changes shape (or a HUD that changes what it keeps) re-fits at once, in the same frame.
+    protected override void LateUpdate()
+    {
+        if (cam.aspect != _fittedAspect || FreeArea() != _fittedArea) FitBoard(glide: false);
+    }
+
+    /// <summary>Fits the camera to the board now, or over <see cref="GlideSeconds"/>.</summary>
+    public void FitBoard(bool glide)
+    {
+        _fittedAspect = cam.aspect;
+        _fittedArea = FreeArea();
+        GameplayManager mgr = GameplayManager.Instance;
+        Fit target = FitFor(mgr.ringStackList, cam.aspect, _fittedArea)
+            ?? new Fit(TargetSize(mgr.stackRowListConfig.stackRowList[mgr.ringStackList.Count].cameraSize, cam.aspect), cam.transform.position);
+        _fit.Kill();
+        if (!glide)
+        {
+            cam.orthographicSize = target.Size;
+            cam.transform.position = target.Position;
+            return;
+        }
+        float fromSize = cam.orthographicSize;
+        Vector3 fromPosition = cam.transform.position;
+        if (fromSize == target.Size && fromPosition == target.Position) return;
+        _fit = Tweens.Value(0f, 1f, GlideSeconds, k =>
+            {
+                cam.orthographicSize = fromSize + (target.Size - fromSize) * k;
+                cam.transform.position = Vector3.Lerp(fromPosition, target.Position, k);
+            })
+            .SetEase(Ease.OutCubic)
+            .SetTarget(cam);
+    }
+
+    /// <summary>The part of the view the board may use, in viewport units (0..1, y up): what the HUD leaves free.</summary>
+    public static Rect FreeArea() => PuzzleHooks.BoardArea?.Invoke() ?? new Rect(0.04f, 0.04f, 0.92f, 0.92f);
+
+    /// <summary>
+    /// The size and position that show <paramref name="stacks"/> centred in <paramref name="area"/>
+    /// (viewport units) of a view of <paramref name="aspect"/>, as large as fits; null with no stacks.
+    /// </summary>
+    public Fit? FitFor(IReadOnlyList<RingStack> stacks, float aspect, Rect area)
+    {
+        if (stacks.Count == 0 || area.width <= 0 || area.height <= 0 || aspect <= 0) return null;
+        Quaternion rotation = cam.transform.rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        void Take(Vector3 p)
+        {
+            float x = Vector3.Dot(p, right), y = Vector3.Dot(p, up);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        foreach (RingStack stack in stacks)
+        {
+            Vector3 at = stack.transform.position;
+            float head = stack.Height * 0.5f + 0.3f + 0.5f;
+            foreach ((float dx, float dz) in Corners)
+            {
+                Take(at + new Vector3(dx * footRadius, -footDepth, dz * footRadius));
+                Take(at + new Vector3(dx * headRadius, head, dz * headRadius));
+            }
+        }
+        float width = maxX - minX, height = maxY - minY;
+        float size = MathF.Max(height / (2f * area.height), width / (2f * area.width * aspect));
+        // Put the board's middle on the middle of the free area.
+        float viewHeight = 2f * size, viewWidth = viewHeight * aspect;
+        Vector2 centre = new((minX + maxX) * 0.5f, (minY + maxY) * 0.5f);
+        Vector2 wanted = new((area.center.X - 0.5f) * viewWidth, (area.center.Y - 0.5f) * viewHeight);
+        Vector3 position = cam.transform.position;
+        Vector2 now = new(Vector3.Dot(position, right), Vector3.Dot(position, up));
+        Vector2 shift = centre - wanted - now;
+        return new Fit(size, position + right * shift.X + up * shift.Y);
+    }
+
+    private static readonly (float, float)[] Corners = [(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)];
 
     /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
     public float TargetSize(float cameraSize, float aspect) =>

@@ -8,6 +8,7 @@ using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Effects;
 using Ringrise.Game.Puzzle.Gameplay.States;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Puzzle.Save;
@@ -274,7 +275,7 @@ public class GameplayManager : Singleton<GameplayManager>
         _levelBarPending = true;
         _badgesPending = true;
 
-        if (currentLevel == 0 && ringStackList.Count > 1) ringStackList[1].canControl = false;
+        if (TutorialRulesApply && ringStackList.Count > 1) ringStackList[1].canControl = false;
     }
 
     private void RunDelayedBuildSteps()
@@ -294,6 +295,12 @@ public class GameplayManager : Singleton<GameplayManager>
             else PuzzleHooks.Canvas.SetMovesText(NumberText.Of(moves));
         }
     }
+
+    /// <summary>
+    /// The first level's tutorial rules hold: the second stack waits for a lift, a lifted ring cannot
+    /// be put back. Only while that tutorial is on screen, which explains them.
+    /// </summary>
+    public bool TutorialRulesApply => currentLevel == 0 && PuzzleHooks.TutorialShown?.Invoke() == true;
 
     /// <summary>Cancels the delayed steps of the last build (teardown, win, a newer build).</summary>
     internal void ClearBuildSteps()
@@ -385,7 +392,7 @@ public class GameplayManager : Singleton<GameplayManager>
             if (isFull) full++;
             // A snapshot taken while an earlier move was still landing records its target as closed;
             // after the restore only a full, a locked or the tutorial-held stack stays closed.
-            bool tutorialHold = currentLevel == 0 && i == 1;
+            bool tutorialHold = TutorialRulesApply && i == 1;
             if (!stack.canControl && !isFull && !stack.isLocked && !tutorialHold) stack.canControl = true;
         }
         // ...and a stack that such a snapshot caught full before its landing check still counts.
@@ -473,6 +480,7 @@ public class GameplayManager : Singleton<GameplayManager>
 
     public void CapEnabled(RingStack ringStack)
     {
+        BoardJuice.PaintCap(ringStack);
         ringStack.cap.SetActive(true);
         PlayDustParticle(ringStack);
         Prefs.SetInt(GameConstants.CapKey, 1);
@@ -496,11 +504,15 @@ public class GameplayManager : Singleton<GameplayManager>
         foreach (RingStack stack in ringStackList)
         {
             if (stack.ringStack.Count != stackNumberMax) continue;
+            BoardJuice.PaintCap(stack);
             stack.cap.SetActive(true);
             stack.cap.transform.MoveYTo(0.58f, 0.2f).SetEase(Ease.InCirc);
             isCapActivated = true;
             Vector3 at = stack.transform.position;
-            PoolerManager.Instance.VFXCompletePooler.GetNextPS().transform.position = new Vector3(at.X, h, at.Z);
+            GameObject burst = PoolerManager.Instance.VFXCompletePooler.GetNextPS();
+            burst.transform.position = new Vector3(at.X, h, at.Z);
+            BoardJuice.Tint(burst, stack);
+            BoardJuice.Bounce(stack);
         }
         SoundsMgr.PlaySFX(SFXType.FULL_ALL);
     }
@@ -526,7 +538,9 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         Vector3 at = ringStack.transform.position;
         float y = at.Y + ringStack.Height * 0.5f + ringStack.Depth * 0.5f;
-        PoolerManager.Instance.VFXCompletePooler.GetNextPS().transform.position = new Vector3(at.X, y, at.Z);
+        GameObject burst = PoolerManager.Instance.VFXCompletePooler.GetNextPS();
+        burst.transform.position = new Vector3(at.X, y, at.Z);
+        BoardJuice.Tint(burst, ringStack);
     }
 
     // ---- undo ----

@@ -1,3 +1,4 @@
+using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 
@@ -41,6 +42,19 @@ public static class PuzzleHooks
     /// </summary>
     public static Func<bool>? BoardCovered { get; set; }
 
+    /// <summary>
+    /// The part of the view the board may use, in viewport units (0..1, y up): what the HUD leaves
+    /// free between its bars. Unset, the camera keeps a small margin all round.
+    /// </summary>
+    public static Func<Rect>? BoardArea { get; set; }
+
+    /// <summary>
+    /// True while the current level's tutorial is on screen. The first level's tutorial rules (the
+    /// second stack held until a ring is lifted, no put-back) apply only then: without a tutorial to
+    /// explain them they would only look like a broken board.
+    /// </summary>
+    public static Func<bool>? TutorialShown { get; set; }
+
     /// <summary>Puts every seam back to doing nothing (a new world in tests).</summary>
     public static void Reset()
     {
@@ -48,5 +62,7 @@ public static class PuzzleHooks
         LevelProgression = null;
         UnlockOffer = null;
         BoardCovered = null;
+        BoardArea = null;
+        TutorialShown = null;
     }
 }

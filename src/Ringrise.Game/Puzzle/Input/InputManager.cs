@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Effects;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Infrastructure;
 
@@ -62,7 +63,7 @@ public class InputManager : Singleton<InputManager>
 
         if (ringStackTap.number == start.number)
         {
-            if (mgr.currentLevel == 0) return;
+            if (mgr.TutorialRulesApply) return;
             new CommandRingDown(ringStackEnd, ringMove!).Execute();
             return;
         }
@@ -73,6 +74,7 @@ public class InputManager : Singleton<InputManager>
             if (ringStackTap.ringStack.Peek().ringType != ringMove!.ringType
                 || ringStackTap.ringStack.Count == mgr.stackNumberMax)
             {
+                BoardJuice.Refuse(ringStackTap);
                 ringStackEnd = start;
                 new CommandRingDown(start, start.ringStack.Peek()).Execute();
                 return;

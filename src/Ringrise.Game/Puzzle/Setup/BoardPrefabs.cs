@@ -27,8 +27,18 @@ public static class BoardPrefabs
     /// <summary>Where a cap rests on the pole's tip until the level-end effect drops it onto the pile.</summary>
     public const float CapRestY = 0.92f;
 
-    public static readonly Color StackColor = Color.FromHex("#C9D3E0");
-    public static readonly Color HiddenColor = Color.FromHex("#5F6773");
+    /// <summary>The base and the pole's tip: a muted blue of the background's family, so the rings are what stands out.</summary>
+    public static readonly Color StackColor = Color.FromHex("#41618C");
+
+    /// <summary>The pole: a light steel that reads against the base and the rings.</summary>
+    public static readonly Color PoleColor = Color.FromHex("#B7C3D6");
+
+    /// <summary>The glow under a stack that can take the lifted rings.</summary>
+    public static readonly Color TargetGlowColor = Color.FromHex("#FFD54A").WithAlpha(0.85f);
+
+    /// <summary>Below the base: where the contact shadow lies, just above the base's bottom.</summary>
+    public const float ShadowY = -0.772f;
+    public static readonly Color HiddenColor = Color.FromHex("#77776D");
 
     private static GameObject Inactive(string name)
     {
@@ -66,6 +76,15 @@ public static class BoardPrefabs
 
     private static MeshRenderer Upright(GameObject go, Color color, float radius, float height, float gloss = 0.4f) =>
         Mesh(go, MeshKind.Cylinder, color, new Vector3(radius * 2, height, radius * 2), gloss);
+
+    /// <summary>A flat disc whose alpha falls off softly towards its rim: a contact shadow or a glow.</summary>
+    private static void SoftDisc(GameObject go, Color color, float diameter, float emission)
+    {
+        MeshRenderer r = Mesh(go, MeshKind.Disc, color, new Vector3(diameter, 1f, diameter), gloss: 0f);
+        r.material!.transparent = true;
+        r.material.emission = emission;
+        r.mark = "soft";
+    }
 
     // Badges face the camera as discs; the label on them keeps its own size.
     private static void Badge(GameObject go, string hex)
@@ -111,6 +130,8 @@ public static class BoardPrefabs
         ring.boxCol = go.AddComponent<BoxCollider>();
         ring.boxCol.size = new Vector3(RingRadius * 2, RingRadius * 2, RingThickness);
         ring.animator = go.AddComponent<Animator>();
+        // A landing squashes the ring about its underside, on the ring below.
+        go.AddComponent<Punch>().pivot = new Vector3(0, -RingThickness * 0.5f, 0);
         ring.ringColorConfig = colors;
         return go;
     }
@@ -124,8 +145,13 @@ public static class BoardPrefabs
         stack.simpleMat = new Material("Stack", StackColor) { gloss = 0.4f };
         stack.transparentMat = new Material("StackLocked", StackColor.WithAlpha(0.35f), transparent: true) { gloss = 0.4f };
 
-        Upright(Child(go, "Pole", Vector3.Zero), StackColor, 0.09f, PoleHeight);
+        Upright(Child(go, "Pole", Vector3.Zero), PoleColor, 0.09f, PoleHeight, gloss: 0.7f);
         stack.baseFace = Upright(Child(go, "BaseFace", new Vector3(0, -0.7f, 0)), StackColor, 0.62f, 0.15f);
+        SoftDisc(Child(go, "ContactShadow", new Vector3(0, ShadowY, 0)), new Color(0.02f, 0.03f, 0.08f, 0.55f), 1.7f, 0f);
+        stack.targetGlow = Child(go, "TargetGlow", new Vector3(0, ShadowY + 0.002f, 0), active: false);
+        SoftDisc(stack.targetGlow, TargetGlowColor, 2.2f, 0.6f);
+        // A completed stack bounces from its foot; a refused one shakes.
+        go.AddComponent<Punch>().pivot = new Vector3(0, ShadowY, 0);
         stack.bolt = Upright(Child(go, "Bolt", new Vector3(0, PoleHeight * 0.5f, 0)), StackColor, 0.12f, 0.08f);
         stack.baseFace.material = stack.simpleMat;
         stack.bolt.material = stack.simpleMat;

@@ -22,11 +22,15 @@ public static class PuzzleSceneValues
     public const float RingJumpTime = 0.12f;
     public const float RingJumpPower = 0.08f;
     public const float WaitTime = 0.05f;
-    // The layout table's camera sizes are fitted to this spacing.
-    public static readonly Vector2 RingStackDistance = new(1.6f, 3.4f);
+    // Rows far enough apart that a row's poles stay clear of the bases behind them at the camera's tilt.
+    public static readonly Vector2 RingStackDistance = new(1.6f, 3.2f);
 
-    /// <summary>The camera looks down at the board from the front, tilted so the poles and lifted rings show.</summary>
-    public const float CameraPitch = 60f;
+    /// <summary>
+    /// The camera looks down at the board from the front, tilted enough to see into the rings and low
+    /// enough that the poles stand, the lifted ring floats clear of its pole and the stacked rings'
+    /// sides (with their symbols) show.
+    /// </summary>
+    public const float CameraPitch = 40f;
     public const float CameraDistance = 20f;
     public const float YOffset = 0f;
 
@@ -148,6 +152,7 @@ public static class PuzzleScene
         PuzzleHooks.Reset();
         GameManager.ResetSwitches();
         GameConstants.ResetSubscribers();
+        RingSymbols.Changed.Clear();
         Vibration.Vibrator = NoVibrator.Instance;
         RingStack.ringStacks = null;
         EventDispatcher.Reset();

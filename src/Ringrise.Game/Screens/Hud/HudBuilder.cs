@@ -16,7 +16,11 @@ public static class HudBuilder
 {
     public const string SettingsButtonName = "SettingsButton";
 
-    /// <summary>The top bar; returns its level number, its wallet and the wallet's coin icon (where reward coins fly to).</summary>
+    /// <summary>
+    /// The top bar; returns its level number, its wallet and the wallet's coin icon (where reward
+    /// coins fly to). The wallet lives on a layer of its own over the bar (<see cref="WalletLayerName"/>),
+    /// which the screen moves above its panels, so the coins are seen landing over a dimmed backdrop.
+    /// </summary>
     public static (LevelNumberText, CoinText, RectTransform) TopBar(RectTransform root)
     {
         RectTransform top = UIBuilder.Panel(root, "TopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight), UiStyle.Bar);
@@ -28,11 +32,23 @@ public static class HudBuilder
         LevelNumberText levelNumber = label.gameObject.AddComponent<LevelNumberText>();
         levelNumber.text = label;
 
-        Text coins = UiKit.CoinCounter(top, "CoinWallet", Anchors.Right, new Vector2(-30f, 0f), out RectTransform icon);
+        RectTransform layer = UIBuilder.Node(root, WalletLayerName, Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight));
+        (CoinText wallet, RectTransform icon) = Wallet(layer, Anchors.Right, new Vector2(-30f, 0f));
+        return (levelNumber, wallet, icon);
+    }
+
+    public const string WalletLayerName = "WalletLayer";
+
+    /// <summary>A coin wallet: the icon, the count that follows the coins, and a pulse for every coin that lands on it.</summary>
+    public static (CoinText Wallet, RectTransform Icon) Wallet(UIParent parent, Anchors anchors, Vector2 pos)
+    {
+        Text coins = UiKit.CoinCounter(parent, "CoinWallet", anchors, pos, out RectTransform icon);
         CoinText wallet = coins.gameObject.AddComponent<CoinText>();
         wallet.coinText = coins;
         wallet.UpdateText();
-        return (levelNumber, wallet, icon);
+        LandingPulse pulse = coins.transform.parent!.gameObject.AddComponent<LandingPulse>();
+        pulse.target = icon;
+        return (wallet, icon);
     }
 
     /// <summary>A badge under the top bar with a caption and a value, hidden until the level needs it.</summary>

@@ -1,6 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Content;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -11,6 +17,11 @@ public static class MainMenuScreenBuilder
     public const string CanvasName = "MainMenuCanvas";
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
+    public const string SettingsButtonName = "MainMenuSettingsButton";
+    public const string LevelPathName = "LevelPath";
+
+    /// <summary>Levels the path shows: the one to play and the ones after it.</summary>
+    public const int PathLength = 5;
 
     /// <summary>The main menu: title, the play button reading "Level N" and the privacy link.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
@@ -20,6 +31,8 @@ public static class MainMenuScreenBuilder
         screen.gameObject.SetActive(false);
         UiKit.Background(screen);
         MenuArt.Title(screen, new Vector2(0f, 420f));
+        TopBar(screen);
+        LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -10f));
 
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
         menu.privacyPolicyLink = privacyPolicyLink;
@@ -36,5 +49,49 @@ public static class MainMenuScreenBuilder
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
         screen.gameObject.SetActive(true);
         return menu;
+    }
+
+    /// <summary>
+    /// The settings entry at the upper left and the coin wallet at the upper right. The entry carries
+    /// the same <see cref="SettingsButton"/> as the HUD's, so the settings panel opens from both; until
+    /// it is wired it shows as disabled.
+    /// </summary>
+    private static void TopBar(RectTransform screen)
+    {
+        RectTransform top = UIBuilder.Node(screen, "MenuTopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight));
+        Button settings = UiKit.RoundButton(top, SettingsButtonName, UiSprites.Settings, Anchors.Left, new Vector2(30f, 0f), UiStyle.Secondary, diameter: 130f);
+        settings.gameObject.AddComponent<SettingsButton>().button = settings;
+        HudBuilder.Wallet(top, Anchors.Right, new Vector2(-30f, 0f));
+    }
+
+    /// <summary>
+    /// A short path of the levels ahead: the one to play, large and gold, then the next few on a
+    /// line, each marked when it limits moves or time.
+    /// </summary>
+    private static void LevelPath(RectTransform screen, int current, Vector2 pos)
+    {
+        const float spacing = 200f;
+        RectTransform path = UIBuilder.Node(screen, LevelPathName, Anchors.Center, pos, new Vector2(spacing * PathLength, 260f));
+        UIBuilder.Image(path, "Track", UiSprites.RoundedButton, UiStyle.Bar, Anchors.Center, new Vector2(0f, 20f), new Vector2(spacing * (PathLength - 1), 18f)).raycastTarget = false;
+        for (int i = 0; i < PathLength; i++)
+        {
+            int level = current + i;
+            bool now = i == 0;
+            float diameter = now ? 150f : 104f;
+            var at = new Vector2((i - (PathLength - 1) * 0.5f) * spacing, 20f);
+            LevelFailType kind = ContentLibrary.LevelAt(ContentLibrary.Levels, level).levelFailType;
+            Color face = now ? UiStyle.Primary : kind switch
+            {
+                LevelFailType.Moves => UiStyle.Danger,
+                LevelFailType.Time => UiStyle.Success,
+                _ => UiStyle.Secondary,
+            };
+            Image node = UIBuilder.Image(path, "Level" + (level + 1).ToString(CultureInfo.InvariantCulture), UiSprites.Circle, face, Anchors.Center, at, new Vector2(diameter, diameter));
+            node.raycastTarget = false;
+            UIBuilder.Text(node, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), now ? 60f : 44f, bold: true).Shadowed();
+            string caption = kind switch { LevelFailType.Moves => "MOVES", LevelFailType.Time => "TIME", _ => "" };
+            if (caption.Length > 0)
+                UIBuilder.Text(path, "Kind" + i.ToString(CultureInfo.InvariantCulture), caption, 26f, Anchors.Center, at - new Vector2(0f, diameter * 0.5f + 26f), new Vector2(spacing, 40f), bold: true).Shadowed();
+        }
     }
 }

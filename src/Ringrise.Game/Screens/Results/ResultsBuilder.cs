@@ -59,6 +59,11 @@ public static class ResultsBuilder
         menu.lFirework = Firework(root, "LeftFirework", new Vector2(-360f, 520f));
         menu.rFirework = Firework(root, "RightFirework", new Vector2(360f, 520f));
         menu.upFirework = Firework(root, "UpFirework", new Vector2(0f, 820f));
+        menu.confetti = Confetti(root);
+        menu.card = card;
+        // A tap anywhere on the panel that no button takes hurries the win's sequence.
+        menu.tap = root.gameObject.AddComponent<PanelTap>();
+        menu.tap.onTap = menu.Hurry;
         menu.winItems = winItems;
         menu.loseMovesItems = loseMovesItems;
         menu.loseTimeItems = loseTimeItems;
@@ -100,6 +105,20 @@ public static class ResultsBuilder
         effect.kind = "fireworks";
         effect.duration = 1f;
         effect.burstCount = 40;
+        effect.startColor = UiStyle.Gold;
+        return effect;
+    }
+
+    /// <summary>A wide shower of many-coloured confetti from the top of the screen.</summary>
+    private static ParticleEffect Confetti(RectTransform parent)
+    {
+        RectTransform node = UIBuilder.Node(parent, "Confetti", Anchors.Top, new Vector2(0f, -40f), new Vector2(10f, 10f));
+        ParticleEffect effect = node.gameObject.AddComponent<ParticleEffect>();
+        effect.kind = "confetti-rain";
+        effect.duration = 1f;
+        effect.burstCount = 110;
+        effect.startSize = 0.26f;
+        effect.startSpeed = 6f;
         effect.startColor = UiStyle.Gold;
         return effect;
     }

@@ -23,7 +23,8 @@ namespace Ringrise.Game.Screens.Results;
 /// </summary>
 /// <remarks>
 /// Every reward is paid exactly once: when its flight reports, or at the latest when the panel
-/// hides. The next and retry buttons act once per showing of the panel.
+/// hides. The next and retry buttons act once per showing of the panel. A tap on the panel while the
+/// win's leaderboard and reward play lands them at once (<see cref="Hurry"/>).
 /// </remarks>
 public class WinMenu : Component
 {
@@ -56,6 +57,18 @@ public class WinMenu : Component
 
     /// <summary>Where the flying coins live; emptied when the panel hides.</summary>
     public Transform coinLayer = null!;
+
+    /// <summary>The card the panel's content sits on; it pops in with every showing.</summary>
+    public Transform? card;
+
+    /// <summary>The confetti that rains over a win.</summary>
+    public ParticleEffect? confetti;
+
+    /// <summary>Takes a tap on the panel, which hurries a win's sequence.</summary>
+    public PanelTap? tap;
+
+    /// <summary>Seconds the card takes to pop in.</summary>
+    public const float CardSeconds = 0.35f;
 
     /// <summary>A coin amount on its way to the wallet.</summary>
     private sealed class Payout(int amount)
@@ -107,6 +120,8 @@ public class WinMenu : Component
         foreach (Button b in new[] { nextButton, doubleRewardButton, getMovesButton, getTimeButton, retryButtonMoves, retryButtonTime })
             b.gameObject.SetActive(false);
         doubleRewardButton.interactable = true;
+        PopIn();
+        if (tap is not null) tap.enabled = levelResultType == LevelResultType.Win;
 
         int level = Gameplay.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
@@ -119,6 +134,7 @@ public class WinMenu : Component
                 lFirework.Play(withChildren: true);
                 rFirework.Play(withChildren: true);
                 upFirework.Play(withChildren: true);
+                confetti?.Play(withChildren: true);
                 StartRoutine(ResetFireWorkAfter(rFirework, fireworkTime));
                 SoundsMgr.PlaySFX(SFXType.CHEER);
                 rewardCoinText.text = "0";
@@ -133,6 +149,30 @@ public class WinMenu : Component
                 ShowFail(level, AnalyticsManager.LevelFailReason.OutOfTime, "LogingLevelFailTime  ", loseTimeItems, retryButtonTime, getTimeButton);
                 break;
         }
+    }
+
+    // The card scales in from half its size with an overshoot.
+    private void PopIn()
+    {
+        if (card is null) return;
+        card.localScale = new System.Numerics.Vector3(0.5f);
+        card.ScaleTo(1f, CardSeconds).SetEase(Ease.OutBack).SetTarget(this);
+    }
+
+    /// <summary>
+    /// The player taps the panel during a win's sequence: the leaderboard jumps to its end, the reward
+    /// is revealed and its coins arrive now. Each reward is still paid once, as its flight reports;
+    /// the next button follows at once instead of seconds later.
+    /// </summary>
+    public void Hurry()
+    {
+        if (_leaving || _result != LevelResultType.Win || !gameObject.activeInHierarchy) return;
+        MultiplayerHandler.instance?.winLosePanelUi.Finish();
+        // The reward's badge and its count; finishing them starts the flight, which then lands.
+        for (int pass = 0; pass < 4 && Tweens.Complete(this) > 0; pass++)
+        {
+        }
+        CoinAnimation.instance?.Land();
     }
 
     private void ShowFail(int level, AnalyticsManager.LevelFailReason reason, string logLine, GameObject items, Button retry, Button extend)
@@ -182,6 +222,7 @@ public class WinMenu : Component
                 if (showing != _showing) return;
                 nextButton.gameObject.SetActive(true);
                 doubleRewardButton.gameObject.SetActive(true);
+                if (tap is not null) tap.enabled = false;
             });
         });
         sequence.SetTarget(this);
@@ -220,7 +261,12 @@ public class WinMenu : Component
                 return;
             }
             RevealAmount(2 * rewardCoin);
-            Fly(() => Pay(second));
+            if (tap is not null) tap.enabled = true;
+            Fly(() =>
+            {
+                Pay(second);
+                if (tap is not null) tap.enabled = false;
+            });
             nextButton.gameObject.SetActive(true);
         });
     }

@@ -4,6 +4,7 @@ using Ringrise.Engine.Tweening;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Effects;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Puzzle.Input;
 
@@ -83,12 +84,15 @@ public class StateGameplayRingReady : StateGameplay
             if (gameplayMgr.ringStackList.Count > 1) gameplayMgr.ringStackList[1].canControl = true;
             EventDispatcher.Instance.PostEvent(EventID.ON_CHANGE_TUTORIAL_TEXT, null);
         }
+        InputManager input = InputManager.Instance;
+        if (input.ringStackStart is RingStack start && input.ringMove is Ring lifted) BoardJuice.HighlightTargets(gameplayMgr, start, lifted);
     }
 
     public override void OnExit()
     {
         base.OnExit();
         gameplayMgr.readyToTouch = false;
+        BoardJuice.ClearTargets(gameplayMgr);
     }
 }
 
@@ -181,6 +185,7 @@ public class StateGameplayRingMove : StateGameplay
         {
             ring.Trigger("Idle");
             ringMove?.PlayParticleWithColor();
+            BoardJuice.Land(ring);
         }));
         if (landOn is not null) sequence.AppendCallback(() => ActiveControlStack(landOn));
         ring.RunMotion(sequence, isLift: false, firesIdleWhenStopped: true);
@@ -193,6 +198,7 @@ public class StateGameplayRingMove : StateGameplay
         {
             gameplayMgr.stackCompleteNumber++;
             FireIdle(ringStack);
+            BoardJuice.Bounce(ringStack);
             if (gameplayMgr.stackCompleteNumber == gameplayMgr.ringTypeNumber)
             {
                 gameplayMgr.TriggerCompleteLevelEffect(0f);
@@ -247,6 +253,7 @@ public class StateGameplayRingDown : StateGameplay
             .OnComplete(() => ring.Trigger("Idle")));
         sequence.AppendCallback(() => ring.Trigger("Idle"));
         sequence.Append(tr.JumpTo(new Vector3(p.X, rest, p.Z), gameplayMgr.ringJumpPower, 2, gameplayMgr.ringJumpTime)
+            .OnStart(() => BoardJuice.Land(ring))
             .OnComplete(() => ring.Trigger("Idle")));
         ring.RunMotion(sequence, isLift: false, firesIdleWhenStopped: false);
 
