@@ -135,6 +135,45 @@ public class RectTransform : Transform
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
+    /// <summary>True when <paramref name="ancestor"/> is this rectangle's parent, or its parent's, and so on.</summary>
+    public bool IsBelow(RectTransform ancestor)
+    {
+        for (Transform? t = parent; t is not null; t = t.parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Local units to the local units of <paramref name="ancestor"/> (the chain of local matrices up to it).</summary>
+    public Matrix4x4 LocalToAncestorMatrix(RectTransform ancestor)
+    {
+        Matrix4x4 m = Matrix4x4.Identity;
+        for (RectTransform? t = this; t is not null && !ReferenceEquals(t, ancestor); t = t.parent as RectTransform)
+        {
+            t.Pull();
+            t.Push();
+            m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        }
+        return m;
+    }
+
+    /// <summary>This rectangle in the local units of <paramref name="ancestor"/> (the bounding box when rotated).</summary>
+    public Rect RectIn(RectTransform ancestor)
+    {
+        Matrix4x4 m = LocalToAncestorMatrix(ancestor);
+        Rect r = rect;
+        Vector2 a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m), b = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        Vector2 c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m), d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>How large one local unit is in the local units of <paramref name="ancestor"/>.</summary>
+    public float ScaleIn(RectTransform ancestor)
+    {
+        Matrix4x4 m = LocalToAncestorMatrix(ancestor);
+        return new Vector2(m.M21, m.M22).Length();
+    }
+
     /// <summary>How large one local unit is in canvas units: the product of the scales up to the canvas (its vertical axis).</summary>
     public float CanvasScale()
     {

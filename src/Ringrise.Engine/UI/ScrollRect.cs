@@ -95,15 +95,22 @@ public sealed class ScrollRect : Component
     /// <summary>One wheel step; positive scrolls towards the top.</summary>
     public void Wheel(float notches) => ScrollBy(new Vector2(0, -notches * scrollSensitivity));
 
+    // Measured in the viewport's own units, so a list keeps (and takes) its position while a panel
+    // above it scales in from nothing.
     private (Rect viewport, Rect content) Rects()
     {
         content!.UpdateLayout();
-        return (View.GetWorldRect(), content.GetWorldRect());
+        RectTransform view = View;
+        if (!content.IsBelow(view)) return (view.GetWorldRect(), content.GetWorldRect());
+        return (view.rect, content.RectIn(view));
     }
 
     private float Scale()
     {
-        float s = content!.parent is RectTransform p ? p.lossyScale.Y : 1f;
+        RectTransform view = View;
+        float s = content!.parent is RectTransform p
+            ? content.IsBelow(view) ? p.ScaleIn(view) : p.lossyScale.Y
+            : 1f;
         return s == 0 ? 1f : s;
     }
 }

@@ -126,6 +126,10 @@ public class WinLosePanel
         won = youWon;
         SetUpLeaderBoards(youWon);
         float scrollStart = youWon ? 0f : 1f;
+        // The 0 s step runs now, not in the sequence's first update: the first frame drawn already
+        // shows the player's rows, never the top of the list.
+        leaderBoardBg.gameObject.SetActive(true);
+        SetScroll(scrollStart);
 
         Sequence sequence = Tweens.Sequence();
         sequence.InsertCallback(0f, () =>

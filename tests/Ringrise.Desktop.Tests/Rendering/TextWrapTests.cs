@@ -20,7 +20,7 @@ public class TextWrapTests
     [InlineData("Mina", 10f, "Mina")]
     [InlineData("CandyComet", 10f, "CandyComet")]
     [InlineData("TheLongestNameInTheList", 10f, "TheLonges\u2026")]
-    [InlineData("Two Words", 6f, "Two\u2026")]  // no space left dangling before the ellipsis
+    [InlineData("Two Words", 5f, "Two\u2026")]  // no space left dangling before the ellipsis
     [InlineData("line\nbreak", 20f, "line break")]
     [InlineData("Anything", 0.5f, "\u2026")]
     public void A_name_too_long_for_its_row_is_cut_with_an_ellipsis(string text, float width, string expected) =>

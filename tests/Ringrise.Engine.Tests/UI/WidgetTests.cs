@@ -139,4 +139,63 @@ public sealed class WidgetTests
         bar.fillAmount = -1f;
         Assert.Equal(0f, bar.fillAmount);
     }
+
+    [Fact]
+    public void A_list_in_a_panel_scaled_to_nothing_still_takes_and_keeps_its_position()
+    {
+        Runtime.Reset();
+        ScrollRect scroll = TenRowList([]);
+        scroll.transform.localScale = Vector3.Zero;   // a panel at the start of its scale-in
+        scroll.verticalNormalizedPosition = 0f;
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 4);
+        scroll.transform.localScale = Vector3.One;
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(scroll.viewport!.GetWorldRect().yMin, scroll.content!.GetWorldRect().yMin, 2);
+    }
+
+    [Fact]
+    public void A_button_that_would_do_nothing_shows_as_disabled_until_it_is_wired()
+    {
+        Runtime.Reset();
+        Canvas canvas = UIBuilder.Canvas("Canvas");
+        Button idle = UIBuilder.Button(canvas, "Idle", "Idle", Anchors.Center, new Vector2(-300, 0));
+        Button handled = UIBuilder.Button(canvas, "Handled", "Handled", Anchors.Center, new Vector2(300, 0));
+        handled.gameObject.AddComponent<ClickCounter>();
+        Runtime.StepFrames(1);
+
+        Assert.False(idle.LooksInteractable);
+        Assert.Equal(idle.disabledColor, idle.StateTint);
+        Assert.False(UIHitTest.Topmost(Canvas.CanvasToScreen(new Vector2(240, 960))).IsClickable);
+        Assert.True(handled.LooksInteractable, "a click handler on the button's object is behaviour too");
+
+        idle.onClick.AddListener(static () => { });
+        Assert.True(idle.LooksInteractable);
+        Assert.True(UIHitTest.Topmost(Canvas.CanvasToScreen(new Vector2(240, 960))).IsClickable);
+        idle.interactable = false;
+        Assert.False(idle.LooksInteractable);
+    }
+
+    private sealed class ClickCounter : Component, Ringrise.Engine.Physics.IPointerClickHandler
+    {
+        public int Clicks;
+
+        public void OnPointerClick() => Clicks++;
+    }
+
+    [Fact]
+    public void A_label_is_listed_at_the_scale_of_everything_above_it()
+    {
+        Runtime.Reset();
+        Canvas canvas = UIBuilder.Canvas("Canvas");
+        RectTransform panel = UIBuilder.Panel(canvas, "Panel", Anchors.Center, Vector2.Zero, new Vector2(800, 600), Color.White);
+        RectTransform inner = UIBuilder.Node(panel, "Inner", Anchors.Center, Vector2.Zero, new Vector2(400, 300));
+        Text label = UIBuilder.Text(inner, "Label", "Hello", 60f);
+        panel.localScale = new Vector3(0.5f);
+        inner.localScale = new Vector3(0.8f);
+
+        var items = new List<UIDrawItem>();
+        UIDrawList.Collect(items);
+        Assert.Equal(0.5f, items.Single(i => i.graphic.name == "Panel").scale, 3);
+        Assert.Equal(0.4f, items.Single(i => ReferenceEquals(i.graphic, label)).scale, 3);
+    }
 }

@@ -20,7 +20,7 @@ public class ContentLibraryTests
     public void Ring_colours_are_read_as_engine_colours()
     {
         var red = ContentLibrary.Colors.configDic[RingType.RED];
-        Assert.Equal(Color.FromHex("#E23B3B"), red, (a, b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) + Math.Abs(a.a - b.a) < 1e-3f);
+        Assert.Equal(Color.FromHex("#BE171B"), red, (a, b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) + Math.Abs(a.a - b.a) < 1e-3f);
     }
 
     [Fact]

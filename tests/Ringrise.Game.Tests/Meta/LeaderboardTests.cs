@@ -135,4 +135,63 @@ public class LeaderboardTests
         Assert.False(panel.localLeaderBoardScroll.gameObject.activeSelf);
         Assert.Equal(panel.unselectedButton.color, ((Engine.UI.Image)panel.localButton.targetGraphic!).color);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void One_YOU_row_shows_through_the_whole_climb_and_the_rank_left_behind_goes_to_someone_else(bool won)
+    {
+        (ScreensWorld world, WinLosePanel panel) = Board(5500);
+        world.Panel.gameObject.SetActive(true);
+        world.Screens.Leaderboard.ShowLeaderBoard(won, null);
+        LeaderBoardItem start = panel.worldPlayerItem!;
+        // Sample the whole animation: the list and the floating copy together never show the player twice.
+        for (float t = 0f; t < 3.3f; t += 0.1f)
+        {
+            int shown = panel.worldLeaderBoardItems.Count(r => r.nameText.text == "YOU")
+                + (panel.FloatingItem is { } copy && copy.gameObject.activeInHierarchy && copy.nameText.text == "YOU" ? 1 : 0);
+            Assert.True(shown == 1, $"{shown} YOU rows at {t:0.0} s");
+            world.Seconds(0.1f);
+        }
+        Assert.NotEqual("YOU", start.nameText.text);
+        Assert.NotEqual("", start.nameText.text);
+    }
+
+    [Fact]
+    public void The_list_opens_on_the_player_from_its_first_drawn_frame()
+    {
+        (ScreensWorld world, WinLosePanel panel) = Board(5500);
+        world.Panel.gameObject.SetActive(true);
+        world.Screens.Leaderboard.ShowLeaderBoard(true, null);
+        world.Frames(1);
+        // After a win the player sits near the bottom: the list is scrolled there before anything is drawn.
+        Assert.Equal(0f, panel.worldLeaderBoardScroll.verticalNormalizedPosition, 3);
+        Assert.True(panel.leaderBoardBg.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("CandyComet", "CC")]
+    [InlineData("Bodhi_xo", "BX")]
+    [InlineData("Mina", "M")]
+    [InlineData("YOU", "Y")]
+    [InlineData("puzzle pug 42", "PP")]
+    [InlineData("___", "?")]
+    public void A_row_without_a_picture_shows_its_initials_in_its_own_colour(string name, string initials)
+    {
+        Assert.Equal(initials, LeaderBoardItem.Initials(name));
+        Assert.Equal(LeaderBoardItem.ColorFor(name), LeaderBoardItem.ColorFor(name));
+    }
+
+    [Fact]
+    public void Generated_rows_get_faces_and_keep_long_names_on_one_line()
+    {
+        (ScreensWorld world, WinLosePanel panel) = Board(5500);
+        world.Screens.Leaderboard.ShowLeaderBoard(true, null);
+        foreach (LeaderBoardItem row in panel.worldLeaderBoardItems)
+        {
+            Assert.Equal(LeaderBoardItem.Initials(row.nameText.text), row.initialsText!.text);
+            Assert.Equal(LeaderBoardItem.ColorFor(row.nameText.text), row.avatarImg.color);
+            Assert.True(row.nameText.ellipsis, "a long name would wrap");
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
+using Ringrise.Engine.UI;
+using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Tests.Puzzle.Support;
@@ -69,18 +71,81 @@ public class LayoutTests
         Assert.Equal(GameplayManager.MaxStacks, board.StackCount);
     }
 
-    [Fact]
-    public void The_camera_keeps_the_board_width_on_a_narrow_screen()
+    // Every point the fit promises to show: each stack's foot with its shadow and a lifted ring over it.
+    private static IEnumerable<Vector3> BoardPoints(GameplayManager mgr, GameCamera camera)
     {
-        var board = TestBoard.Build([RED, RED], [RED, RED]);
+        foreach (var stack in mgr.ringStackList)
+        {
+            Vector3 at = stack.transform.position;
+            float head = stack.Height * 0.5f + 0.3f + 0.5f;
+            foreach (float dx in new[] { -1f, 1f })
+                foreach (float dz in new[] { -1f, 1f })
+                {
+                    yield return at + new Vector3(dx * camera.footRadius, -camera.footDepth, dz * camera.footRadius);
+                    yield return at + new Vector3(dx * camera.headRadius, head, dz * camera.headRadius);
+                }
+        }
+    }
+
+    /// <summary>The board's bounds in viewport units, as the engine's camera projects them.</summary>
+    private static Rect ViewportBounds(GameplayManager mgr, GameCamera camera)
+    {
+        Vector3[] vp = [.. BoardPoints(mgr, camera).Select(camera.cam.WorldToViewportPoint)];
+        return Rect.MinMax(vp.Min(v => v.X), vp.Min(v => v.Y), vp.Max(v => v.X), vp.Max(v => v.Y));
+    }
+
+    private static void AssertFitted(Rect board, Rect area, string what)
+    {
+        const float e = 2e-3f;
+        Assert.True(board.xMin >= area.xMin - e && board.xMax <= area.xMax + e && board.yMin >= area.yMin - e && board.yMax <= area.yMax + e,
+            $"{what}: the board {board} spills out of {area}");
+        // As large as fits: it spans the area one way, and sits in its middle the other.
+        bool fillsWidth = board.width >= area.width - e, fillsHeight = board.height >= area.height - e;
+        Assert.True(fillsWidth || fillsHeight, $"{what}: the board {board} could be larger in {area}");
+        Assert.True(Vector2.Distance(board.center, area.center) < e, $"{what}: the board {board} is not centred in {area}");
+    }
+
+    [Theory]
+    [InlineData(2, 1080, 1920)]
+    [InlineData(5, 1080, 1920)]
+    [InlineData(16, 1080, 1920)]
+    [InlineData(20, 1080, 1920)]
+    [InlineData(16, 540, 1200)]   // a tall, narrow phone
+    [InlineData(16, 1080, 1350)]  // a squat window
+    [InlineData(3, 720, 720)]
+    public void The_camera_fits_every_row_of_the_board_centred_in_the_space_the_hud_leaves(int stacks, int width, int height)
+    {
+        var area = new Rect(0.03f, 0.14f, 0.94f, 0.76f);
+        var board = TestBoard.Build(TestBoard.Level([.. Enumerable.Range(0, stacks).Select(i => i % 2 == 0 ? new[] { RED } : Array.Empty<RingType>())]));
+        Screen.SetSize(width, height);
+        PuzzleHooks.BoardArea = () => area;
+        board.Frames(1);
+        Assert.Equal(width / (float)height, board.World.Camera.cam.aspect, 3);
+        AssertFitted(ViewportBounds(board.Mgr, board.World.Camera), area, $"{stacks} stacks on {width}x{height}");
+    }
+
+    [Fact]
+    public void A_new_screen_shape_refits_at_once_and_a_new_stack_glides_into_the_fit()
+    {
+        var board = TestBoard.Build([RED, RED], [RED, RED], []);
+        Screen.SetSize(1080, 1920);
+        board.Frames(1);
         GameCamera camera = board.World.Camera;
-        Assert.Equal(7f, camera.TargetSize(7f, 1080f / 1920f), 3);
-        Assert.True(camera.TargetSize(7f, 0.45f) > 7f);
-        camera.cam.aspect = 1080f / 1920f;
-        camera.OnRingStackNumberChange();
-        board.Seconds(0.6f);
-        float expected = board.Mgr.stackRowListConfig.stackRowList[2].cameraSize;
-        Assert.Equal(expected, camera.cam.orthographicSize, 3);
+        Rect area = GameCamera.FreeArea();
+        AssertFitted(ViewportBounds(board.Mgr, camera), area, "at start");
+
+        // A window dragged shorter: the very next frame fits, no glide.
+        Screen.SetSize(1080, 1200);
+        board.Frames(1);
+        AssertFitted(ViewportBounds(board.Mgr, camera), area, "after the resize");
+
+        float before = camera.cam.orthographicSize;
+        board.Mgr.AddRingStack();
+        board.Mgr.AddRingStack();
+        board.Frames(1);
+        Assert.True(Math.Abs(camera.cam.orthographicSize - before) < 0.2f * before, "the camera glides rather than jumps");
+        board.Seconds(GameCamera.GlideSeconds + 0.1f);
+        AssertFitted(ViewportBounds(board.Mgr, camera), area, "after the glide");
     }
 
     [Theory]

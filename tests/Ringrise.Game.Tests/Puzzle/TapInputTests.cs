@@ -3,6 +3,7 @@ using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Tests.Puzzle.Support;
 using static Ringrise.Game.Puzzle.Core.RingType;
 
@@ -83,6 +84,19 @@ public class TapInputTests
         Assert.Equal([EventID.ON_CHANGE_TUTORIAL_TEXT, EventID.ON_MOVE_TUTORIAL_CURSOR], log.Posted);
         board.Tap(0).Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
+    }
+
+    [Fact]
+    public void Without_its_tutorial_on_screen_the_first_level_plays_by_the_ordinary_rules()
+    {
+        TestBoard board = TestBoard.Scene();
+        PuzzleHooks.TutorialShown = null;
+        board.Mgr.levelListConfig = TestBoard.ListWith(TestBoard.Level([RED, RED, RED], [RED]), 0);
+        board.Mgr.GoToLevel(0);
+        board.Seconds(TestBoard.SettleSeconds);
+        Assert.True(board.Stack(1).canControl, "nothing explains a held stack: it is open");
+        board.Tap(0).Seconds(0.5f).Tap(0).Seconds(0.5f);
+        Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
     }
 
     [Theory]

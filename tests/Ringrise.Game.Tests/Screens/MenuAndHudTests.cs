@@ -56,7 +56,11 @@ public class MenuAndHudTests
     {
         ScreensWorld world = ScreensWorld.Start(3);
         foreach (string name in new[] { BoosterBarBuilder.UndoButtonName, BoosterBarBuilder.RestartButtonName, BoosterBarBuilder.MoreStackButtonName, HudBuilder.SettingsButtonName })
+        {
             Assert.True(world.IsActive(name), name + " is missing from the HUD");
+            // Not wired to anything yet: shown disabled rather than offering what it cannot do.
+            Assert.False(GameObject.Find(name)!.GetComponent<Button>()!.LooksInteractable, name + " looks like it does something");
+        }
         world.Seconds(4f).Click(BoosterBarBuilder.RestartButtonName).Click(HudBuilder.SettingsButtonName).Seconds(1f);
         Assert.False(world.Screens.LoseMenuTime.gameObject.activeSelf);
         Assert.False(world.Screens.LoseMenuMoves.gameObject.activeSelf);
@@ -145,5 +149,43 @@ public class MenuAndHudTests
         Assert.InRange(splash.fillerImg.fillAmount, 0.4f, 0.6f);
         Runtime.StepSeconds(splash.loadingTime / 7f * 0.6f);
         Assert.Equal(1f, splash.fillerImg.fillAmount);
+    }
+
+    [Fact]
+    public void The_wallet_is_drawn_over_the_result_panel_and_counts_up_as_coins_land()
+    {
+        ScreensWorld world = ScreensWorld.Start(0, coins: 40).Seconds(3.5f).Win().Seconds(0.6f);
+        var items = new List<UIDrawItem>();
+        UIDrawList.Collect(items);
+        int backdrop = items.FindIndex(i => i.graphic.name == "Backdrop" && i.graphic.transform.parent!.gameObject.name == "WinMenu");
+        int wallet = items.FindIndex(i => i.graphic.name == "CoinText");
+        Assert.True(backdrop >= 0 && wallet > backdrop, $"the wallet ({wallet}) is drawn under the panel's backdrop ({backdrop})");
+
+        CoinText text = world.Screens.Wallet;
+        GameConstants.Coins = 70;
+        world.Frames(3);
+        Assert.InRange(text.Shown, 41, 69);
+        world.Seconds(CoinText.CountSeconds);
+        Assert.Equal("70", text.coinText.text);
+        GameConstants.Coins = 10;
+        Assert.Equal("10", text.coinText.text);
+    }
+
+    [Fact]
+    public void The_main_menu_shows_the_wallet_a_settings_entry_and_the_levels_ahead()
+    {
+        Runtime.Reset();
+        Prefs.SetInt(GameConstants.LevelnumberKey, 11);
+        GameConstants.Coins = 123;
+        ScreenAds.Current = new ScriptedAds();
+        MainMenuScreenBuilder.Build();
+        Runtime.StepFrames(1);
+
+        Assert.Equal("123", GameObject.Find("CoinText")!.GetComponent<Text>()!.text);
+        GameObject settings = GameObject.Find(MainMenuScreenBuilder.SettingsButtonName)!;
+        Assert.NotNull(settings.GetComponent<SettingsButton>());
+        Transform path = GameObject.Find(MainMenuScreenBuilder.LevelPathName)!.transform;
+        string[] levels = [.. Enumerable.Range(12, MainMenuScreenBuilder.PathLength).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.All(levels, name => Assert.NotNull(path.Find(name)));
     }
 }

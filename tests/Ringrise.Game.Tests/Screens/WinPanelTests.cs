@@ -176,4 +176,37 @@ public class WinPanelTests
         world.Ads.FinishVideo();
         Assert.Equal(moves, world.Gameplay.moves);
     }
+
+    [Theory]
+    [InlineData(0.6f)]            // during the leaderboard
+    [InlineData(0.5f + 2.5f + 0.6f)] // while the coins burst out
+    [InlineData(0.5f + 2.5f + 1.9f)] // while they fly
+    public void A_tap_on_the_panel_lands_the_reward_at_once_and_pays_it_once(float tapAt)
+    {
+        ScreensWorld world = WonLevel().Seconds(tapAt);
+        int reward = world.Panel.rewardCoin;
+        int before = GameConstants.Coins;
+        // A tap on the dimmed backdrop beside the card, where no button is.
+        TestInput.ClickAtCanvas(new System.Numerics.Vector2(30f, 960f));
+        world.Until(() => world.IsActive(ResultsBuilder.NextButtonName), "the next button after the hurry", 0.3f);
+        Assert.Equal(before + reward, GameConstants.Coins);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Panel.rewardCoinText.text);
+        Assert.Equal(0, world.Panel.coinLayer.childCount);
+
+        // Nothing of the interrupted sequence pays again, and the next button works as ever.
+        world.Seconds(6f);
+        Assert.Equal(before + reward, GameConstants.Coins);
+        world.Click(ResultsBuilder.NextButtonName).Seconds(0.5f);
+        Assert.False(world.PanelShown);
+    }
+
+    [Fact]
+    public void The_card_pops_in_and_a_win_rains_confetti()
+    {
+        ScreensWorld world = WonLevel().Seconds(0.5f).Frames(2);
+        Assert.True(world.Panel.card!.localScale.X < 0.9f, "the card starts small");
+        Assert.True(world.Panel.confetti!.isPlaying);
+        world.Seconds(WinMenu.CardSeconds + 0.05f);
+        Assert.Equal(1f, world.Panel.card.localScale.X, 3);
+    }
 }

@@ -149,6 +149,9 @@ public class GameCanvas : Component, IGameCanvas
 
     // ---- the level-type bar ----
 
+    /// <summary>The bar's scale as it starts to slide in.</summary>
+    public const float LevelTypeBarEntryScale = 0.6f;
+
     public void ShowLevelTypeBar(LevelFailType levelFailType)
     {
         if (levelFailType == LevelFailType.NoFail) return;
@@ -166,9 +169,12 @@ public class GameCanvas : Component, IGameCanvas
             levelTypeBar.position = levelTypeBarStart.position;
             levelTypeBarText.text = title;
             levelTypeBarSubtext.text = subtitle;
+            levelTypeBar.localScale = new Vector3(LevelTypeBarEntryScale);
             levelTypeBar.gameObject.SetActive(true);
         });
         bar.Append(levelTypeBar.MoveTo(levelTypeBarMid.position, 0.5f).SetEase(Ease.OutBack).OnStart(() => SoundsMgr.PlaySFX(SFXType.SHORTWHOOSH)));
+        // It grows to full size as it slides in, with the same overshoot, its texts with it.
+        bar.Join(levelTypeBar.ScaleTo(1f, 0.5f).SetEase(Ease.OutBack));
         bar.AppendInterval(1.1f);
         bar.Append(levelTypeBar.MoveTo(levelTypeBarEnd.position, 0.5f).SetEase(Ease.InBack).OnStart(() => SoundsMgr.PlaySFX(SFXType.SHORTWHOOSH)));
         bar.Join(levelTypeBar.ScaleTo(0f, 0.5f).SetEase(Ease.InBack));

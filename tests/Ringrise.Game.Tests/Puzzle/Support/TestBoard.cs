@@ -66,6 +66,8 @@ internal sealed class TestBoard : TestWorld<TestBoard>
         PuzzleWorld world = PuzzleScene.Build(levels);
         var canvas = new RecordingCanvas();
         PuzzleHooks.Canvas = canvas;
+        // The board plays as the game does once its tutorial is drawn: the first level keeps its tutorial rules.
+        PuzzleHooks.TutorialShown = static () => true;
         Runtime.StepFrames(1);
         return new TestBoard(world, folder, canvas);
     }
