@@ -59,6 +59,7 @@ internal static class DrawingProbe
                     json.WriteString("color", Hex(r.material.color));
                     json.WriteNumber("x", MathF.Round(p.X, 1));
                     json.WriteNumber("y", MathF.Round(p.Y, 1));
+                    WriteBounds(json, view, area, aspect, r);
                     if (r.mesh == MeshKind.Torus)
                     {
                         // The middle of the tube on the side nearest the viewer: a pixel that shows the ring's own colour.
@@ -129,6 +130,34 @@ internal static class DrawingProbe
         json.WriteNumberValue(MathF.Round(topLeft.Y, 1));
         json.WriteNumberValue(MathF.Round(b.X - a.X, 1));
         json.WriteNumberValue(MathF.Round(b.Y - a.Y, 1));
+        json.WriteEndArray();
+    }
+
+    /// <summary>The window rectangle (left, top, right, bottom) the shape's unit box projects to: where it can cover pixels.</summary>
+    private static void WriteBounds(Utf8JsonWriter json, in ViewCamera view, RenderArea area, float aspect, MeshRenderer r)
+    {
+        Matrix4x4 m = r.transform.localToWorldMatrix;
+        float depth = r.mesh == MeshKind.Torus ? Math.Clamp(r.thickness, 0.1f, 0.5f) * 0.5f : r.mesh is MeshKind.Disc or MeshKind.Quad ? 0f : 0.5f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (float x in new[] { -0.5f, 0.5f })
+            foreach (float y in new[] { -0.5f, 0.5f })
+                foreach (float z in new[] { -0.5f, 0.5f })
+                {
+                    // Tori lie in their local XY plane, discs in XZ: flatten the box along the thin axis.
+                    Vector3 local = r.mesh switch
+                    {
+                        MeshKind.Torus => new Vector3(x, y, z * 2f * depth),
+                        MeshKind.Disc => new Vector3(x, 0f, z),
+                        _ => new Vector3(x, y, z),
+                    };
+                    Vector2 p = Window(view, area, aspect, Vector3.Transform(local, m));
+                    minX = MathF.Min(minX, p.X);
+                    maxX = MathF.Max(maxX, p.X);
+                    minY = MathF.Min(minY, p.Y);
+                    maxY = MathF.Max(maxY, p.Y);
+                }
+        json.WriteStartArray("bounds");
+        foreach (float v in new[] { minX, minY, maxX, maxY }) json.WriteNumberValue(MathF.Round(v, 1));
         json.WriteEndArray();
     }
 

@@ -59,6 +59,61 @@ public class DemoWindowTests
         Assert.Equal(lifted.GetProperty("color").GetString(), NearestRingColour(px));
     }
 
+    [LiveWindowFact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_lifts_a_ring()
+    {
+        (_, JsonDocument before) = Shoot(W, H, "--demo", "--demo-stacks", "8");
+        JsonElement target = before.RootElement.GetProperty("clickTargets").EnumerateArray().First(t => t.GetProperty("name").GetString() == "Stack 3");
+        (int x, int y) = ((int)target.GetProperty("x").GetDouble(), (int)target.GetProperty("y").GetDouble());
+        double restY = TopRingY(before, "Stack 3");
+
+        // Frame 10 holds still while xdotool presses and releases: both reach the window before its next look at the mouse.
+        double TopAfterTap(bool rawEvents)
+        {
+            string marker = GameWindow.TempFile("held"), json = GameWindow.TempFile("probe.json");
+            var env = new Dictionary<string, string> { ["RINGRISE_RAW_CLICKS"] = rawEvents ? "1" : "0" };
+            GameWindow.Result r = GameWindow.RunDemoAndTap(W, H, marker, x, y, env,
+                "--demo", "--demo-stacks", "8", "--demo-hold", marker + "@10", "--frames", "40", "--probe", json);
+            Assert.True(r.ExitCode == 0 && File.Exists(json) && File.Exists(marker), r.Describe());
+            using JsonDocument after = GameWindow.ReadJson(json);
+            return TopRingY(after, "Stack 3");
+        }
+
+        Assert.True(restY - TopAfterTap(rawEvents: true) > 30, "the quick tap should lift the third stack's top ring");
+        // The same tap read once a frame only is lost: what the test shows is the raw events' doing.
+        Assert.Equal(restY, TopAfterTap(rawEvents: false));
+    }
+
+    [WindowFact]
+    public void A_label_inside_a_panel_at_half_scale_is_drawn_at_half_size()
+    {
+        (int Height, int Width) Ink(params string[] scale)
+        {
+            (PngImage shot, JsonDocument probe) = Shoot(W, H, ["--demo-panel", .. scale]);
+            // The card's title, drawn after the board's own "Title".
+            double[] r = [.. probe.RootElement.GetProperty("graphics").EnumerateArray()
+                .Last(g => g.GetProperty("name").GetString() == "Title").GetProperty("rect").EnumerateArray().Select(v => v.GetDouble())];
+            // The white letters, looked for around the label's rectangle: anything outside it spilled.
+            int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+            for (int py = Math.Max(0, (int)(r[1] - r[3])); py < Math.Min(H, (int)(r[1] + 2 * r[3])); py++)
+                for (int px = Math.Max(0, (int)(r[0] - 40)); px < Math.Min(W, (int)(r[0] + r[2] + 40)); px++)
+                {
+                    (int R, int G, int B) c = shot[px, py];
+                    if (c.R < 225 || c.G < 225 || c.B < 225) continue;
+                    Assert.True(px >= r[0] - 2 && px <= r[0] + r[2] + 2 && py >= r[1] - 2 && py <= r[1] + r[3] + 2,
+                        $"a letter at ({px},{py}) spills out of the label's rectangle {string.Join(",", r)}");
+                    (top, bottom, left, right) = (Math.Min(top, py), Math.Max(bottom, py), Math.Min(left, px), Math.Max(right, px));
+                }
+            Assert.True(bottom > top, "no letters drawn");
+            return (bottom - top + 1, right - left + 1);
+        }
+
+        (int fullHeight, int fullWidth) = Ink();
+        (int halfHeight, int halfWidth) = Ink("--demo-panel-scale", "0.5");
+        Assert.InRange(halfHeight / (double)fullHeight, 0.42, 0.58);
+        Assert.InRange(halfWidth / (double)fullWidth, 0.42, 0.58);
+    }
+
     [WindowFact]
     public void Number_keys_tap_stacks_and_escape_is_a_back_request_not_a_quit()
     {

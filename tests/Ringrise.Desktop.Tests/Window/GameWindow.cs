@@ -50,20 +50,50 @@ internal static class GameWindow
     /// <summary>Runs the demo board in a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public static Result RunDemo(int width, int height, params string[] args) => RunDll(DemoDll, width, height, args);
 
-    private static Result RunDll(string dll, int width, int height, string[] args)
+    /// <summary>Why tests that drive the live window with xdotool cannot run here, or null when they can.</summary>
+    public static string? WhyNoXdotool { get; } =
+        WhyNot ?? (FindOnPath("xdotool") is null || FindOnPath("xvfb-run") is null ? "WINDOW TESTS SKIPPED: no xdotool (install it to drive the live window)" : null);
+
+    /// <summary>
+    /// Runs the demo board and, once it has written <paramref name="marker"/>, clicks the live window
+    /// at window pixel (<paramref name="x"/>, <paramref name="y"/>) with xdotool: a press and a release
+    /// sent back to back, as a quick tap on a touchpad.
+    /// </summary>
+    public static Result RunDemoAndTap(int width, int height, string marker, int x, int y, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        const string script = """
+            dotnet "$0" "$@" & game=$!
+            i=0; while [ ! -f "$RR_MARKER" ] && [ $i -lt 1500 ]; do sleep 0.02; i=$((i+1)); done
+            xdotool mousemove "$RR_X" "$RR_Y" click 1
+            wait $game
+            """;
+        var env = new Dictionary<string, string>(environment)
+        {
+            ["RR_MARKER"] = marker,
+            ["RR_X"] = x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["RR_Y"] = y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        return RunDll(DemoDll, width, height, args, ["sh", "-c", script], env);
+    }
+
+    private static Result RunDll(string dll, int width, int height, string[] args, string[]? shell = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool xvfb = OperatingSystem.IsLinux() && FindOnPath("xvfb-run") is not null;
         if (xvfb)
         {
             psi.FileName = "xvfb-run";
-            foreach (string a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", dll }) psi.ArgumentList.Add(a);
+            foreach (string a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24" }) psi.ArgumentList.Add(a);
+            // A shell script gets the game's file as $0 and its flags as $@, and starts it itself.
+            foreach (string a in shell ?? ["dotnet"]) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(dll);
         }
         else
         {
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(dll);
         }
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         psi.ArgumentList.Add("--size");
         psi.ArgumentList.Add($"{width}x{height}");
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -97,6 +127,15 @@ internal static class GameWindow
         Path.Combine(Path.GetTempPath(), "ringrise-window-tests", Guid.NewGuid().ToString("N")[..8] + "-" + name);
 
     public static JsonDocument ReadJson(string path) => JsonDocument.Parse(File.ReadAllText(path));
+}
+
+/// <summary>A window test that drives the live window from outside; skipped, saying why, without xdotool.</summary>
+public sealed class LiveWindowFactAttribute : FactAttribute
+{
+    public LiveWindowFactAttribute()
+    {
+        if (GameWindow.WhyNoXdotool is string reason) Skip = reason;
+    }
 }
 
 /// <summary>A test that opens the game's window; skipped, saying why, where no display can be had.</summary>

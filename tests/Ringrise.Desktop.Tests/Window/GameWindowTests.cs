@@ -63,6 +63,29 @@ public class GameWindowTests
         Assert.True(liftedY < top.y - 30, $"the top ring stayed at y {liftedY:0} (was {top.y:0}) after the click at {click}");
     }
 
+    [WindowFact]
+    public void After_a_live_resize_the_board_lies_between_the_hud_and_the_bottom_bar()
+    {
+        // The largest authored board (16 stacks in four rows), then the window is dragged shorter.
+        using JsonDocument probe = Probe(GameWindow.TempFile("data"), "--level", "128", "--click", "270,630@300", "--resize", "540x720@620", "--frames", "680");
+        JsonElement root = probe.RootElement;
+        Assert.Equal("Gameplay", root.GetProperty("scene").GetString());
+        Assert.Equal(720, root.GetProperty("area").GetProperty("height").GetInt32());
+        double[] top = Rect(root, "TopBar"), bottom = Rect(root, "BottomBar");
+        double hudBottom = top[1] + top[3], barTop = bottom[1];
+        JsonElement[] meshes = [.. root.GetProperty("meshes").EnumerateArray()];
+        Assert.True(meshes.Length > 60, "the board should be on screen");
+        var outside = meshes
+            .Select(m => (Name: m.GetProperty("parent").GetString() + "/" + m.GetProperty("name").GetString(), B: m.GetProperty("bounds").EnumerateArray().Select(v => v.GetDouble()).ToArray()))
+            .Where(m => m.B[1] < hudBottom || m.B[3] > barTop)
+            .Select(m => $"{m.Name} spans y {m.B[1]:0}..{m.B[3]:0}")
+            .ToList();
+        Assert.True(outside.Count == 0, $"between the HUD ({hudBottom:0}) and the bottom bar ({barTop:0}) the board should fit:\n" + string.Join("\n", outside));
+    }
+
+    private static double[] Rect(JsonElement probe, string graphic) =>
+        [.. probe.GetProperty("graphics").EnumerateArray().First(g => g.GetProperty("name").GetString() == graphic).GetProperty("rect").EnumerateArray().Select(v => v.GetDouble())];
+
     // The first stack from the left; screen y grows downwards, so its top ring has the smallest y.
     private static (double X, double Y) TopRingOfFirstStack(JsonDocument probe)
     {
