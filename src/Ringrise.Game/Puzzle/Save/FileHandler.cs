@@ -83,14 +83,26 @@ public class FileHandler
         GameManager.MusicEnable = data.enabledMusic;
     }
 
+    /// <summary>
+    /// Queues the level file for the background writer: the board on screen, the undo history and the
+    /// counters. The main thread's cost is one snapshot of the board, whatever the history's length.
+    /// </summary>
     public void SaveLevelData()
     {
         GameplayManager mgr = GameplayManager.Instance;
         var current = new MapData(mgr.ringStackList, mgr.stackCompleteNumber, mgr.ringStackList.Count);
-        Write(levelFilePath, new LevelData(false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber), keepBackup: true);
+        LevelFileWriter.Save(levelFilePath, false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber);
     }
 
-    public void SaveLevelDataDefault() => Write(levelFilePath, new LevelData(), keepBackup: true);
+    /// <summary>Writes the default level file and waits for it: it is written once, before the first level.</summary>
+    public void SaveLevelDataDefault()
+    {
+        LevelFileWriter.SaveWithoutHistory(levelFilePath, new LevelData());
+        LevelFileWriter.Flush();
+    }
+
+    /// <summary>Waits until the queued level file is on disk (quit, pause, and before the file is read).</summary>
+    public static void FlushLevelData() => LevelFileWriter.Flush();
 
     /// <summary>
     /// Reads the level file into the manager: level index, undo history (newest on top again), colour
@@ -99,6 +111,7 @@ public class FileHandler
     /// </summary>
     public void LoadLevelData()
     {
+        FlushLevelData();
         if (!IsFileExist(levelFilePath)) return;
         LevelData? data = null;
         string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, out data, out _) && data is not null);
