@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -174,8 +175,12 @@ public static class LevelFileWriter
         private static readonly JsonEncodedText KindsName = JsonEncodedText.Encode(nameof(LevelData.ringTypeNumber));
 
         private readonly Action<Stream> _writeTo;
-        private readonly JsonTypeInfo<MapData> _mapInfo = (JsonTypeInfo<MapData>)JsonText.Options.GetTypeInfo(typeof(MapData));
+        private readonly JsonTypeInfo<MapData> _mapInfo = SaveJsonContext.Default.MapData;
         private readonly JsonWriterOptions _options = new() { Encoder = JsonText.Options.Encoder, Indented = false };
+        // Written to the file in chunks of about this size; the buffer stays that small.
+        private const int ChunkBytes = 32 * 1024;
+
+        private readonly ArrayBufferWriter<byte> _buffer = new(ChunkBytes + 4096);
         private Utf8JsonWriter? _json;
         private bool _blank;
         private HistoryNode? _history;
@@ -208,15 +213,16 @@ public static class LevelFileWriter
         // The members in LevelData's order; a test holds this to the serializer's own output.
         private void WriteTo(Stream stream)
         {
-            Utf8JsonWriter json = _json ??= new Utf8JsonWriter(stream, _options);
-            json.Reset(stream);
+            Utf8JsonWriter json = _json ??= new Utf8JsonWriter(_buffer, _options);
+            json.Reset(_buffer);
+            _buffer.ResetWrittenCount();
             json.WriteStartObject();
             json.WriteBoolean(BlankName, _blank);
             json.WriteStartArray(StackName);
             for (HistoryNode? node = _history; node is not null; node = node.Older)
             {
                 JsonSerializer.Serialize(json, node.Entry, _mapInfo);
-                json.Flush();
+                if (json.BytesPending + _buffer.WrittenCount >= ChunkBytes) Drain(json, stream);
             }
             json.WriteEndArray();
             json.WriteNumber(LevelName, _level);
@@ -224,8 +230,14 @@ public static class LevelFileWriter
             JsonSerializer.Serialize(json, _current!, _mapInfo);
             json.WriteNumber(KindsName, _kinds);
             json.WriteEndObject();
+            Drain(json, stream);
+        }
+
+        private void Drain(Utf8JsonWriter json, Stream stream)
+        {
             json.Flush();
-            json.Reset(Stream.Null);
+            stream.Write(_buffer.WrittenSpan);
+            _buffer.ResetWrittenCount();
         }
     }
 }
