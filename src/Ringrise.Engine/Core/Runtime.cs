@@ -105,6 +105,7 @@ public static class Runtime
         ProcessDestroyQueue();
         SceneManager.ApplyPendingLoad();
         SaveSettingsNowAndThen();
+        NurseryPacer.Step();
     }
 
     /// <summary>Seconds between automatic saves of changed settings; quit and pause save at once.</summary>

@@ -226,6 +226,8 @@ public sealed class AutoPlayer : Component
         _planLevel = gameplay.currentLevel;
         var stacks = new List<int>();
         SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
+        // A hard level's search buffers would otherwise stay for the rest of the run.
+        _solver.TrimExcess();
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
