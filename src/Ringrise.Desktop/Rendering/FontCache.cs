@@ -38,9 +38,24 @@ internal sealed class FontCache : IDisposable
         if (_fonts.TryGetValue(size, out Font font)) return font;
         font = FontFile is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(FontFile, size, _codepoints, _codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(font);
+        }
         _fonts[size] = font;
         return font;
+    }
+
+    // raylib keeps a bitmap of every glyph beside the atlas, for drawing text into images; drawing
+    // text needs only the atlas and the glyph boxes. UnloadFont frees the emptied images as nothing.
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public Vector2 Measure(string text, float pixelHeight) =>
