@@ -176,7 +176,7 @@ public static class LevelFileWriter
 
         private readonly Action<Stream> _writeTo;
         private readonly JsonTypeInfo<MapData> _mapInfo = SaveJsonContext.Default.MapData;
-        private readonly JsonWriterOptions _options = new() { Encoder = JsonText.Options.Encoder, Indented = false };
+        private readonly JsonWriterOptions _options = new() { Indented = false };
         // Written to the file in chunks of about this size; the buffer stays that small.
         private const int ChunkBytes = 32 * 1024;
 
