@@ -35,7 +35,8 @@ public static class WindowHost
                 + "Run under xvfb-run, or use --headless.");
             return 3;
         }
-        Raylib.SetTraceLogLevel(options.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        StartupProbe? probe = options.StartupProbe ? new StartupProbe() : null;
+        Raylib.SetTraceLogLevel(options.BenchFrames is null && probe is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(options) ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Ringrise");
         if (!Raylib.IsWindowReady())
@@ -43,6 +44,7 @@ public static class WindowHost
             Console.Error.WriteLine("Ringrise: the window could not be opened (is there a display?)");
             return 3;
         }
+        probe?.WindowOpened();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -51,7 +53,7 @@ public static class WindowHost
             Runtime.Reset();
             RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(area.Width, area.Height);
-            using var loop = new HostLoop(options);
+            using var loop = new HostLoop(options, probe);
             if (options.Demo)
             {
                 DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
@@ -90,10 +92,12 @@ internal sealed class HostLoop : IDisposable
     private bool _minimized;
     private int _frameRate = -2;
     private string? _lastDrawError;
+    private readonly StartupProbe? _probe;
 
-    public HostLoop(WindowOptions options)
+    public HostLoop(WindowOptions options, StartupProbe? probe = null)
     {
         _options = options;
+        _probe = probe;
         _renderer.KeepSettledLayer = !options.RedrawAll;
         _input = new InputMapper(options.Clicks, options.Keys);
         _audio = Audio.RaylibAudioBackend.TryOpen();
@@ -151,9 +155,10 @@ internal sealed class HostLoop : IDisposable
             if (stats is not null && frame > warmup)
                 stats.Add(Ms(presented - frameStart), Ms(ticked - frameStart), Ms(drawn - ticked), Ms(presented - drawn));
             frameStart = presented;
-            if (lastFrame) break;
+            if (lastFrame || _probe?.FramePresented() == true) break;
         }
         if (_options.ProbeFile is string probe) Probe.Write(probe, _renderer);
+        _probe?.Finish();
         // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
         Runtime.Quit();
         if (stats is not null)

@@ -58,6 +58,7 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
+          --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --demo             the host's own demo board instead of the game; --demo-stacks N (1..20), --demo-lift,
                              --demo-panel, --demo-ad show a lifted ring, a results panel, a simulated rewarded video
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
@@ -111,6 +112,9 @@ public sealed record WindowOptions
     /// <summary>Key presses replayed through the same path as the keyboard, for window tests.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
 
+    /// <summary>Prints wall-clock stamps of the start (process, window, first frame, main menu) as one JSON line.</summary>
+    public bool StartupProbe { get; init; }
+
     /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
     public string? ProbeFile { get; init; }
 
@@ -139,6 +143,9 @@ public sealed record WindowOptions
                     break;
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
+                    break;
+                case "--startup-probe":
+                    options = options with { StartupProbe = true };
                     break;
                 case "--demo-panel":
                     options = options with { Demo = true, DemoPanel = true };
