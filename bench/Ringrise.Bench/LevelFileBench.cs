@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
 
 namespace Ringrise.Bench;
 

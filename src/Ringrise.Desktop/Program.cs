@@ -1,10 +1,11 @@
 using Ringrise.Desktop.Host;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 // Headless runs go to the launch runner; everything else opens the window. The window host reads its
-// own flags and leaves the launch flags (--autoplay, --config, --seed) to the launch options.
+// own flags and leaves the launch flags (--data-dir, --profile, --level, --autoplay, --config, --seed) to the
+// launch options, which both hosts read.
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.Out.WriteLine(LaunchOptions.Usage);
@@ -22,11 +23,11 @@ if (!WindowOptions.TryParse(args, out WindowOptions window, out List<string> res
     Console.Error.WriteLine("Run with --help for the flags.");
     return LaunchOptions.ExitUsage;
 }
-if (!GameLaunch.TryProfile(window.Profile, out ServiceProfile? profile, out error)
-    || !GameLaunch.TryConfig(launch.Config, out GameConfig? config, out error))
+if (!GameHost.TryProfile(launch.Profile, out ServiceProfile? profile, out error)
+    || !GameHost.TryConfig(launch.Config, out GameConfig? config, out error))
 {
     Console.Error.WriteLine($"Ringrise: {error}");
     return LaunchOptions.ExitUsage;
 }
-WindowHost.StartGame ??= options => WindowGame.Start(options, launch, profile!, config!);
-return WindowHost.Run(window);
+using var host = new WindowHost(window, launch, profile!, config!);
+return host.Run();

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Scenes;
 
 namespace Ringrise.Game.Content;

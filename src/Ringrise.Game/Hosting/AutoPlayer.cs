@@ -1,11 +1,18 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Physics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Input;
 using Ringrise.Game.Puzzle.Model;
-using Ringrise.Game.Screens;
-using Ringrise.Services;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.Results;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;
 
@@ -122,10 +129,10 @@ public sealed class AutoPlayer : Component
                 _winCounted = true;
                 Progress();
             }
-            if (Press(GameplayScreensBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
+            if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
         }
-        string retry = panel.Result == LevelResultType.FailMoves ? GameplayScreensBuilder.RetryMovesButtonName : GameplayScreensBuilder.RetryTimeButtonName;
+        string retry = panel.Result == LevelResultType.FailMoves ? ResultsBuilder.RetryMovesButtonName : ResultsBuilder.RetryTimeButtonName;
         if (Press(retry))
         {
             _planLevel = -1;

@@ -48,7 +48,8 @@ public sealed record LaunchOptions
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
                              analytics-broken, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
-          --seed N           seed of the simulated services (default 20260105)
+          --seed N           seed of every draw, the simulated services' and the game's own (leaderboard names,
+                             rewards), in the window and headless alike (default 20260105)
           --help             this text
         """;
 

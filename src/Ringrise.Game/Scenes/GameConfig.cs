@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Ringrise.Engine;
-using Ringrise.Game.Monetization;
 using Ringrise.Game.Content;
+using Ringrise.Game.Monetization;
 using Ringrise.Engine.Storage;
 
 namespace Ringrise.Game.Scenes;

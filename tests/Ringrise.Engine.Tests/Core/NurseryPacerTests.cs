@@ -3,8 +3,6 @@ namespace Ringrise.Engine.Tests.Core;
 [Collection("Runtime")]
 public sealed class NurseryPacerTests
 {
-    private static object? _keep;
-
     [Theory]
     [InlineData(1024 * 1024, true)] // a frame after each 1.5 MB collects the young objects
     [InlineData(0, false)]           // switched off: the runtime alone decides
@@ -19,7 +17,7 @@ public sealed class NurseryPacerTests
             int before = NurseryPacer.Collections;
             for (int frame = 0; frame < 10; frame++)
             {
-                for (int i = 0; i < 1500; i++) _keep = new byte[1000];
+                for (int i = 0; i < 1500; i++) GC.KeepAlive(new byte[1000]);
                 Runtime.Tick(Runtime.DefaultFrame);
             }
             int collections = NurseryPacer.Collections - before;
@@ -30,7 +28,6 @@ public sealed class NurseryPacerTests
         finally
         {
             NurseryPacer.NurseryBytes = saved;
-            _keep = null;
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace Ringrise.Engine.Tests.Logging;
 
-[Collection("Runtime")]
 public sealed class LogTests : IDisposable
 {
     private readonly CaptureLogSink _capture = new();

@@ -1,9 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class PlaceholderReaderTests
 {
     private const string ConfigsAndOpenAds = """

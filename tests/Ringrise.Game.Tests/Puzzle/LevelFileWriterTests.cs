@@ -1,6 +1,9 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ringrise.Engine.Storage;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 /// <summary>
 /// Keeps a <see cref="KVPList{TKey,TValue}"/> in its asset form, {"keys": [...], "values": [...]},

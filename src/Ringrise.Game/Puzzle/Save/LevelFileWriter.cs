@@ -5,7 +5,7 @@ using System.Text.Json.Serialization.Metadata;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>
 /// Writes levelData.json on one background thread, so a move costs the main thread the same at any

@@ -1,4 +1,4 @@
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>
 /// One entry of an undo history as the level-file writer holds it: an immutable list, newest first,
