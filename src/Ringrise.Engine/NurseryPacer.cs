@@ -12,7 +12,7 @@ namespace Ringrise.Engine;
 public static class NurseryPacer
 {
     /// <summary>Bytes allocated between two collections of the first generation; 0 leaves it to the runtime.</summary>
-    public static long NurseryBytes { get; set; } = 3 * 1024 * 1024;
+    public static long NurseryBytes { get; set; } = 1024 * 1024;
 
     private static long _allocatedAtLast;
     private static int _collectionsAtLast;

@@ -16,9 +16,9 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly int[] _codepoints = BuildCodepoints(latin1: true);
 
-    // Large type is titles, numbers and buttons, all in ASCII: its atlases leave out the accented
-    // letters (names, which use them, are set small), which halves the largest textures.
-    private const int LargeSize = 64;
+    // The game's own texts are all ASCII; accented letters are kept for the small sizes only (a
+    // name, should one carry them), which halves the larger atlases.
+    private const int LargeSize = 32;
     private readonly int[] _largeCodepoints = BuildCodepoints(latin1: false);
 
     public string? FontFile { get; }
