@@ -23,7 +23,6 @@ public class MoveBench
 
     private GameplayManager _mgr = null!;
     private string _folder = "";
-    private int _ring;
 
     [Params(1, 40)]
     public int History { get; set; }
@@ -31,20 +30,8 @@ public class MoveBench
     [GlobalSetup]
     public void Setup()
     {
-        Runtime.Reset();
-        PuzzleScene.ResetStatics();
-        _folder = Path.Combine(Path.GetTempPath(), "ringrise-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(_folder);
-        GameManager.SoundEnable = false;
-        GameManager.MusicEnable = false;
-
-        // The largest board: 20 stacks, 16 with three rings of mixed colours, 4 empty.
-        var level = new LevelConfig();
-        for (int i = 0; i < GameplayManager.MaxStacks; i++)
-            level.ringStackList.Add(new RingStackList { ringList = i < 16 ? [(RingType)(1 + i % 12), (RingType)(1 + (i + 5) % 12), (RingType)(1 + (i + 3) % 12)] : [] });
-        var levels = new LevelListConfig();
-        for (int i = 0; i < 4; i++) levels.levelList.Add(level);
-        _mgr = PuzzleScene.Build(levels).Gameplay;
+        _folder = BenchWorld.New();
+        _mgr = PuzzleScene.Build(BenchWorld.TwentyStacks()).Gameplay;
         Runtime.StepFrames(1);
         _mgr.GoToLevel(2);
         Runtime.StepSeconds(3.5f);
@@ -63,26 +50,16 @@ public class MoveBench
     public void Invoke()
     {
         for (int i = 0; i < MovesPerInvoke; i++) Shuttle();
-        for (int i = 0; i < MovesPerInvoke; i++) _mgr.mapDataStack.Pop();
+        while (_mgr.mapDataStack.Count > History) _mgr.mapDataStack.Pop();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        Runtime.Reset();
-        DataFolder.Override(null);
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchWorld.Delete(_folder);
 
+    // From whichever of the two holds the ring, so a tap the game refuses never throws the count off.
     private void Shuttle()
     {
-        if (_ring == 16) Move(16, 17);
+        if (_mgr.ringStackList[16].ringStack.Count > 0) Move(16, 17);
         else Move(17, 16);
     }
 
@@ -94,6 +71,5 @@ public class MoveBench
         _mgr.ringStackList[to].OnPointerClick();
         Runtime.Tick(TapGap);
         Runtime.Tick(TapGap);
-        _ring = to;
     }
 }
