@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ringrise.Engine;
-using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Setup;
 
