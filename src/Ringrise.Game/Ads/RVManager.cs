@@ -47,17 +47,20 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
         if (!facade.AdsSDKInitialized)
         {
             log("SDK is not Initialized. Make sure you have called init function.");
+            Refuse(ShowRefusal.NotInitialized);
             return false;
         }
         AdType? rv = Reader.getPlceHolderObj(facade.Placeholder_RV)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         if (!rv.Enabled)
         {
             log("RV are Disabled from Json for Placeholder: " + facade.Placeholder_RV);
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         if (rv.Network == 2)
@@ -81,6 +84,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
                 return true;
             }
         }
+        Refuse(ShowRefusal.NotReady);
         failed?.Invoke();
         ReportFailedToShowNetB();
         loadRewardedVideoAds();

@@ -23,7 +23,7 @@ namespace Ringrise.Game.Hosting;
 /// <see cref="levelsToPlay"/> won levels, or when it has made no progress for
 /// <see cref="StuckSeconds"/>, and reports <see cref="levelsWon"/> and <see cref="coins"/>.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Real seconds without progress after which the bot gives up.</summary>
     public const float StuckSeconds = 120f;
@@ -76,6 +76,7 @@ public sealed class AutoPlayer : Component
     public IReadOnlyDictionary<string, object> SummaryFields() => new Dictionary<string, object>
     {
         ["levelsWon"] = levelsWon,
+        ["levelsPlayed"] = levelsPlayed,
         ["coins"] = coins,
     };
 
@@ -114,6 +115,7 @@ public sealed class AutoPlayer : Component
             HandlePanel(hud.winMenu);
             return;
         }
+        _offerDecided = false;
         if (hud is not null && hud.IsHandOffPending) return;
         PlayBoard(gameplay, now);
     }
@@ -129,12 +131,15 @@ public sealed class AutoPlayer : Component
                 _winCounted = true;
                 Progress();
             }
+            if (TakeOffer(ResultsBuilder.DoubleRewardButtonName)) return;
             if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
         }
+        if (TakeOffer(panel.Result == LevelResultType.FailMoves ? ResultsBuilder.GetMovesButtonName : ResultsBuilder.GetTimeButtonName)) return;
         string retry = panel.Result == LevelResultType.FailMoves ? ResultsBuilder.RetryMovesButtonName : ResultsBuilder.RetryTimeButtonName;
         if (Press(retry))
         {
+            _retried = true;
             _planLevel = -1;
             Progress();
         }
@@ -178,6 +183,7 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (_plan.Count == 0) return;
+        MaybeDetour(gameplay, idle);
 
         SolverStep next = _plan.Peek();
         // A stack whose last landing has not been checked yet still refuses taps.
@@ -222,6 +228,13 @@ public sealed class AutoPlayer : Component
     private void Advance()
     {
         _plan.Dequeue();
+        _stepsTaken++;
+        if (_detourTaken)
+        {
+            // Off the plan now: plan again from the board as it stands.
+            _detourTaken = false;
+            _planLevel = -1;
+        }
         Progress();
     }
 
@@ -231,6 +244,7 @@ public sealed class AutoPlayer : Component
         _step = 0;
         _winCounted = false;
         _planLevel = gameplay.currentLevel;
+        CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
         SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
         if (!result.IsSolved)
@@ -282,7 +296,7 @@ public sealed class AutoPlayer : Component
         if (TryPoint(stack, stack.boxCol) || TryRings(stack))
         {
             _blockedClicks = 0;
-            _nextAt = Time.unscaledTime + TapGap;
+            _nextAt = Time.unscaledTime + Habits.TapGap;
             return true;
         }
         if (++_blockedClicks < ClickRetries) return false;
@@ -290,7 +304,7 @@ public sealed class AutoPlayer : Component
                     + (GameplayManager.Instance.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
         _blockedClicks = 0;
         ((IPointerClickHandler)stack).OnPointerClick();
-        _nextAt = Time.unscaledTime + TapGap;
+        _nextAt = Time.unscaledTime + Habits.TapGap;
         return true;
     }
 
@@ -318,7 +332,7 @@ public sealed class AutoPlayer : Component
     private bool Press(string button)
     {
         if (!TestInput.TryClickButton(button, out _)) return false;
-        _nextAt = Time.unscaledTime + TapGap * 3f;
+        _nextAt = Time.unscaledTime + Habits.TapGap * 3f;
         return true;
     }
 

@@ -35,6 +35,16 @@ public static class ScreenAds
         set => _current = value ?? Facade;
     }
 
+    /// <summary>
+    /// Asks <see cref="Current"/> for an interstitial once <paramref name="level"/> has reached
+    /// <paramref name="firstLevel"/>; below it the game does not ask, and says so as a level-limit refusal.
+    /// </summary>
+    public static void ShowInterestitialFromLevel(int level, int firstLevel, Revora.Placeholders placement, string subPlacement)
+    {
+        if (level >= firstLevel) Current.ShowInterestitial(placement, subPlacement);
+        else Revora.Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.LevelLimit);
+    }
+
     /// <summary>Forwards to <see cref="Revora.Instance"/>; without a facade the request is logged and dropped.</summary>
     private sealed class RevoraScreenAds : IScreenAds
     {
