@@ -12,6 +12,9 @@ public sealed partial class AutoPlayer
     /// <summary>Real seconds the bot leaves for a rewarded video to open after it pressed an offer.</summary>
     public const float OfferWait = 1f;
 
+    /// <summary>The tutorial levels: a player follows the hand there, so the bot makes no detour.</summary>
+    public const int TutorialLevels = 2;
+
     /// <summary>Candidate detours tried before the bot keeps to its plan for this step.</summary>
     private const int DetourTries = 3;
 
@@ -64,17 +67,18 @@ public sealed partial class AutoPlayer
     // it, one after which the level can still be won, and plan again once it is made.
     private void MaybeDetour(GameplayManager gameplay, bool idle)
     {
-        if (_step != 0 || !idle || Habits.DetourRate <= 0 || _detourDrawnAt == _stepsTaken) return;
+        if (_step != 0 || !idle || Habits.DetourRate <= 0 || _detourDrawnAt == _stepsTaken || gameplay.currentLevel < TutorialLevels) return;
         _detourDrawnAt = _stepsTaken;
         if (_habitRandom.NextDouble() >= Habits.DetourRate) return;
 
         var stacks = new List<int>();
-        var board = new BoardModel(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
+        BoardModel board = LiveModel(gameplay, stacks);
         SolverStep planned = _plan.Peek();
         var moves = new List<(int From, int To)>();
         for (int from = 0; from < board.StackCount; from++)
             for (int to = 0; to < board.StackCount; to++)
-                if (board.CanMove(from, to) && !(stacks[from] == planned.From && stacks[to] == planned.To)) moves.Add((from, to));
+                if (board.CanMove(from, to) && Tappable(gameplay, stacks[from]) && Tappable(gameplay, stacks[to])
+                    && !(stacks[from] == planned.From && stacks[to] == planned.To)) moves.Add((from, to));
         for (int tries = 0; tries < DetourTries && moves.Count > 0; tries++)
         {
             int pick = _habitRandom.Next(moves.Count);
@@ -90,4 +94,8 @@ public sealed partial class AutoPlayer
             return;
         }
     }
+
+    // A stack the game takes a tap on now (the bot waits on the others when they are in its plan).
+    private static bool Tappable(GameplayManager gameplay, int stack) =>
+        gameplay.ringStackList[stack].canControl || gameplay.ringStackList[stack].Rings.Count == 0;
 }

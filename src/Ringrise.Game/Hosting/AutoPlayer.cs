@@ -246,7 +246,7 @@ public sealed partial class AutoPlayer : Component
         _planLevel = gameplay.currentLevel;
         CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
-        SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
+        SolverResult result = _solver.Solve(LiveModel(gameplay, stacks));
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
@@ -254,6 +254,16 @@ public sealed partial class AutoPlayer : Component
         }
         foreach (SolverStep step in result.Steps)
             _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
+    }
+
+    // The board on screen as the solver's model. A greyed board met mid-level keeps its rings hidden or
+    // shown as they are on screen: a hidden ring does not join the run above it, so a model that showed
+    // every colour would plan moves the game does not make.
+    private static BoardModel LiveModel(GameplayManager gameplay, List<int> stacks)
+    {
+        LevelConfig level = LiveBoard(gameplay, stacks);
+        if (ReferenceEquals(level, gameplay.CurrentLevelConfig)) return new BoardModel(level, gameplay.stackNumberMax);
+        return new BoardModel(level, gameplay.stackNumberMax, (s, k) => gameplay.ringStackList[stacks[s]].Rings[k].IsGreyed);
     }
 
     // The board on screen as a level record: a fresh level reads exactly as authored; a board met
@@ -270,7 +280,7 @@ public sealed partial class AutoPlayer : Component
             stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
             return authored;
         }
-        var level = new LevelConfig { levelType = LevelType.Simple, levelFailType = authored.levelFailType, Moves = authored.Moves };
+        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
         for (int i = 0; i < gameplay.ringStackList.Count; i++)
         {
             RingStack stack = gameplay.ringStackList[i];

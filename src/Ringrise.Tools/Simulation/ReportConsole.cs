@@ -66,7 +66,8 @@ internal static class ReportConsole
         if (refusal && b == 0) return "[green]gone[/] (" + shape.Text(-a) + ")";
         if (refusal && a == 0) return "[yellow]new[/] (+" + shape.Text(b) + ")";
         string change = (b > a ? "+" : "") + shape.Text(b - a);
-        string relative = a != 0 ? string.Create(CultureInfo.InvariantCulture, $" ({(b - a) / Math.Abs(a):+0%;-0%})") : "";
+        double percent = a != 0 ? Math.Round((b - a) / Math.Abs(a) * 100) : 0;
+        string relative = a != 0 && percent != 0 ? string.Create(CultureInfo.InvariantCulture, $" ({(percent > 0 ? "+" : "")}{percent:0}%)") : "";
         return (b > a ? "[bold]▲ " : "[bold]▼ ") + Markup.Escape(change + relative) + "[/]";
     }
 
