@@ -124,13 +124,14 @@ public sealed partial class AutoPlayer : Component
     {
         if (panel.Result == LevelResultType.Win)
         {
-            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            // A win counts as soon as the panel says so, even if the run ends before the next button shows.
             if (!_winCounted)
             {
                 levelsWon++;
                 _winCounted = true;
                 Progress();
             }
+            if (!panel.nextButton.gameObject.activeInHierarchy) return;
             if (TakeOffer(ResultsBuilder.DoubleRewardButtonName)) return;
             if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
