@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using System.Text.RegularExpressions;
 using Ringrise.Tools.Simulation;
 
@@ -69,6 +70,11 @@ public sealed partial class SimulateCommandTests : IDisposable
         foreach (IGrouping<string, string> rule in refusedLines.GroupBy(r => r))
             Assert.Equal(rule.Count(), rules.GetProperty(rule.Key).GetInt32());
 
+        // The funnel of docs/SIMULATOR.md runs on the merged file as it stands.
+        Dictionary<string, long> funnel = Funnel(Path.Combine(_out, "events", "analytics.jsonl"));
+        Assert.Equal(3, funnel["started"]);
+        Assert.Equal(players.Count(p => File.ReadLines(Path.Combine(p, "data", "events", "analytics.jsonl")).Any(l => EventName(l) == "LevelComplete")), funnel["won level 1"]);
+
         foreach (string chart in new[] { "impressions-per-session.png", "revenue-per-player-day.png", "refusals-by-rule.png" })
             Assert.True(new FileInfo(Path.Combine(_out, chart)).Length > 1000, chart);
 
@@ -106,6 +112,45 @@ public sealed partial class SimulateCommandTests : IDisposable
                 if (i > 0) Assert.True(plan[i].Start >= plan[i - 1].Start.AddSeconds(plan[i - 1].Seconds), "sessions do not overlap");
             }
         }
+    }
+
+    // Loads the merged lines as docs/SIMULATOR.md shows and runs its funnel query.
+    private static Dictionary<string, long> Funnel(string merged)
+    {
+        using var db = new SqliteConnection("Data Source=:memory:");
+        db.Open();
+        using (var create = db.CreateCommand())
+        {
+            create.CommandText = "CREATE TABLE analytics (line TEXT NOT NULL)";
+            create.ExecuteNonQuery();
+        }
+        using (var load = db.BeginTransaction())
+        {
+            using var insert = db.CreateCommand();
+            insert.CommandText = "INSERT INTO analytics (line) VALUES ($line)";
+            SqliteParameter line = insert.Parameters.Add("$line", SqliteType.Text);
+            foreach (string text in File.ReadLines(merged))
+            {
+                line.Value = text;
+                insert.ExecuteNonQuery();
+            }
+            load.Commit();
+        }
+        using var query = db.CreateCommand();
+        query.CommandText = DocumentedFunnel();
+        using SqliteDataReader reader = query.ExecuteReader();
+        var steps = new Dictionary<string, long>(StringComparer.Ordinal);
+        while (reader.Read()) steps[reader.GetString(0)] = reader.GetInt64(1);
+        return steps;
+    }
+
+    private static string DocumentedFunnel()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Ringrise.slnx"))) dir = dir.Parent;
+        string doc = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "SIMULATOR.md"));
+        int start = doc.IndexOf("```sql\n", StringComparison.Ordinal) + "```sql\n".Length;
+        return doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
     }
 
     private static string EventName(string line) => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!;
