@@ -5,8 +5,8 @@ namespace Ringrise.Game.Hosting;
 /// <summary>
 /// How the bot plays, so it can stand in for different players: how often it leaves its plan for a
 /// legal move of its own (a detour costs moves and time, and so can fail a level), how often it takes
-/// a rewarded offer of the result panel, and how long it waits between taps. The bot draws from its
-/// own generator seeded from <see cref="Seed"/>, so the game's own draws do not shift with its habits.
+/// a rewarded offer of the result panel, and how long it waits between taps. The bot draws from a
+/// generator of its own, seeded from the run's seed, so the game's own draws do not shift with its habits.
 /// </summary>
 public sealed record BotHabits(double DetourRate, double RewardedRate, float TapGap)
 {

@@ -80,6 +80,7 @@ public sealed class HeadlessRunner : GameHost
                 bot is null ? null : bot.isDone ? bot.stopReason : "out of time")
             {
                 LevelsPlayed = bot?.levelsPlayed,
+                Detours = bot?.detours,
                 Refusals = new Dictionary<string, int>(_refusals, StringComparer.Ordinal),
                 Ads = ServiceHub.HasCurrent ? ServiceHub.Current.AdLedger.Entries.ToDictionary(p => p.Key, p => p.Value) : null,
             };

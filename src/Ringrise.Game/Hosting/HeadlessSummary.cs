@@ -22,6 +22,9 @@ public sealed record HeadlessSummary(
     /// <summary>Levels the bot started (new levels and retries).</summary>
     public int? LevelsPlayed { get; init; }
 
+    /// <summary>Moves the bot made off its plan.</summary>
+    public int? Detours { get; init; }
+
     /// <summary>Refused ad requests by format and rule ("Interstitial:TimeGate").</summary>
     public IReadOnlyDictionary<string, int> Refusals { get; init; } = new Dictionary<string, int>();
 
@@ -49,6 +52,7 @@ public sealed record HeadlessSummary(
             if (Coins is int coins) json.WriteNumber("coins", coins);
             if (!string.IsNullOrEmpty(AutoplayStopReason)) json.WriteString("autoplayStopped", AutoplayStopReason);
             if (LevelsPlayed is int played) json.WriteNumber("levelsPlayed", played);
+            if (Detours is int detours) json.WriteNumber("detours", detours);
             WriteCounts(json, "refusals", Refusals);
             if (Ads is not null) WriteAds(json, Ads);
             json.WriteEndObject();
