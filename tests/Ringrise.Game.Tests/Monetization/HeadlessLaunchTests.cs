@@ -79,13 +79,14 @@ public sealed class HeadlessLaunchTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "ringrise-habits-" + Guid.NewGuid().ToString("N"));
         using var output = new StringWriter();
-        int code = HeadlessRunner.Main(["--headless", "--autoplay", "4", "--level", "4", "--data-dir", dir, "--detours", "0.5", "--rewarded", "1", "--tap-gap", "0.3"], output, TextWriter.Null);
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "3", "--level", "12", "--data-dir", dir, "--detours", "0.5", "--rewarded", "1", "--tap-gap", "0.3"], output, TextWriter.Null);
 
         Assert.Equal(0, code);
         using JsonDocument summary = JsonDocument.Parse(output.ToString());
         JsonElement root = summary.RootElement;
-        Assert.Equal(4, root.GetProperty("levelsWon").GetInt32());
-        Assert.True(root.GetProperty("levelsPlayed").GetInt32() >= 4);
+        Assert.Equal(3, root.GetProperty("levelsWon").GetInt32());
+        Assert.True(root.GetProperty("levelsPlayed").GetInt32() >= 3);
+        Assert.True(root.GetProperty("detours").GetInt32() > 0);
         Assert.True(root.GetProperty("adImpressions").GetProperty("Rewarded").GetInt32() >= 1, output.ToString());
         Assert.True(root.GetProperty("refusals").ValueKind == JsonValueKind.Object);
         Directory.Delete(dir, recursive: true);
