@@ -87,6 +87,7 @@ public class GameplayManager : Singleton<GameplayManager>
     private LevelFailType _pendingFailType;
     private int _shownTimerSeconds = -1;
     private readonly HashSet<int> _colours = new();
+    private readonly HashSet<int> _unlockedBeforeUndo = new();
 
     protected override void Awake()
     {
@@ -132,7 +133,7 @@ public class GameplayManager : Singleton<GameplayManager>
         {
             ReturnBoardToPools();
             PoolerManager.Instance.VFXCompletePooler.ReturnAllOut();
-            PoolerManager.Instance.correctPooler.ReturnAllOut();
+            PoolerManager.Instance.correctPooler?.ReturnAllOut();
         }
         ringStackList.Clear();
     }
@@ -540,8 +541,27 @@ public class GameplayManager : Singleton<GameplayManager>
     public void UndoLevel()
     {
         if (mapDataStack.Count == 0) return;
+        // An unlock was paid for: taking a move back does not lock the stack again.
+        _unlockedBeforeUndo.Clear();
+        foreach (RingStack stack in ringStackList)
+            if (!stack.isLocked) _unlockedBeforeUndo.Add(stack.number);
         LoadLevelMapData(mapDataStack.Pop());
+        foreach (RingStack stack in ringStackList)
+            if (stack.isLocked && _unlockedBeforeUndo.Contains(stack.number)) stack.Unlock(false);
         stateMachine.StateChange(stateGameplayIdle);
+        // The restored stacks come fresh from the pool, capless: a stack completed before the undone
+        // move wears its cap again, quietly.
+        foreach (RingStack stack in ringStackList)
+            if (stack.ringStack.Count > 0 && stack.IsStackFullSameColor()) stack.cap.SetActive(true);
         EventDispatcher.Instance.PostEvent(EventID.ON_CHANGED_UNDO_TIME, null);
+    }
+
+    /// <summary>True while a ring of the board is lifting, flying or dropping.</summary>
+    public bool AnyRingInMotion()
+    {
+        foreach (RingStack stack in ringStackList)
+            for (int i = 0; i < stack.ringStack.Count; i++)
+                if (stack.ringStack[i].HasMotion) return true;
+        return false;
     }
 }

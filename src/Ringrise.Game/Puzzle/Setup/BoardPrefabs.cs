@@ -156,14 +156,6 @@ public static class BoardPrefabs
         return go;
     }
 
-    /// <summary>A tutorial marker.</summary>
-    public static GameObject CreateMarker()
-    {
-        GameObject go = Inactive("Corrector");
-        Mesh(go, MeshKind.Disc, Color.FromHex("#A6E22E"), new Vector3(0.7f, 0.7f, 0.7f));
-        return go;
-    }
-
     public static GameObject CreateSoundSource()
     {
         GameObject go = Inactive("SoundSource");

@@ -4,11 +4,13 @@ using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Tutorial;
 
 namespace Ringrise.Game.Screens.Hud;
 
@@ -63,6 +65,7 @@ public class GameCanvas : Component, IGameCanvas
     {
         instance = this;
         PuzzleHooks.Canvas = this;
+        if (PoolerManager.Exists() && PoolerManager.Instance.correctPooler is CorrectPooler markers) markers.correctorParent = (RectTransform)transform;
         Listen(EventID.ON_INIT_LEVEL, InitLevelUI);
         Listen(EventID.ON_COMPLETE_LEVEL, CompleteLevelUI);
         Listen(EventID.ON_LEVEL_FAILED_TIME, LevelFailTimeUI);
