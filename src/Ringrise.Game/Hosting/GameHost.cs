@@ -81,6 +81,7 @@ public abstract class GameHost : IDisposable
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
         Bot = bot ? AutoPlayer.Launch(Options.Autoplay) : null;
+        if (Options.Boosters) Bot?.SpendBoosters(Options.Seed);
     }
 
     /// <summary>Ticks the runtime one frame at a time while <see cref="BeginFrame"/> and <see cref="EndFrame"/> let it, or until the game quits.</summary>

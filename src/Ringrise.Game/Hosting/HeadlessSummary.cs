@@ -16,7 +16,8 @@ public sealed record HeadlessSummary(
     bool QuitRequested,
     int? LevelsWon = null,
     int? Coins = null,
-    string? AutoplayStopReason = null)
+    string? AutoplayStopReason = null,
+    IReadOnlyDictionary<string, int>? BoostersUsed = null)
 {
     /// <summary>One line of JSON: scene, mainMenuAt, sessionNumber, events, adsShown, exceptions, and the run's settings.</summary>
     public string ToJson()
@@ -38,6 +39,8 @@ public sealed record HeadlessSummary(
             if (LevelsWon is int won) json.WriteNumber("levelsWon", won);
             if (Coins is int coins) json.WriteNumber("coins", coins);
             if (!string.IsNullOrEmpty(AutoplayStopReason)) json.WriteString("autoplayStopped", AutoplayStopReason);
+            // What a bot with --boosters spent; other errands of the bot report next to it.
+            if (BoostersUsed is not null) WriteCounts(json, "boostersUsed", BoostersUsed);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

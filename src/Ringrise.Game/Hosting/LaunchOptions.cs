@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Levels the bot plays through the real input path; 0 for none.</summary>
     public int Autoplay { get; init; }
 
+    /// <summary>The bot also spends boosters (undo, extra stack, unlock, restart) on a seeded share of levels.</summary>
+    public bool Boosters { get; init; }
+
     /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
     public bool SecondsGiven { get; init; }
 
@@ -38,11 +41,13 @@ public sealed record LaunchOptions
     public const double AutoplaySecondsLimit = 4 * 3600;
 
     public const string Usage = """
-        Usage: Ringrise [--headless] [--seconds S] [--autoplay N] [--level N] [--data-dir DIR] [--profile NAME|FILE]
+        Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
                         [--config FILE] [--seed N] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
+          --boosters         with --autoplay: the bot also spends undo, extra stack, unlock and restart on a
+                             share of levels drawn from --seed
           --level N          start at level N (1 is the first level)
           --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
@@ -103,6 +108,9 @@ public sealed record LaunchOptions
                     if (!TryCount(args, ref i, arg, 1, out int level, out error)) return null;
                     options = options with { Level = level };
                     break;
+                case "--boosters":
+                    options = options with { Boosters = true };
+                    break;
                 case "--autoplay":
                     if (!TryCount(args, ref i, arg, 0, out int autoplay, out error)) return null;
                     options = options with { Autoplay = autoplay };
@@ -112,8 +120,13 @@ public sealed record LaunchOptions
                     return null;
             }
         }
-        return options;
+        error = Conflict(options);
+        return error is null ? options : null;
     }
+
+    // Flags that only mean something together with another one.
+    private static string? Conflict(LaunchOptions options) =>
+        options.Boosters && options.Autoplay == 0 ? "--boosters needs --autoplay N: the bot spends them." : null;
 
     private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
     {

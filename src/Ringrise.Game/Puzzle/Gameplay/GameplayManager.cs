@@ -87,7 +87,6 @@ public class GameplayManager : Singleton<GameplayManager>
     private LevelFailType _pendingFailType;
     private int _shownTimerSeconds = -1;
     private readonly HashSet<int> _colours = new();
-    private readonly HashSet<int> _unlockedBeforeUndo = new();
 
     protected override void Awake()
     {
@@ -541,13 +540,7 @@ public class GameplayManager : Singleton<GameplayManager>
     public void UndoLevel()
     {
         if (mapDataStack.Count == 0) return;
-        // An unlock was paid for: taking a move back does not lock the stack again.
-        _unlockedBeforeUndo.Clear();
-        foreach (RingStack stack in ringStackList)
-            if (!stack.isLocked) _unlockedBeforeUndo.Add(stack.number);
         LoadLevelMapData(mapDataStack.Pop());
-        foreach (RingStack stack in ringStackList)
-            if (stack.isLocked && _unlockedBeforeUndo.Contains(stack.number)) stack.Unlock(false);
         stateMachine.StateChange(stateGameplayIdle);
         // The restored stacks come fresh from the pool, capless: a stack completed before the undone
         // move wears its cap again, quietly.
