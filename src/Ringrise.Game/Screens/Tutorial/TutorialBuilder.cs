@@ -80,7 +80,7 @@ public static class TutorialBuilder
     {
         Vector2 at = button.button.rectTransform.GetWorldRect().center;
         RectTransform hint = UIBuilder.Node(layer, MoreStackName, Anchors.BottomLeft, at, new Vector2(10f, 10f));
-        Image ring = UIBuilder.Image(hint, "Pulse", UiSprites.Ring, UiStyle.Gold, Anchors.Center, Vector2.Zero, new Vector2(UiStyle.RoundButton + 50f, UiStyle.RoundButton + 50f));
+        Image ring = UIBuilder.Image(hint, "Pulse", UiSprites.Ring, UiStyle.Gold, Anchors.Center, Vector2.Zero, new Vector2(UiStyle.RoundButton + 34f, UiStyle.RoundButton + 34f));
         ring.raycastTarget = false;
         Image hand = UIBuilder.Image(hint, "Hand", UiSprites.HandDown, Color.White, Anchors.Center, new Vector2(0f, UiStyle.RoundButton + 40f), new Vector2(180f, 180f));
         hand.raycastTarget = false;
