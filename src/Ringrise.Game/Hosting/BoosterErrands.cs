@@ -8,13 +8,13 @@ using Ringrise.Game.Screens.Boosters;
 
 namespace Ringrise.Game.Hosting;
 
-/// <summary>The boosters the bot spends, by the names the headless summary counts them under.</summary>
+/// <summary>The boosters the bot spends; the headless summary counts them under <see cref="BoosterErrands.SummaryName"/>.</summary>
 public enum BoosterKind
 {
-    unlock,
-    extraStack,
-    undo,
-    restart,
+    Unlock,
+    ExtraStack,
+    Undo,
+    Restart,
 }
 
 /// <summary>
@@ -28,14 +28,16 @@ public sealed class BoosterErrands
     /// <summary>Of the levels where a booster can be spent, the share on which the bot spends it.</summary>
     public static readonly IReadOnlyDictionary<BoosterKind, double> Shares = new Dictionary<BoosterKind, double>
     {
-        [BoosterKind.unlock] = 0.75,
-        [BoosterKind.extraStack] = 0.3,
-        [BoosterKind.undo] = 0.35,
-        [BoosterKind.restart] = 0.2,
+        [BoosterKind.Unlock] = 0.75,
+        [BoosterKind.ExtraStack] = 0.3,
+        [BoosterKind.Undo] = 0.35,
+        [BoosterKind.Restart] = 0.2,
     };
 
     /// <summary>Seconds the bot waits for a booster's effect (a rewarded video has played by then) before it moves on.</summary>
     public const float EffectSeconds = 3f;
+
+    private const float GapAfterCover = 1f;
 
     // The first two levels teach the moves: the bot plays them as taught.
     private const int FirstLevel = 2;
@@ -46,6 +48,7 @@ public sealed class BoosterErrands
     private readonly Queue<BoosterKind> _due = new();
     private readonly Dictionary<BoosterKind, int> _used = new();
     private int _decidedFor = -1;
+    private float _lastActAt;
 
     // The errand under way: what it waits for, and until when.
     private Func<bool>? _effect;
@@ -62,8 +65,11 @@ public sealed class BoosterErrands
         foreach (BoosterKind kind in Enum.GetValues<BoosterKind>()) _used[kind] = 0;
     }
 
-    /// <summary>Boosters used so far, by kind.</summary>
-    public IReadOnlyDictionary<string, int> Used => _used.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+    /// <summary>Boosters used so far, by <see cref="SummaryName"/>.</summary>
+    public IReadOnlyDictionary<string, int> Used => _used.ToDictionary(p => SummaryName(p.Key), p => p.Value, StringComparer.Ordinal);
+
+    /// <summary>The kind's member name in the headless summary: "unlock", "extraStack", "undo", "restart".</summary>
+    public static string SummaryName(BoosterKind kind) => System.Text.Json.JsonNamingPolicy.CamelCase.ConvertName(kind.ToString());
 
     /// <summary>
     /// One step, called while the board waits for a tap (idle, or rings lifted) and nothing moves.
@@ -72,10 +78,12 @@ public sealed class BoosterErrands
     public bool Act(GameplayManager gameplay, float now)
     {
         if (gameplay.currentLevel != _decidedFor) Decide(gameplay);
+        // The bot is not asked while an ad covers the board: a video's reward lands just after it.
+        if (now - _lastActAt > GapAfterCover) _effectUntil = MathF.Max(_effectUntil, now + GapAfterCover);
+        _lastActAt = now;
         if (_effect is not null)
         {
-            if (!_effect() && now < _effectUntil) return true;
-            _effect = null;
+            if (_effect() || now >= _effectUntil) _effect = null;
             return true;
         }
         if (_extraMove is { } move)
@@ -91,7 +99,7 @@ public sealed class BoosterErrands
         }
         if (_due.Count == 0 || !idle) return false;
         // A restart waits for a move to throw away.
-        if (_due.Peek() == BoosterKind.restart && gameplay.mapDataStack.Count == 0) return false;
+        if (_due.Peek() == BoosterKind.Restart && gameplay.mapDataStack.Count == 0) return false;
         Start(_due.Dequeue(), gameplay, now);
         return true;
     }
@@ -114,9 +122,9 @@ public sealed class BoosterErrands
 
     private static bool Allowed(BoosterKind kind, GameplayManager gameplay) => kind switch
     {
-        BoosterKind.unlock => gameplay.ringStackList.Any(s => s.isLocked),
+        BoosterKind.Unlock => gameplay.ringStackList.Any(s => s.isLocked),
         // The extra move would spend one of a limited budget for good.
-        BoosterKind.undo => gameplay.CurrentLevelConfig.levelFailType != LevelFailType.Moves,
+        BoosterKind.Undo => gameplay.CurrentLevelConfig.levelFailType != LevelFailType.Moves,
         _ => true,
     };
 
@@ -124,19 +132,19 @@ public sealed class BoosterErrands
     {
         switch (kind)
         {
-            case BoosterKind.unlock:
+            case BoosterKind.Unlock:
                 RingStack? locked = gameplay.ringStackList.FirstOrDefault(s => s.isLocked);
                 if (locked is not null && _tap(locked)) Expect(kind, () => !locked.isLocked, now);
                 break;
-            case BoosterKind.extraStack:
+            case BoosterKind.ExtraStack:
                 int stacks = gameplay.ringStackList.Count;
                 if (stacks < GameplayManager.MaxStacks && _press(BoosterBarBuilder.MoreStackButtonName))
                     Expect(kind, () => gameplay.ringStackList.Count == stacks + 1, now);
                 break;
-            case BoosterKind.undo:
+            case BoosterKind.Undo:
                 StartUndo(gameplay);
                 break;
-            case BoosterKind.restart:
+            case BoosterKind.Restart:
                 if (_press(BoosterBarBuilder.RestartButtonName)) Expect(kind, () => gameplay.mapDataStack.Count == 0, now);
                 break;
         }
@@ -158,7 +166,7 @@ public sealed class BoosterErrands
         int before = _historyBefore;
         // A refused drop made no move: there is nothing to take back.
         if (gameplay.mapDataStack.Count <= before) return;
-        if (_press(BoosterBarBuilder.UndoButtonName)) Expect(BoosterKind.undo, () => gameplay.mapDataStack.Count == before, now);
+        if (_press(BoosterBarBuilder.UndoButtonName)) Expect(BoosterKind.Undo, () => gameplay.mapDataStack.Count == before, now);
     }
 
     private void Expect(BoosterKind kind, Func<bool> effect, float now)
@@ -207,5 +215,5 @@ public sealed class BoosterErrands
 
     /// <summary>A line for the log: what the run spent.</summary>
     public string Describe() =>
-        string.Join(", ", _used.Select(p => p.Key + " " + p.Value.ToString(CultureInfo.InvariantCulture)));
+        string.Join(", ", _used.Select(p => SummaryName(p.Key) + " " + p.Value.ToString(CultureInfo.InvariantCulture)));
 }

@@ -98,7 +98,7 @@ public sealed class HeadlessLaunchTests
         Assert.True(root.GetProperty("coins").GetInt32() >= 0);
         JsonElement used = root.GetProperty("boostersUsed");
         foreach (BoosterKind kind in Enum.GetValues<BoosterKind>())
-            Assert.True(used.GetProperty(kind.ToString()).GetInt32() > 0, $"no {kind} in {used}");
+            Assert.True(used.GetProperty(BoosterErrands.SummaryName(kind)).GetInt32() > 0, $"no {kind} in {used}");
         // Some were paid with a video: the free ones and the coins do not last a run this long.
         Assert.True(root.GetProperty("adsShown").GetProperty("Rewarded").GetInt32() > 0, root.ToString());
         Directory.Delete(dir, recursive: true);
