@@ -46,6 +46,7 @@ public sealed partial class AutoPlayer : Component
     private State? _lastState;
     private int _blockedClicks;
     private bool _winCounted;
+    private BoosterErrands? _boosters;
 
     /// <summary>Levels won so far.</summary>
     public int levelsWon { get; private set; }
@@ -72,13 +73,24 @@ public sealed partial class AutoPlayer : Component
         return bot;
     }
 
+    /// <summary>Boosters spent so far by kind, when the bot spends them (<see cref="SpendBoosters"/>).</summary>
+    public IReadOnlyDictionary<string, int>? boostersUsed => _boosters?.Used;
+
+    /// <summary>From now on the bot also spends boosters, on a share of levels drawn from <paramref name="seed"/>.</summary>
+    public void SpendBoosters(int seed) => _boosters = new BoosterErrands(seed, Tap, Press);
+
     /// <summary>The bot's part of the headless summary.</summary>
-    public IReadOnlyDictionary<string, object> SummaryFields() => new Dictionary<string, object>
+    public IReadOnlyDictionary<string, object> SummaryFields()
     {
-        ["levelsWon"] = levelsWon,
-        ["levelsPlayed"] = levelsPlayed,
-        ["coins"] = coins,
-    };
+        var fields = new Dictionary<string, object>
+        {
+            ["levelsWon"] = levelsWon,
+            ["levelsPlayed"] = levelsPlayed,
+            ["coins"] = coins,
+        };
+        if (boostersUsed is { } used) fields["boostersUsed"] = used;
+        return fields;
+    }
 
     protected override void Start()
     {
@@ -106,7 +118,7 @@ public sealed partial class AutoPlayer : Component
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
-            if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
+            AtMainMenu();
             return;
         }
         GameCanvas? hud = GameCanvas.instance;
@@ -118,6 +130,12 @@ public sealed partial class AutoPlayer : Component
         _offerDecided = false;
         if (hud is not null && hud.IsHandOffPending) return;
         PlayBoard(gameplay, now);
+    }
+
+    // What the bot does at the main menu: play on.
+    private void AtMainMenu()
+    {
+        if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
     }
 
     private void HandlePanel(WinMenu panel)
@@ -161,6 +179,14 @@ public sealed partial class AutoPlayer : Component
         // A patient player: nothing is tapped while rings are still flying or landing.
         if (RingsInFlight(gameplay, ready ? InputManager.Instance.ringMove : null)) return;
 
+        if (_step == 0 && _boosters is not null && _boosters.Act(gameplay, now))
+        {
+            // The board is not the one planned any more: plan again from it as it stands.
+            _planLevel = -1;
+            Progress();
+            return;
+        }
+
         if (_planLevel != gameplay.currentLevel)
         {
             if (!idle) return;
@@ -185,7 +211,12 @@ public sealed partial class AutoPlayer : Component
         }
         if (_plan.Count == 0) return;
         MaybeDetour(gameplay, idle);
+        PlayNextStep(gameplay);
+    }
 
+    // The plan's next tap: the lift of a step, or its drop.
+    private void PlayNextStep(GameplayManager gameplay)
+    {
         SolverStep next = _plan.Peek();
         // A stack whose last landing has not been checked yet still refuses taps.
         RingStack due = gameplay.ringStackList[_step == 0 ? next.From : next.To];
@@ -267,15 +298,16 @@ public sealed partial class AutoPlayer : Component
         return new BoardModel(level, gameplay.stackNumberMax, (s, k) => gameplay.ringStackList[stacks[s]].Rings[k].IsGreyed);
     }
 
-    // The board on screen as a level record: a fresh level reads exactly as authored; a board met
-    // mid-level (after a refused move or a retry) reads as it stands, without its completed stacks,
-    // which are closed for good. stacks maps the record's stacks to the board's.
+    // The board on screen as a level record: a fresh level reads exactly as authored (an extra empty
+    // stack from the booster changes nothing); a board met mid-level (after a refused move or a retry)
+    // reads as it stands, without its completed stacks, which are closed for good. stacks maps the
+    // record's stacks to the board's.
     private static LevelConfig LiveBoard(GameplayManager gameplay, List<int> stacks)
     {
         LevelConfig authored = gameplay.CurrentLevelConfig;
-        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
+        bool fresh = gameplay.ringStackList.Count >= authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
         for (int i = 0; fresh && i < gameplay.ringStackList.Count; i++)
-            fresh = SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList);
+            fresh = i < authored.ringStackList.Count ? SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList) : gameplay.ringStackList[i].Rings.Count == 0;
         if (fresh)
         {
             stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
@@ -355,7 +387,8 @@ public sealed partial class AutoPlayer : Component
         isDone = true;
         stopReason = reason;
         Log.Info("AutoPlayer: " + (reason.Length == 0 ? "done" : "stopped, " + reason) + "; levels won "
-                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture));
+                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture)
+                 + (_boosters is null ? "" : "; boosters used: " + _boosters.Describe()));
         finished?.Invoke(this);
     }
 }

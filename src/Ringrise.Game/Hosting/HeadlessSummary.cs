@@ -17,7 +17,8 @@ public sealed record HeadlessSummary(
     bool QuitRequested,
     int? LevelsWon = null,
     int? Coins = null,
-    string? AutoplayStopReason = null)
+    string? AutoplayStopReason = null,
+    IReadOnlyDictionary<string, int>? BoostersUsed = null)
 {
     /// <summary>Levels the bot started (new levels and retries).</summary>
     public int? LevelsPlayed { get; init; }
@@ -55,6 +56,8 @@ public sealed record HeadlessSummary(
             if (Detours is int detours) json.WriteNumber("detours", detours);
             WriteCounts(json, "refusals", Refusals);
             if (Ads is not null) WriteAds(json, Ads);
+            // What a bot with --boosters spent; other errands of the bot report next to it.
+            if (BoostersUsed is not null) WriteCounts(json, "boostersUsed", BoostersUsed);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

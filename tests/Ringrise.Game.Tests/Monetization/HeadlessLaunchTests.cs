@@ -56,6 +56,7 @@ public sealed class HeadlessLaunchTests
     [InlineData(new[] { "--detours", "1.5" }, "--detours needs a probability between 0 and 1")]
     [InlineData(new[] { "--rewarded", "x" }, "--rewarded needs a probability between 0 and 1")]
     [InlineData(new[] { "--tap-gap", "0" }, "--tap-gap needs a number of seconds above 0")]
+    [InlineData(new[] { "--headless", "--boosters" }, "--boosters needs --autoplay N")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
@@ -66,11 +67,11 @@ public sealed class HeadlessLaunchTests
     public void The_command_line_reads_every_flag()
     {
         LaunchOptions? options = LaunchOptions.Parse(
-            ["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3", "--level", "7", "--autoplay", "4"], out _);
+            ["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3", "--level", "7", "--autoplay", "4", "--boosters"], out _);
 
         Assert.Equal(new LaunchOptions
         {
-            Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4,
+            Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4, Boosters = true,
         }, options);
     }
 
@@ -116,6 +117,28 @@ public sealed class HeadlessLaunchTests
     {
         Assert.Null(LaunchOptions.Parse([flag, value], out string? error));
         Assert.Contains(flag, error);
+    }
+
+    [Fact]
+    public void A_long_autoplay_run_with_boosters_spends_every_kind_from_a_fresh_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-autoplay-" + Guid.NewGuid().ToString("N"));
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "30", "--boosters", "--data-dir", dir], output, errors);
+
+        Assert.Equal(0, code);
+        using JsonDocument summary = JsonDocument.Parse(output.ToString());
+        JsonElement root = summary.RootElement;
+        Assert.Equal(30, root.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(root.GetProperty("coins").GetInt32() >= 0);
+        JsonElement used = root.GetProperty("boostersUsed");
+        foreach (BoosterKind kind in Enum.GetValues<BoosterKind>())
+            Assert.True(used.GetProperty(BoosterErrands.SummaryName(kind)).GetInt32() > 0, $"no {kind} in {used}");
+        // Some were paid with a video: the free ones and the coins do not last a run this long.
+        Assert.True(root.GetProperty("adsShown").GetProperty("Rewarded").GetInt32() > 0, root.ToString());
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
