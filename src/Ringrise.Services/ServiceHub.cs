@@ -47,8 +47,8 @@ public sealed class ServiceHub
         Consent = new SimulatedConsentService(profile.Consent, network);
         Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
-        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random);
-        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random);
+        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
+        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
     }
 
     /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
@@ -100,6 +100,9 @@ public sealed class ServiceHub
 
     /// <summary>The services' files in the data folder.</summary>
     public ServiceFiles Files { get; }
+
+    /// <summary>Loads, fills and paid impressions of both simulated networks, by format.</summary>
+    public AdLedger AdLedger { get; } = new();
 
     /// <summary>
     /// Reachability as every service of this hub sees it. A replacement takes effect at once for all

@@ -126,7 +126,11 @@ public sealed partial class Revora : Component
     /// </summary>
     public AdType? AppliedConfig;
 
-    static Revora() => Runtime.OnReset(() => _Instance = null);
+    static Revora() => Runtime.OnReset(static () =>
+    {
+        _Instance = null;
+        ShowRefused = null;
+    });
 
     /// <summary>The registered facade; when none is, the one in the loaded scenes (then kept across scene loads).</summary>
     public static Revora? Instance

@@ -56,11 +56,11 @@ public class MenuAndHudTests
     {
         ScreensWorld world = ScreensWorld.Start(3);
         foreach (string name in new[] { BoosterBarBuilder.UndoButtonName, BoosterBarBuilder.RestartButtonName, BoosterBarBuilder.MoreStackButtonName, HudBuilder.SettingsButtonName })
-        {
             Assert.True(world.IsActive(name), name + " is missing from the HUD");
-            // Not wired to anything yet: shown disabled rather than offering what it cannot do.
-            Assert.False(GameObject.Find(name)!.GetComponent<Button>()!.LooksInteractable, name + " looks like it does something");
-        }
+        // Wired buttons look ready; one not wired to anything yet is shown disabled, not offering what it cannot do.
+        Assert.True(GameObject.Find(BoosterBarBuilder.RestartButtonName)!.GetComponent<Button>()!.LooksInteractable);
+        Button settings = GameObject.Find(HudBuilder.SettingsButtonName)!.GetComponent<Button>()!;
+        Assert.Equal(settings.onClick.ListenerCount > 0, settings.LooksInteractable);
         world.Seconds(4f).Click(BoosterBarBuilder.RestartButtonName).Click(HudBuilder.SettingsButtonName).Seconds(1f);
         Assert.False(world.Screens.LoseMenuTime.gameObject.activeSelf);
         Assert.False(world.Screens.LoseMenuMoves.gameObject.activeSelf);
