@@ -79,13 +79,22 @@ internal static class ParticleRenderer
                 }
             case "stack-complete":
                 {
-                    Raylib.DrawRing(origin, speed * 0.5f * EaseOut(k), speed * 0.5f * EaseOut(k) + size * 0.6f, 0, 360, 40, Lighten(baseColor).Fade(fade * 0.8f));
+                    // A burst in the stack's colour: a thin shock ring, then round sparks thrown up and out
+                    // that fall back, each with a short trail and a bright core.
+                    Color light = Lighten(baseColor);
+                    float ring = speed * 0.55f * EaseOut(k);
+                    Raylib.DrawRing(origin, ring, ring + MathF.Max(1.5f, size * 0.35f * (1f - k)), 0, 360, 48, light.Fade(fade * 0.7f));
                     for (int i = 0; i < count; i++)
                     {
-                        float a = -MathF.PI * (0.15f + rng.Next() * 0.7f);
-                        float v = speed * (0.6f + rng.Next() * 0.6f);
+                        float a = -MathF.PI * (0.05f + rng.Next() * 0.9f);
+                        float v = speed * (0.55f + rng.Next() * 0.65f);
                         Vector2 p = Ballistic(origin, a, v, ppu * 4f, t);
-                        Star(p, size * 0.55f * fade + 1f, Lighten(baseColor).Fade(fade));
+                        Vector2 tail = Ballistic(origin, a, v, ppu * 4f, MathF.Max(0f, t - 0.06f));
+                        float r = size * (0.3f + rng.Next() * 0.25f) * (1f - 0.6f * k) + 1f;
+                        Color c = i % 3 == 0 ? light : baseColor;
+                        Raylib.DrawLineEx(tail, p, r, c.Fade(fade * 0.5f));
+                        Raylib.DrawCircleV(p, r, c.Fade(fade));
+                        Raylib.DrawCircleV(p, r * 0.45f, new Color(255, 255, 255, (int)(200 * fade)));
                     }
                     break;
                 }
@@ -134,8 +143,9 @@ internal static class ParticleRenderer
                     for (int i = 0; i < count; i++)
                     {
                         float x0 = origin.X + (rng.Next() - 0.5f) * span;
-                        float v = speed * (0.25f + rng.Next() * 0.75f);
-                        float y = origin.Y - size * 2f + v * t + 0.5f * ppu * 4f * t * t;
+                        float v = speed * (0.35f + rng.Next() * 0.65f);
+                        // Spread over the top of the screen at the start, so the shower is full at once.
+                        float y = origin.Y - rng.Next() * ppu * 4f + v * t + 0.5f * ppu * 8f * t * t;
                         float x = x0 + MathF.Sin(t * (5f + rng.Next() * 4f) + i) * size * 1.2f;
                         float spin = t * (180f + rng.Next() * 360f) + i * 37f;
                         Color c = Confetti(baseColor, i);

@@ -50,7 +50,7 @@ public class LeaderBoardItem : Component
         if (initialsText is not null) initialsText.text = picture ? "" : Initials(name);
     }
 
-    /// <summary>Up to two initials: the first letters of the name's first two words ("CandyComet" → "CC", "Bodhi_xo" → "BX", "Mina" → "M").</summary>
+    /// <summary>Up to two initials: the first letters of the name's first two words ("CandyComet" → "CC", "Bodhi_xo" → "BX", "Mina" → "M"); digits are no initials.</summary>
     public static string Initials(string name)
     {
         var letters = new System.Text.StringBuilder(2);
@@ -58,7 +58,7 @@ public class LeaderBoardItem : Component
         char previous = ' ';
         foreach (char c in name)
         {
-            if (!char.IsLetterOrDigit(c))
+            if (!char.IsLetter(c))
             {
                 wordStart = true;
             }

@@ -175,6 +175,7 @@ public class LeaderboardTests
     [InlineData("Mina", "M")]
     [InlineData("YOU", "Y")]
     [InlineData("puzzle pug 42", "PP")]
+    [InlineData("Vik_13", "V")]
     [InlineData("___", "?")]
     public void A_row_without_a_picture_shows_its_initials_in_its_own_colour(string name, string initials)
     {

@@ -141,8 +141,16 @@ public class RingStack : Component, IPointerClickHandler
     public void ShowAsTarget(bool on)
     {
         targetGlow?.SetActive(on);
-        if (simpleMat is not null) simpleMat.emission = on ? 0.35f : 0f;
+        if (simpleMat is null) return;
+        _baseColor ??= simpleMat.color;
+        simpleMat.color = on ? Color.Lerp(_baseColor.Value, TargetTint, 0.45f) : _baseColor.Value;
+        simpleMat.emission = on ? 0.3f : 0f;
     }
+
+    /// <summary>The warm light a target's base takes.</summary>
+    public static readonly Color TargetTint = Color.FromHex("#FFD54A");
+
+    private Color? _baseColor;
 
     /// <summary>The cap takes the colour of the rings it closes.</summary>
     public void PaintCap(Color color)

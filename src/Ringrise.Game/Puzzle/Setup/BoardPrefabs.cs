@@ -34,7 +34,7 @@ public static class BoardPrefabs
     public static readonly Color PoleColor = Color.FromHex("#B7C3D6");
 
     /// <summary>The glow under a stack that can take the lifted rings.</summary>
-    public static readonly Color TargetGlowColor = Color.FromHex("#FFD54A").WithAlpha(0.85f);
+    public static readonly Color TargetGlowColor = Color.FromHex("#FFD54A");
 
     /// <summary>Below the base: where the contact shadow lies, just above the base's bottom.</summary>
     public const float ShadowY = -0.772f;
@@ -149,7 +149,7 @@ public static class BoardPrefabs
         stack.baseFace = Upright(Child(go, "BaseFace", new Vector3(0, -0.7f, 0)), StackColor, 0.62f, 0.15f);
         SoftDisc(Child(go, "ContactShadow", new Vector3(0, ShadowY, 0)), new Color(0.02f, 0.03f, 0.08f, 0.55f), 1.7f, 0f);
         stack.targetGlow = Child(go, "TargetGlow", new Vector3(0, ShadowY + 0.002f, 0), active: false);
-        SoftDisc(stack.targetGlow, TargetGlowColor, 2.2f, 0.6f);
+        SoftDisc(stack.targetGlow, TargetGlowColor, 2.5f, 0.9f);
         // A completed stack bounces from its foot; a refused one shakes.
         go.AddComponent<Punch>().pivot = new Vector3(0, ShadowY, 0);
         stack.bolt = Upright(Child(go, "Bolt", new Vector3(0, PoleHeight * 0.5f, 0)), StackColor, 0.12f, 0.08f);
@@ -181,7 +181,10 @@ public static class BoardPrefabs
     public static GameObject CreateCompleteEffect()
     {
         GameObject go = Inactive("VFXComplete");
-        ParticleEffect p = Particle(go, "stack-complete", 1f);
+        ParticleEffect p = Particle(go, "stack-complete", 0.9f);
+        p.burstCount = 22;
+        p.startSize = 0.16f;
+        p.startSpeed = 2.8f;
         go.AddComponent<VFX>().particle = p;
         return go;
     }

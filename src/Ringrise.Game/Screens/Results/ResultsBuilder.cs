@@ -118,7 +118,7 @@ public static class ResultsBuilder
         effect.duration = 1f;
         effect.burstCount = 110;
         effect.startSize = 0.26f;
-        effect.startSpeed = 6f;
+        effect.startSpeed = 9f;
         effect.startColor = UiStyle.Gold;
         return effect;
     }
