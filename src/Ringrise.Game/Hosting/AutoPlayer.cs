@@ -9,8 +9,10 @@ using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Input;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.RateUs;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Services.Ads;
 
@@ -36,6 +38,9 @@ public sealed class AutoPlayer : Component
 
     public int levelsToPlay = 1;
 
+    /// <summary>With <c>--boosters</c>: the bot also spends the paid paths, the daily claim at the main menu among them.</summary>
+    public bool useBoosters;
+
     private readonly Solver _solver = new();
     private readonly Queue<SolverStep> _plan = new();
     private int _planLevel = -1;
@@ -46,9 +51,14 @@ public sealed class AutoPlayer : Component
     private State? _lastState;
     private int _blockedClicks;
     private bool _winCounted;
+    private int _dailyStage;    // 0: claim due; 1: claimed, double next; 2: double asked for
+    private float _dailyDeadline;
 
     /// <summary>Levels won so far.</summary>
     public int levelsWon { get; private set; }
+
+    /// <summary>Daily rewards the bot claimed at the main menu.</summary>
+    public int dailyClaims { get; private set; }
 
     /// <summary>The wallet now.</summary>
     public int coins => GameConstants.Coins;
@@ -63,12 +73,13 @@ public sealed class AutoPlayer : Component
     public event Action<AutoPlayer>? finished;
 
     /// <summary>A bot for <paramref name="levels"/> levels, on an object that survives the scene changes of the launch.</summary>
-    public static AutoPlayer Launch(int levels)
+    public static AutoPlayer Launch(int levels, bool boosters = false)
     {
         var go = new GameObject(nameof(AutoPlayer));
         GameObject.DontDestroyOnLoad(go);
         AutoPlayer bot = go.AddComponent<AutoPlayer>();
         bot.levelsToPlay = Math.Max(0, levels);
+        bot.useBoosters = boosters;
         return bot;
     }
 
@@ -77,6 +88,7 @@ public sealed class AutoPlayer : Component
     {
         ["levelsWon"] = levelsWon,
         ["coins"] = coins,
+        ["dailyClaims"] = dailyClaims,
     };
 
     protected override void Start()
@@ -102,9 +114,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (DismissRateUs()) return;
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
+            if (HandleDailyRewards(now)) return;
             if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
             return;
         }
@@ -116,6 +130,48 @@ public sealed class AutoPlayer : Component
         }
         if (hud is not null && hud.IsHandOffPending) return;
         PlayBoard(gameplay, now);
+    }
+
+    // The rate-us dialog at the review level: the bot says "not now" (nothing is stored).
+    private bool DismissRateUs()
+    {
+        if (GameObject.FindFirstObjectOfType<RateUsOrientationManager>() is null) return false;
+        if (Press(RateUsBuilder.SubmitButtonName) || Press(RateUsBuilder.NotNowButtonName)) Progress();
+        return true;
+    }
+
+    // The daily-reward popup: with boosters the bot claims today's reward and doubles it through a
+    // video (the popup then closes by itself); without, it closes the popup.
+    private bool HandleDailyRewards(float now)
+    {
+        IntegrationDailyRewards? popup = GameObject.FindFirstObjectOfType<IntegrationDailyRewards>();
+        if (popup is null || !popup.Window.activeInHierarchy)
+        {
+            _dailyStage = 0;
+            return false;
+        }
+        if (!useBoosters)
+        {
+            if (Press(DailyRewardsBuilder.CloseButtonName)) Progress();
+            return true;
+        }
+        if (_dailyStage == 0 && Press(DailyRewardsBuilder.ClaimButtonName))
+        {
+            _dailyStage = 1;
+            dailyClaims++;
+            Progress();
+            return true;
+        }
+        if (_dailyStage == 1 && popup.Buttons.activeInHierarchy && Press(DailyRewardsBuilder.DoubleButtonName))
+        {
+            _dailyStage = 2;
+            _dailyDeadline = now + 30f;
+            Progress();
+            return true;
+        }
+        // Nothing to claim, or the doubled reward is not coming: collect and go on.
+        if ((_dailyStage == 0 || (_dailyStage == 2 && now > _dailyDeadline)) && Press(DailyRewardsBuilder.CloseButtonName)) Progress();
+        return true;
     }
 
     private void HandlePanel(WinMenu panel)

@@ -68,7 +68,8 @@ public sealed class HeadlessRunner : GameHost
                 Runtime.QuitRequested,
                 bot?.levelsWon,
                 bot?.coins,
-                bot is null ? null : bot.isDone ? bot.stopReason : "out of time");
+                bot is null ? null : bot.isDone ? bot.stopReason : "out of time",
+                bot is { useBoosters: true } ? bot.dailyClaims : null);
         }
         finally
         {

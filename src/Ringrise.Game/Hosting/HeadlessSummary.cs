@@ -16,7 +16,8 @@ public sealed record HeadlessSummary(
     bool QuitRequested,
     int? LevelsWon = null,
     int? Coins = null,
-    string? AutoplayStopReason = null)
+    string? AutoplayStopReason = null,
+    int? DailyClaims = null)
 {
     /// <summary>One line of JSON: scene, mainMenuAt, sessionNumber, events, adsShown, exceptions, and the run's settings.</summary>
     public string ToJson()
@@ -38,6 +39,7 @@ public sealed record HeadlessSummary(
             if (LevelsWon is int won) json.WriteNumber("levelsWon", won);
             if (Coins is int coins) json.WriteNumber("coins", coins);
             if (!string.IsNullOrEmpty(AutoplayStopReason)) json.WriteString("autoplayStopped", AutoplayStopReason);
+            if (DailyClaims is int claims) json.WriteNumber("dailyClaims", claims);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Game.Hosting;
 
@@ -31,6 +32,15 @@ public sealed record LaunchOptions
     /// <summary>Levels the bot plays through the real input path; 0 for none.</summary>
     public int Autoplay { get; init; }
 
+    /// <summary>The bot also spends the paid paths (boosters, the daily claim).</summary>
+    public bool Boosters { get; init; }
+
+    /// <summary>The developer's tools on screen: level jump buttons and the frame-rate readout.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Insets of the screen's safe area, as on a phone with a notch; null for none.</summary>
+    public SafeAreaInsets? SafeArea { get; init; }
+
     /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
     public bool SecondsGiven { get; init; }
 
@@ -38,18 +48,21 @@ public sealed record LaunchOptions
     public const double AutoplaySecondsLimit = 4 * 3600;
 
     public const string Usage = """
-        Usage: Ringrise [--headless] [--seconds S] [--autoplay N] [--level N] [--data-dir DIR] [--profile NAME|FILE]
-                        [--config FILE] [--seed N] [window flags]
+        Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
+                        [--config FILE] [--seed N] [--debug] [--safe-area L,T,R,B] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
+          --boosters         with --autoplay: the bot also claims the daily reward at the main menu (and doubles it)
           --level N          start at level N (1 is the first level)
           --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
-                             analytics-broken, or the path of a profile JSON file
+                             analytics-broken, review-fails, update-available, update-fails, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
           --seed N           seed of every draw, the simulated services' and the game's own (leaderboard names,
                              rewards), in the window and headless alike (default 20260105)
+          --debug            show the developer's tools: level jump buttons and the frame-rate readout
+          --safe-area L,T,R,B  keep the HUD this many pixels from the left, top, right and bottom edges (a phone's notch)
           --help             this text
         """;
 
@@ -61,14 +74,13 @@ public sealed record LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (WithSwitch(options, arg) is LaunchOptions switched)
+            {
+                options = switched;
+                continue;
+            }
             switch (arg)
             {
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
                 case "--seconds":
                     if (!TryValue(args, ref i, arg, out string? s, out error)) return null;
                     if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0) || double.IsInfinity(seconds))
@@ -103,6 +115,15 @@ public sealed record LaunchOptions
                     if (!TryCount(args, ref i, arg, 1, out int level, out error)) return null;
                     options = options with { Level = level };
                     break;
+                case "--safe-area":
+                    if (!TryValue(args, ref i, arg, out string? insetsText, out error)) return null;
+                    if (!SafeAreaInsets.TryParse(insetsText, out SafeAreaInsets insets))
+                    {
+                        error = $"--safe-area needs four non-negative pixel counts L,T,R,B, e.g. 0,60,0,40, not '{insetsText}'.";
+                        return null;
+                    }
+                    options = options with { SafeArea = insets };
+                    break;
                 case "--autoplay":
                     if (!TryCount(args, ref i, arg, 0, out int autoplay, out error)) return null;
                     options = options with { Autoplay = autoplay };
@@ -114,6 +135,16 @@ public sealed record LaunchOptions
         }
         return options;
     }
+
+    /// <summary>The options with a flag that takes no value set, or null when <paramref name="arg"/> is not one.</summary>
+    private static LaunchOptions? WithSwitch(LaunchOptions options, string arg) => arg switch
+    {
+        "--headless" => options with { Headless = true },
+        "--help" or "-h" => options with { Help = true },
+        "--boosters" => options with { Boosters = true },
+        "--debug" => options with { Debug = true },
+        _ => null,
+    };
 
     private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
     {

@@ -5,6 +5,7 @@ using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens;
@@ -38,10 +39,13 @@ public static class GameplayScreensBuilder
         RectTransform root = canvas.rectTransform;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
 
-        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(root);
-        (GameObject movsBg, Text movesText) = HudBuilder.Badge(root, "MovesBadge", "MOVES", "0");
-        (GameObject timerBg, Text timerText) = HudBuilder.Badge(root, "TimerBadge", "TIME", "01:00");
-        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(root);
+        // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
+        RectTransform safe = SettingsBuilder.SafeArea(root);
+        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(safe);
+        (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
+        (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
+        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        SettingsBuilder.DebugControls(safe, levelButtons: true);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
         GameObject banner = HudBuilder.BannerSlot(root);
 
@@ -49,6 +53,9 @@ public static class GameplayScreensBuilder
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
         LoseMenu loseTime = ResultsBuilder.LosePanel(root, "LoseMenuTime");
         LoseMenu loseMoves = ResultsBuilder.LosePanel(root, "LoseMenuMoves");
+        SettingPanel settings = SettingsBuilder.GameplayPanel(root);
+        safe.gameObject.GetComponentInChildren<SettingsButton>()!.panel = settings;
+        SettingsBuilder.FitCamera();
         GameObject loading = HudBuilder.LoadingScreen(root);
 
         GameCanvas hud = canvas.gameObject.AddComponent<GameCanvas>();
