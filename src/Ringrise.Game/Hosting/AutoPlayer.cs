@@ -148,7 +148,10 @@ public sealed class AutoPlayer : Component
         if (popup is null || !popup.Window.activeInHierarchy)
         {
             _dailyStage = 0;
-            return false;
+            // A claim is due: the bot opens the calendar rather than wait for it to open by itself.
+            if (!useBoosters || popup is null || !(Monetization.RevoraServices.DailyRewards?.CanClaim ?? false)) return false;
+            if (Press(DailyRewardsBuilder.CalendarButtonName)) Progress();
+            return true;
         }
         if (!useBoosters)
         {

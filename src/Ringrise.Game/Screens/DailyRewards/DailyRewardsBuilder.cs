@@ -24,7 +24,7 @@ public static class DailyRewardsBuilder
     public const string DueBadgeName = "DueBadge";
     public const int Days = 7;
 
-    private static readonly Vector2 CardSize = new(960f, 1560f);
+    private static readonly Vector2 CardSize = new(960f, 1420f);
 
     /// <summary>The calendar button (under the settings button) and the popup over the menu.</summary>
     public static IntegrationDailyRewards MainMenu(RectTransform screen)
@@ -54,18 +54,18 @@ public static class DailyRewardsBuilder
         DailyRewardsCalendarView view = window.gameObject.AddComponent<DailyRewardsCalendarView>();
         view.rewards = rewards;
         view.tiles = Tiles(card);
-        view.timerText = UIBuilder.Text(card, "TimerText", "", UiStyle.ButtonSize * 0.85f, Anchors.Center, new Vector2(0f, -40f), new Vector2(900f, 70f),
+        view.timerText = UIBuilder.Text(card, "TimerText", "", UiStyle.ButtonSize * 0.85f, Anchors.Center, new Vector2(0f, -60f), new Vector2(900f, 70f),
             UiStyle.TextDark, bold: true);
-        view.claimButton = UiKit.PillButton(card, ClaimButtonName, "CLAIM", new Vector2(0f, -180f), new Vector2(520f, 140f), UiStyle.Success, view.Claim);
+        view.claimButton = UiKit.PillButton(card, ClaimButtonName, "CLAIM", new Vector2(0f, -190f), new Vector2(520f, 140f), UiStyle.Success, view.Claim);
         UiControls.CloseButton(card, CloseButtonName, view.Close);
 
         (rewards.gemBg, rewards.coinIcon, rewards.coinText) = Counter(card, "CoinCounter", UiSprites.Coin, UiStyle.Gold, -300f);
         (rewards.UndoIcon, _, rewards.UndoText) = Counter(card, "UndoCounter", UiSprites.Undo, UiStyle.Secondary, 0f);
         (rewards.AdBoltIcon, _, rewards.AdBoltText) = Counter(card, "AdBoltCounter", UiSprites.Bolt, UiStyle.Secondary, 300f);
-        rewards.rewardText = UIBuilder.Text(card, "RewardText", "", UiStyle.ButtonSize * 0.85f, Anchors.Center, new Vector2(0f, -470f), new Vector2(900f, 70f),
+        rewards.rewardText = UIBuilder.Text(card, "RewardText", "", UiStyle.ButtonSize * 0.85f, Anchors.Center, new Vector2(0f, -450f), new Vector2(900f, 70f),
             UiStyle.Success, bold: true);
 
-        RectTransform buttons = UIBuilder.Node(card, "Buttons", Anchors.Center, new Vector2(0f, -620f), new Vector2(900f, 150f));
+        RectTransform buttons = UIBuilder.Node(card, "Buttons", Anchors.Center, new Vector2(0f, -575f), new Vector2(900f, 150f));
         rewards.Buttons = buttons.gameObject;
         rewards.DoubleRewardButton = UiKit.PillButton(buttons, DoubleButtonName, "x2 REWARD", new Vector2(-225f, 0f), new Vector2(410f, 140f), UiStyle.Secondary,
             rewards.DoubleReward);
@@ -74,7 +74,7 @@ public static class DailyRewardsBuilder
         UiKit.PillButton(buttons, CollectButtonName, "COLLECT", new Vector2(225f, 0f), new Vector2(410f, 140f), UiStyle.Primary, view.Close);
         buttons.gameObject.SetActive(false);
 
-        rewards.animStartPos = UIBuilder.Node(card, "AnimStartPos", Anchors.Center, new Vector2(0f, 300f), new Vector2(10f, 10f));
+        rewards.animStartPos = UIBuilder.Node(card, "AnimStartPos", Anchors.Center, new Vector2(0f, 280f), new Vector2(10f, 10f));
         rewards.coinTemplate = Icon("FlyingCoin", UiSprites.Coin, UiStyle.Gold);
         rewards.undoTemplate = Icon("FlyingUndo", UiSprites.Undo, UiStyle.Secondary);
         rewards.adBoltTemplate = Icon("FlyingBolt", UiSprites.Bolt, UiStyle.Secondary);
@@ -88,7 +88,7 @@ public static class DailyRewardsBuilder
         {
             bool firstRow = i < 4;
             float x = firstRow ? (i - 1.5f) * 220f : (i - 5f) * 220f;
-            float y = firstRow ? 460f : 200f;
+            float y = firstRow ? 410f : 160f;
             Image glow = UIBuilder.Image(card, "DueGlow", UiSprites.RoundedCard, UiStyle.Primary, Anchors.Center, new Vector2(x, y), new Vector2(216f, 246f));
             glow.raycastTarget = false;
             Image tile = UIBuilder.Image(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), UiSprites.RoundedCard, UiStyle.CardInner, Anchors.Center,
@@ -96,7 +96,7 @@ public static class DailyRewardsBuilder
             tile.raycastTarget = false;
             UIBuilder.Text(tile, "DayLabel", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, Anchors.Top, new Vector2(0f, -30f),
                 new Vector2(190f, 44f), UiStyle.TextDark, bold: true);
-            Image icon = UIBuilder.Image(tile, "Icon", UiSprites.Coin, UiStyle.Gold, Anchors.Center, new Vector2(0f, 5f), new Vector2(90f, 90f));
+            Image icon = UIBuilder.Image(tile, "Icon", UiSprites.Coin, UiStyle.Gold, Anchors.Center, new Vector2(0f, -2f), new Vector2(76f, 76f));
             icon.raycastTarget = false;
             Text amount = UIBuilder.Text(tile, "Amount", "", UiStyle.SmallSize * 1.2f, Anchors.Bottom, new Vector2(0f, 32f), new Vector2(190f, 50f),
                 UiStyle.TextDark, bold: true);
@@ -109,7 +109,7 @@ public static class DailyRewardsBuilder
 
     private static (Transform Panel, Transform Icon, Text Label) Counter(RectTransform card, string name, string sprite, Color color, float x)
     {
-        RectTransform panel = UIBuilder.Panel(card, name, Anchors.Center, new Vector2(x, -330f), new Vector2(270f, 110f), UiStyle.Badge, UiSprites.RoundedButton);
+        RectTransform panel = UIBuilder.Panel(card, name, Anchors.Center, new Vector2(x, -340f), new Vector2(270f, 110f), UiStyle.Badge, UiSprites.RoundedButton);
         Image icon = UIBuilder.Image(panel, "Icon", sprite, color, Anchors.Left, new Vector2(15f, 0f), new Vector2(90f, 90f));
         icon.raycastTarget = false;
         Text label = UIBuilder.Text(panel, "Text", "0", UiStyle.LabelSize * 0.75f, Anchors.Stretch, new Vector2(45f, 0f), new Vector2(-110f, 0f), bold: true).Shadowed();

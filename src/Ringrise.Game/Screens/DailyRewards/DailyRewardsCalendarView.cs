@@ -29,6 +29,9 @@ public class DailyRewardsCalendarView : Component
     public Button claimButton = null!;
     public Text timerText = null!;
 
+    /// <summary>Canvas units between the middles of two counters.</summary>
+    public const float CounterSpacing = 300f;
+
     private int _shownSecond = -1;
     private bool _shownCanClaim;
 
@@ -45,7 +48,24 @@ public class DailyRewardsCalendarView : Component
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        CentreCounters();
+    }
+
+    /// <summary>The counters a reward was paid into sit side by side in the middle of the card.</summary>
+    private void CentreCounters()
+    {
+        Transform[] counters = [rewards.UndoIcon, rewards.gemBg, rewards.AdBoltIcon];
+        int shown = counters.Count(static c => c.gameObject.activeSelf);
+        int slot = 0;
+        foreach (Transform counter in counters)
+        {
+            if (!counter.gameObject.activeSelf || counter is not RectTransform rt) continue;
+            rt.anchoredPosition = new System.Numerics.Vector2((slot++ - (shown - 1) / 2f) * CounterSpacing, rt.anchoredPosition.Y);
+        }
+    }
 
     /// <summary>The claim button: the calendar raises its claim, which the game pays.</summary>
     public void Claim() => Calendar?.Claim();

@@ -36,9 +36,9 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        // The settings menu and the reward calendar, each with its button at the top left.
-        SettingsBuilder.MainMenu(screen, privacyPolicyLink);
+        // The reward calendar and the settings menu (over it), each with its button at the top left.
         DailyRewardsBuilder.MainMenu(screen);
+        SettingsBuilder.MainMenu(screen, privacyPolicyLink);
         SettingsBuilder.DebugControls(SettingsBuilder.SafeArea(screen), levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;

@@ -30,7 +30,8 @@ public static class SettingsBuilder
     public const string PreviousLevelButtonName = "PreviousLevelDebugButton";
     public const string FpsName = "FpsText";
 
-    private static readonly Vector2 CardSize = new(900f, 1240f);
+    private static readonly Vector2 PanelCardSize = new(900f, 1160f);
+    private static readonly Vector2 MenuCardSize = new(900f, 1000f);
 
     /// <summary>A node filling the screen's safe area; the HUD's bars go under it.</summary>
     public static RectTransform SafeArea(RectTransform root)
@@ -48,12 +49,12 @@ public static class SettingsBuilder
         backdrop.SetActive(false);
         RectTransform panelRoot = UIBuilder.Node(layer, GameplayPanelName);
         panelRoot.gameObject.SetActive(false);
-        (RectTransform card, _) = UiKit.Card(panelRoot, "Card", CardSize, Vector2.Zero, "SETTINGS", UiStyle.Secondary);
+        (RectTransform card, _) = UiKit.Card(panelRoot, "Card", PanelCardSize, Vector2.Zero, "SETTINGS", UiStyle.Secondary);
 
         SettingPanel panel = panelRoot.gameObject.AddComponent<SettingPanel>();
         panel.animator = panelRoot.gameObject.AddComponent<Animator>();
         panel.panelBackground = backdrop;
-        Contents(card, panel, home: true);
+        Contents(card, PanelCardSize, panel, home: true);
         UiControls.CloseButton(card, CloseButtonName, panel.ExitPanel);
         PanelMotion motion = panelRoot.gameObject.AddComponent<PanelMotion>();
         motion.panel = panel;
@@ -78,14 +79,14 @@ public static class SettingsBuilder
 
         Image dim = UIBuilder.Image(screen, "SettingsDim", null, new Color(0f, 0f, 0f, MenuButton.DimAlpha), Anchors.Stretch);
         dim.gameObject.SetActive(false);
-        RectTransform slide = UIBuilder.Node(screen, MenuPanelName, Anchors.Center, Vector2.Zero, CardSize);
+        RectTransform slide = UIBuilder.Node(screen, MenuPanelName, Anchors.Center, Vector2.Zero, MenuCardSize);
         slide.gameObject.SetActive(false);
-        (RectTransform card, _) = UiKit.Card(slide, "Card", CardSize, Vector2.Zero, "SETTINGS", UiStyle.Secondary);
+        (RectTransform card, _) = UiKit.Card(slide, "Card", MenuCardSize, Vector2.Zero, "SETTINGS", UiStyle.Secondary);
 
         // The menu is a settings panel too, so leaving it (or opening a side panel) writes the switches.
         SettingPanel panel = slide.gameObject.AddComponent<SettingPanel>();
         panel.animator = slide.gameObject.AddComponent<Animator>();
-        Contents(card, panel, home: false);
+        Contents(card, MenuCardSize, panel, home: false);
 
         MenuButton menu = open.gameObject.AddComponent<MenuButton>();
         menu.settingMenuPanel = slide.gameObject;
@@ -124,13 +125,14 @@ public static class SettingsBuilder
         cam.gameObject.AddComponent<CameraBackground>().cam = cam;
     }
 
-    private static void Contents(RectTransform card, SettingPanel panel, bool home)
+    private static void Contents(RectTransform card, Vector2 cardSize, SettingPanel panel, bool home)
     {
-        Toggle<MusicButton>(card, SoundButtonName, UiSprites.Sound, "SOUND", -270f);
-        Toggle<MusicButton2>(card, MusicButtonName, UiSprites.Music, "MUSIC", 0f);
-        Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 270f);
+        float toggles = cardSize.Y / 2f - 330f;
+        Toggle<MusicButton>(card, SoundButtonName, UiSprites.Sound, "SOUND", -270f, toggles);
+        Toggle<MusicButton2>(card, MusicButtonName, UiSprites.Music, "MUSIC", 0f, toggles);
+        Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 270f, toggles);
         var size = new Vector2(640f, 140f);
-        float y = home ? -40f : -90f;
+        float y = toggles - 300f;
         if (home)
         {
             UiKit.PillButton(card, HomeButtonName, "HOME", new Vector2(0f, y), size, UiStyle.Primary, panel.Home);
@@ -141,10 +143,10 @@ public static class SettingsBuilder
         UiKit.PillButton(card, PolicyButtonName, "PRIVACY POLICY", new Vector2(0f, y - 180f), size, UiStyle.Secondary, panel.OpenPolicyPanel);
     }
 
-    private static void Toggle<T>(RectTransform card, string name, string icon, string caption, float x)
+    private static void Toggle<T>(RectTransform card, string name, string icon, string caption, float x, float y)
         where T : SettingToggle, new()
     {
-        Button button = UiControls.CaptionedButton(card, name, icon, caption, new Vector2(x, 260f), UiStyle.Secondary);
+        Button button = UiControls.CaptionedButton(card, name, icon, caption, new Vector2(x, y), UiStyle.Secondary);
         Image cross = UIBuilder.Image(button, "Off", UiSprites.Off, UiStyle.Danger, Anchors.Stretch, size: new Vector2(-20f, -20f));
         cross.raycastTarget = false;
         T toggle = button.gameObject.AddComponent<T>();
