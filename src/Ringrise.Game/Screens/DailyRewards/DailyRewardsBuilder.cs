@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.DailyRewards;
@@ -26,12 +25,10 @@ public static class DailyRewardsBuilder
 
     private static readonly Vector2 CardSize = new(960f, 1420f);
 
-    /// <summary>The calendar button (under the settings button) and the popup over the menu.</summary>
-    public static IntegrationDailyRewards MainMenu(RectTransform screen)
+    /// <summary>The calendar button (in <paramref name="buttons"/>, under the settings button) and the popup over the menu.</summary>
+    public static IntegrationDailyRewards MainMenu(RectTransform screen, RectTransform buttons)
     {
-        RectTransform safe = SettingsBuilder.SafeArea(screen);
-        Button open = UiKit.RoundButton(safe, CalendarButtonName, UiSprites.Calendar, Anchors.TopLeft, new Vector2(110f, -270f), UiStyle.Primary, diameter: 130f);
-        // Built after the button, so the popup's backdrop covers it.
+        Button open = UiKit.RoundButton(buttons, CalendarButtonName, UiSprites.Calendar, Anchors.TopLeft, new Vector2(110f, -270f), UiStyle.Primary, diameter: 130f);
         IntegrationDailyRewards popup = Popup(screen);
         CalendarButton calendar = open.gameObject.AddComponent<CalendarButton>();
         calendar.window = popup.Window;

@@ -36,10 +36,11 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        // The reward calendar and the settings menu (over it), each with its button at the top left.
-        DailyRewardsBuilder.MainMenu(screen);
-        SettingsBuilder.MainMenu(screen, privacyPolicyLink);
-        SettingsBuilder.DebugControls(SettingsBuilder.SafeArea(screen), levelButtons: false);
+        // The settings and reward-calendar buttons at the top left, under the panels they open.
+        RectTransform corner = SettingsBuilder.SafeArea(screen);
+        DailyRewardsBuilder.MainMenu(screen, corner);
+        SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
     }

@@ -71,11 +71,10 @@ public static class SettingsBuilder
         Puzzle.Audio.SoundsMgr.PlaySFX(Puzzle.Core.SFXType.BUTTON);
     }
 
-    /// <summary>The main menu's settings button and its sliding menu (written to the file whenever it closes).</summary>
-    public static MenuButton MainMenu(RectTransform screen, string privacyPolicyLink = PrivacyLink.DefaultAddress)
+    /// <summary>The main menu's settings button (in <paramref name="buttons"/>) and its sliding menu (written to the file whenever it closes).</summary>
+    public static MenuButton MainMenu(RectTransform screen, RectTransform buttons, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
-        RectTransform safe = SafeArea(screen);
-        Button open = UiKit.RoundButton(safe, MenuSettingsButtonName, UiSprites.Settings, Anchors.TopLeft, new Vector2(110f, -110f), UiStyle.Secondary, diameter: 130f);
+        Button open = UiKit.RoundButton(buttons, MenuSettingsButtonName, UiSprites.Settings, Anchors.TopLeft, new Vector2(110f, -110f), UiStyle.Secondary, diameter: 130f);
 
         Image dim = UIBuilder.Image(screen, "SettingsDim", null, new Color(0f, 0f, 0f, MenuButton.DimAlpha), Anchors.Stretch);
         dim.gameObject.SetActive(false);
