@@ -50,8 +50,8 @@ public sealed class ServiceHub
         Consent = new SimulatedConsentService(profile.Consent, network);
         Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
-        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random);
-        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random);
+        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
+        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
         Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
         AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
         DailyRewards = new SimulatedDailyRewardsCalendar(Files);
@@ -106,6 +106,9 @@ public sealed class ServiceHub
 
     /// <summary>The services' files in the data folder.</summary>
     public ServiceFiles Files { get; }
+
+    /// <summary>Loads, fills and paid impressions of both simulated networks, by format.</summary>
+    public AdLedger AdLedger { get; } = new();
 
     /// <summary>
     /// Reachability as every service of this hub sees it. A replacement takes effect at once for all

@@ -26,10 +26,20 @@ internal static class CommandLine
                                             print a shortest (or best found) solution of one level
           levels play --from A --to B       play levels headless through the real game
           content tables [--out DIR]        rewrite layout.json, colors.json and sounds.json
+          simulate [--players N] [--days D] [--profile P] [--remote-config FILE] [--seed S] [--out DIR]
+                   [--compare FILE2] [--workers N] [--max-session-minutes M]
+                                            N seeded players (default 100) over D days (default 7), played
+                                            through the real game headless, one process per player over
+                                            --workers cores; writes report.json, charts, merged events to
+                                            DIR (default ./simulation); --compare runs the same players
+                                            under the remote configuration FILE2 and shows both side by
+                                            side (see docs/SIMULATOR.md and the player model below)
           --help                            this text
 
-        DIR defaults to src/Ringrise.Game/Content of the checkout; PATH to the levels built into the game.
-        """;
+        DIR defaults to src/Ringrise.Game/Content of the checkout (for simulate: ./simulation); PATH to the
+        levels built into the game.
+
+        """ + Simulation.PlayerModel.Description;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -40,6 +50,10 @@ internal static class CommandLine
         }
         try
         {
+            if (args[0] is "simulate")
+                return Simulation.SimulateCommand.Run(Simulation.SimulateCommand.Parse(Options.Parse(args.Skip(1))), output, error);
+            if (args[0] is Simulation.SimulateCommand.WorkerCommandName)
+                return Simulation.SimulateCommand.RunWorker(Options.Parse(args.Skip(1)), output, error);
             var options = Options.Parse(args.Skip(2));
             return (args[0], args.ElementAtOrDefault(1)) switch
             {

@@ -9,10 +9,8 @@ using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Input;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Game.Puzzle.Save;
-using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
-using Ringrise.Game.Screens.RateUs;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Services.Ads;
 
@@ -25,7 +23,7 @@ namespace Ringrise.Game.Hosting;
 /// <see cref="levelsToPlay"/> won levels, or when it has made no progress for
 /// <see cref="StuckSeconds"/>, and reports <see cref="levelsWon"/> and <see cref="coins"/>.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Real seconds without progress after which the bot gives up.</summary>
     public const float StuckSeconds = 120f;
@@ -38,9 +36,6 @@ public sealed class AutoPlayer : Component
 
     public int levelsToPlay = 1;
 
-    /// <summary>With <c>--boosters</c>: the bot also spends the paid paths, the daily claim at the main menu among them.</summary>
-    public bool useBoosters;
-
     private readonly Solver _solver = new();
     private readonly Queue<SolverStep> _plan = new();
     private int _planLevel = -1;
@@ -51,14 +46,10 @@ public sealed class AutoPlayer : Component
     private State? _lastState;
     private int _blockedClicks;
     private bool _winCounted;
-    private int _dailyStage;    // 0: claim due; 1: claimed, double next; 2: double asked for
-    private float _dailyDeadline;
+    private BoosterErrands? _boosters;
 
     /// <summary>Levels won so far.</summary>
     public int levelsWon { get; private set; }
-
-    /// <summary>Daily rewards the bot claimed at the main menu.</summary>
-    public int dailyClaims { get; private set; }
 
     /// <summary>The wallet now.</summary>
     public int coins => GameConstants.Coins;
@@ -73,23 +64,37 @@ public sealed class AutoPlayer : Component
     public event Action<AutoPlayer>? finished;
 
     /// <summary>A bot for <paramref name="levels"/> levels, on an object that survives the scene changes of the launch.</summary>
-    public static AutoPlayer Launch(int levels, bool boosters = false)
+    public static AutoPlayer Launch(int levels)
     {
         var go = new GameObject(nameof(AutoPlayer));
         GameObject.DontDestroyOnLoad(go);
         AutoPlayer bot = go.AddComponent<AutoPlayer>();
         bot.levelsToPlay = Math.Max(0, levels);
-        bot.useBoosters = boosters;
         return bot;
     }
 
+    /// <summary>Boosters spent so far by kind, when the bot spends them (<see cref="SpendBoosters"/>).</summary>
+    public IReadOnlyDictionary<string, int>? boostersUsed => _boosters?.Used;
+
+    /// <summary>From now on the bot also spends boosters, on a share of levels drawn from <paramref name="seed"/>.</summary>
+    public void SpendBoosters(int seed) => _boosters = new BoosterErrands(seed, Tap, Press);
+
     /// <summary>The bot's part of the headless summary.</summary>
-    public IReadOnlyDictionary<string, object> SummaryFields() => new Dictionary<string, object>
+    public IReadOnlyDictionary<string, object> SummaryFields()
     {
-        ["levelsWon"] = levelsWon,
-        ["coins"] = coins,
-        ["dailyClaims"] = dailyClaims,
-    };
+        var fields = new Dictionary<string, object>
+        {
+            ["levelsWon"] = levelsWon,
+            ["levelsPlayed"] = levelsPlayed,
+            ["coins"] = coins,
+        };
+        if (boostersUsed is { } used)
+        {
+            fields["boostersUsed"] = used;
+            fields["dailyClaims"] = dailyClaims;
+        }
+        return fields;
+    }
 
     protected override void Start()
     {
@@ -118,8 +123,7 @@ public sealed class AutoPlayer : Component
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
-            if (HandleDailyRewards(now)) return;
-            if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
+            AtMainMenu();
             return;
         }
         GameCanvas? hud = GameCanvas.instance;
@@ -128,72 +132,39 @@ public sealed class AutoPlayer : Component
             HandlePanel(hud.winMenu);
             return;
         }
+        _offerDecided = false;
         if (hud is not null && hud.IsHandOffPending) return;
         PlayBoard(gameplay, now);
     }
 
-    // The rate-us dialog at the review level: the bot says "not now" (nothing is stored).
-    private bool DismissRateUs()
+    // What the bot does at the main menu: the day's reward first, then play on.
+    private void AtMainMenu()
     {
-        if (GameObject.FindFirstObjectOfType<RateUsOrientationManager>() is null) return false;
-        if (Press(RateUsBuilder.SubmitButtonName) || Press(RateUsBuilder.NotNowButtonName)) Progress();
-        return true;
-    }
-
-    // The daily-reward popup: with boosters the bot claims today's reward and doubles it through a
-    // video (the popup then closes by itself); without, it closes the popup.
-    private bool HandleDailyRewards(float now)
-    {
-        IntegrationDailyRewards? popup = GameObject.FindFirstObjectOfType<IntegrationDailyRewards>();
-        if (popup is null || !popup.Window.activeInHierarchy)
-        {
-            _dailyStage = 0;
-            // A claim is due: the bot opens the calendar rather than wait for it to open by itself.
-            if (!useBoosters || popup is null || !(Monetization.RevoraServices.DailyRewards?.CanClaim ?? false)) return false;
-            if (Press(DailyRewardsBuilder.CalendarButtonName)) Progress();
-            return true;
-        }
-        if (!useBoosters)
-        {
-            if (Press(DailyRewardsBuilder.CloseButtonName)) Progress();
-            return true;
-        }
-        if (_dailyStage == 0 && Press(DailyRewardsBuilder.ClaimButtonName))
-        {
-            _dailyStage = 1;
-            dailyClaims++;
-            Progress();
-            return true;
-        }
-        if (_dailyStage == 1 && popup.Buttons.activeInHierarchy && Press(DailyRewardsBuilder.DoubleButtonName))
-        {
-            _dailyStage = 2;
-            _dailyDeadline = now + 30f;
-            Progress();
-            return true;
-        }
-        // Nothing to claim, or the doubled reward is not coming: collect and go on.
-        if ((_dailyStage == 0 || (_dailyStage == 2 && now > _dailyDeadline)) && Press(DailyRewardsBuilder.CloseButtonName)) Progress();
-        return true;
+        if (HandleDailyRewards(Time.unscaledTime)) return;
+        if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
     }
 
     private void HandlePanel(WinMenu panel)
     {
         if (panel.Result == LevelResultType.Win)
         {
-            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            // A win counts as soon as the panel says so, even if the run ends before the next button shows.
             if (!_winCounted)
             {
                 levelsWon++;
                 _winCounted = true;
                 Progress();
             }
+            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            if (TakeOffer(ResultsBuilder.DoubleRewardButtonName)) return;
             if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
         }
+        if (TakeOffer(panel.Result == LevelResultType.FailMoves ? ResultsBuilder.GetMovesButtonName : ResultsBuilder.GetTimeButtonName)) return;
         string retry = panel.Result == LevelResultType.FailMoves ? ResultsBuilder.RetryMovesButtonName : ResultsBuilder.RetryTimeButtonName;
         if (Press(retry))
         {
+            _retried = true;
             _planLevel = -1;
             Progress();
         }
@@ -213,6 +184,14 @@ public sealed class AutoPlayer : Component
         if (!idle && !ready) return;
         // A patient player: nothing is tapped while rings are still flying or landing.
         if (RingsInFlight(gameplay, ready ? InputManager.Instance.ringMove : null)) return;
+
+        if (_step == 0 && _boosters is not null && _boosters.Act(gameplay, now))
+        {
+            // The board is not the one planned any more: plan again from it as it stands.
+            _planLevel = -1;
+            Progress();
+            return;
+        }
 
         if (_planLevel != gameplay.currentLevel)
         {
@@ -237,7 +216,13 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (_plan.Count == 0) return;
+        MaybeDetour(gameplay, idle);
+        PlayNextStep(gameplay);
+    }
 
+    // The plan's next tap: the lift of a step, or its drop.
+    private void PlayNextStep(GameplayManager gameplay)
+    {
         SolverStep next = _plan.Peek();
         // A stack whose last landing has not been checked yet still refuses taps.
         RingStack due = gameplay.ringStackList[_step == 0 ? next.From : next.To];
@@ -281,6 +266,13 @@ public sealed class AutoPlayer : Component
     private void Advance()
     {
         _plan.Dequeue();
+        _stepsTaken++;
+        if (_detourTaken)
+        {
+            // Off the plan now: plan again from the board as it stands.
+            _detourTaken = false;
+            _planLevel = -1;
+        }
         Progress();
     }
 
@@ -290,8 +282,9 @@ public sealed class AutoPlayer : Component
         _step = 0;
         _winCounted = false;
         _planLevel = gameplay.currentLevel;
+        CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
-        SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
+        SolverResult result = _solver.Solve(LiveModel(gameplay, stacks));
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
@@ -301,21 +294,32 @@ public sealed class AutoPlayer : Component
             _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
     }
 
-    // The board on screen as a level record: a fresh level reads exactly as authored; a board met
-    // mid-level (after a refused move or a retry) reads as it stands, without its completed stacks,
-    // which are closed for good. stacks maps the record's stacks to the board's.
+    // The board on screen as the solver's model. A greyed board met mid-level keeps its rings hidden or
+    // shown as they are on screen: a hidden ring does not join the run above it, so a model that showed
+    // every colour would plan moves the game does not make.
+    private static BoardModel LiveModel(GameplayManager gameplay, List<int> stacks)
+    {
+        LevelConfig level = LiveBoard(gameplay, stacks);
+        if (ReferenceEquals(level, gameplay.CurrentLevelConfig)) return new BoardModel(level, gameplay.stackNumberMax);
+        return new BoardModel(level, gameplay.stackNumberMax, (s, k) => gameplay.ringStackList[stacks[s]].Rings[k].IsGreyed);
+    }
+
+    // The board on screen as a level record: a fresh level reads exactly as authored (an extra empty
+    // stack from the booster changes nothing); a board met mid-level (after a refused move or a retry)
+    // reads as it stands, without its completed stacks, which are closed for good. stacks maps the
+    // record's stacks to the board's.
     private static LevelConfig LiveBoard(GameplayManager gameplay, List<int> stacks)
     {
         LevelConfig authored = gameplay.CurrentLevelConfig;
-        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
+        bool fresh = gameplay.ringStackList.Count >= authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
         for (int i = 0; fresh && i < gameplay.ringStackList.Count; i++)
-            fresh = SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList);
+            fresh = i < authored.ringStackList.Count ? SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList) : gameplay.ringStackList[i].Rings.Count == 0;
         if (fresh)
         {
             stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
             return authored;
         }
-        var level = new LevelConfig { levelType = LevelType.Simple, levelFailType = authored.levelFailType, Moves = authored.Moves };
+        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
         for (int i = 0; i < gameplay.ringStackList.Count; i++)
         {
             RingStack stack = gameplay.ringStackList[i];
@@ -341,7 +345,7 @@ public sealed class AutoPlayer : Component
         if (TryPoint(stack, stack.boxCol) || TryRings(stack))
         {
             _blockedClicks = 0;
-            _nextAt = Time.unscaledTime + TapGap;
+            _nextAt = Time.unscaledTime + Habits.TapGap;
             return true;
         }
         if (++_blockedClicks < ClickRetries) return false;
@@ -349,7 +353,7 @@ public sealed class AutoPlayer : Component
                     + (GameplayManager.Instance.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
         _blockedClicks = 0;
         ((IPointerClickHandler)stack).OnPointerClick();
-        _nextAt = Time.unscaledTime + TapGap;
+        _nextAt = Time.unscaledTime + Habits.TapGap;
         return true;
     }
 
@@ -377,7 +381,7 @@ public sealed class AutoPlayer : Component
     private bool Press(string button)
     {
         if (!TestInput.TryClickButton(button, out _)) return false;
-        _nextAt = Time.unscaledTime + TapGap * 3f;
+        _nextAt = Time.unscaledTime + Habits.TapGap * 3f;
         return true;
     }
 
@@ -389,7 +393,8 @@ public sealed class AutoPlayer : Component
         isDone = true;
         stopReason = reason;
         Log.Info("AutoPlayer: " + (reason.Length == 0 ? "done" : "stopped, " + reason) + "; levels won "
-                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture));
+                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture)
+                 + (_boosters is null ? "" : "; boosters used: " + _boosters.Describe()));
         finished?.Invoke(this);
     }
 }

@@ -84,7 +84,10 @@ public abstract class GameHost : IDisposable
         LaunchScenes.Register(Config, _gameplayBuilder);
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
-        Bot = bot ? AutoPlayer.Launch(Options.Autoplay, Options.Boosters) : null;
+        Bot = bot ? AutoPlayer.Launch(Options.Autoplay) : null;
+        // The bot's own draws take a seed of their own, so its habits never shift the game's draws.
+        Bot?.UseHabits(Options.Habits, unchecked((Options.Seed * 397) ^ 0x5EED));
+        if (Options.Boosters) Bot?.SpendBoosters(Options.Seed);
     }
 
     /// <summary>Ticks the runtime one frame at a time while <see cref="BeginFrame"/> and <see cref="EndFrame"/> let it, or until the game quits.</summary>

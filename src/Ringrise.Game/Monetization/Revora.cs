@@ -119,7 +119,11 @@ public sealed partial class Revora : Component
     public string thresholdEventName = "";
     public List<AdData> adDataList = new();
 
-    static Revora() => Runtime.OnReset(() => _Instance = null);
+    static Revora() => Runtime.OnReset(static () =>
+    {
+        _Instance = null;
+        ShowRefused = null;
+    });
 
     /// <summary>The registered facade; when none is, the one in the loaded scenes (then kept across scene loads).</summary>
     public static Revora? Instance

@@ -6,6 +6,8 @@ using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Game.Screens.Settings;
+using Ringrise.Game.Screens.Tutorial;
+using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens;
@@ -20,10 +22,11 @@ public sealed record GameplayScreens(
     LoseMenu LoseMenuMoves,
     MultiplayerHandler Leaderboard,
     CoinAnimation Flights,
-    SplashScene Starter);
+    SplashScene Starter,
+    TutorialMgr Tutorial);
 
 /// <summary>
-/// Builds the gameplay scene's screens: the HUD with its top and bottom bars, the result panel with
+/// Builds the gameplay scene's screens: the HUD with its top and bottom bars and the tutorial, the result panel with
 /// the leaderboard, the two (never opened) lose panels, the reward flights and the starter that
 /// loads the stored level. Build the puzzle objects first, so the HUD finds the scene's event bus.
 /// </summary>
@@ -46,6 +49,8 @@ public static class GameplayScreensBuilder
         (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
         (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
         SettingsBuilder.DebugControls(safe, levelButtons: true);
+        root.UpdateLayout();
+        TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
         GameObject banner = HudBuilder.BannerSlot(root);
 
@@ -76,8 +81,11 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
+        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
+        canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();
-        return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter);
+        return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter, tutorial);
     }
 }
