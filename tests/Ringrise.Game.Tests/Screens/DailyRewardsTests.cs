@@ -60,6 +60,17 @@ public class DailyRewardsTests
     }
 
     [Fact]
+    public void The_authored_week_is_seven_days_of_units_the_game_pays()
+    {
+        IReadOnlyList<DailyReward> week = DailyRewardsContent.Read();
+
+        Assert.Equal(7, week.Count);
+        Assert.All(week, day => Assert.Contains(day.Unit, DailyRewardsContent.Units));
+        Assert.All(week, day => Assert.True(day.Amount > 0, day.ToString()));
+        Assert.Throws<FormatException>(() => DailyRewardsContent.Parse("{\"rewards\":[{\"unit\":\"Coins\"}]}"));
+    }
+
+    [Fact]
     public void Fifty_coins_claimed_and_doubled_add_a_hundred_and_say_so()
     {
         World world = World.With(new DailyReward("Coins", 50)).Claim();
