@@ -32,6 +32,7 @@ public class DailyRewardsCalendarView : Component
     /// <summary>Canvas units between the middles of two counters.</summary>
     public const float CounterSpacing = 300f;
 
+    private Transform[]? _counters;
     private int _shownSecond = -1;
     private bool _shownCanClaim;
 
@@ -57,10 +58,12 @@ public class DailyRewardsCalendarView : Component
     /// <summary>The counters a reward was paid into sit side by side in the middle of the card.</summary>
     private void CentreCounters()
     {
-        Transform[] counters = [rewards.UndoIcon, rewards.gemBg, rewards.AdBoltIcon];
-        int shown = counters.Count(static c => c.gameObject.activeSelf);
+        _counters ??= [rewards.UndoIcon, rewards.gemBg, rewards.AdBoltIcon];
+        int shown = 0;
+        foreach (Transform counter in _counters)
+            if (counter.gameObject.activeSelf) shown++;
         int slot = 0;
-        foreach (Transform counter in counters)
+        foreach (Transform counter in _counters)
         {
             if (!counter.gameObject.activeSelf || counter is not RectTransform rt) continue;
             rt.anchoredPosition = new System.Numerics.Vector2((slot++ - (shown - 1) / 2f) * CounterSpacing, rt.anchoredPosition.Y);
