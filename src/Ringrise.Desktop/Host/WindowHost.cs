@@ -42,6 +42,7 @@ public class WindowHost : GameHost
     private FrameStats? _stats;
     private long _frameStart;
     private long _ticked;
+    private StartupProbe? _startup;
 
     public WindowHost(WindowOptions window, LaunchOptions launch, ServiceProfile profile, GameConfig config)
         : base(launch, profile, config)
@@ -71,7 +72,8 @@ public class WindowHost : GameHost
                 + "Run under xvfb-run, or use --headless.");
             return ExitNoDisplay;
         }
-        Raylib.SetTraceLogLevel(_window.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        _startup = _window.StartupProbe ? new StartupProbe() : null;
+        Raylib.SetTraceLogLevel(_window.BenchFrames is null && _startup is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(_window) ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(_window.Width, _window.Height, "Ringrise");
         if (!Raylib.IsWindowReady())
@@ -79,6 +81,7 @@ public class WindowHost : GameHost
             Console.Error.WriteLine("Ringrise: the window could not be opened (is there a display?)");
             return ExitNoDisplay;
         }
+        _startup?.WindowOpened();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -92,6 +95,7 @@ public class WindowHost : GameHost
             _frameStart = Stopwatch.GetTimestamp();
             RunFrames();
             if (_window.ProbeFile is string probe) DrawingProbe.Write(probe, _renderer!);
+            _startup?.Finish();
             // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
             Runtime.Quit();
             if (_stats is not null)
@@ -154,7 +158,7 @@ public class WindowHost : GameHost
         if (_stats is not null && _frame > _warmup)
             _stats.Add(Ms(presented - _frameStart), Ms(_ticked - _frameStart), Ms(drawn - _ticked), Ms(presented - drawn));
         _frameStart = presented;
-        return !lastFrame;
+        return !lastFrame && _startup?.FramePresented() != true;
     }
 
     private static bool NoDisplay() =>

@@ -71,6 +71,7 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
+          --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
           --press KEY@F      (tests) a key press at frame F: escape, f11, 0..9
           --tap NAME@F       (tests) a click at frame F on the middle of the shown UI button named NAME
@@ -105,6 +106,9 @@ public sealed record WindowOptions
     /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
     public string? ProbeFile { get; init; }
 
+    /// <summary>Prints wall-clock stamps of the start (process, window, first frame, main menu) as one JSON line.</summary>
+    public bool StartupProbe { get; init; }
+
     /// <summary>
     /// Parses the host's own flags; unknown flags are left for the caller and returned in <paramref name="rest"/>.
     /// </summary>
@@ -128,6 +132,9 @@ public sealed record WindowOptions
             {
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
+                    break;
+                case "--startup-probe":
+                    options = options with { StartupProbe = true };
                     break;
                 case "--screenshot":
                     if (Next() is not string shot) return Fail($"{a} needs a file", out error);

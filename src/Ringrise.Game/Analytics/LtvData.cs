@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Analytics;
 
@@ -32,7 +33,7 @@ public sealed class RootObject
         }
         try
         {
-            RootObject? root = JsonSerializer.Deserialize<RootObject>(json);
+            RootObject? root = JsonSerializer.Deserialize(json, DocumentJsonContext.Default.RootObject);
             if (root?.ltvjson is null)
             {
                 error = "no \"ltvjson\" object";

@@ -285,6 +285,8 @@ public sealed partial class AutoPlayer : Component
         CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
         SolverResult result = _solver.Solve(LiveModel(gameplay, stacks));
+        // A hard level's search buffers would otherwise stay for the rest of the run.
+        _solver.TrimExcess();
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Content;
+using Ringrise.Engine.Storage;
 
 namespace Ringrise.Game.Monetization;
 
@@ -23,6 +24,7 @@ public sealed class PlaceholderReader
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = DocumentJsonContext.Default,
     };
 
     public string jsonFileName = "AdsConfig";
@@ -50,7 +52,7 @@ public sealed class PlaceholderReader
         }
         try
         {
-            Root? root = JsonSerializer.Deserialize<Root>(text, _json);
+            Root? root = JsonText.Deserialize<Root>(text, _json);
             if (root is null) error = "the text is not an object";
             return root;
         }

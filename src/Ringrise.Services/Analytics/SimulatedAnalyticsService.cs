@@ -264,7 +264,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         w.WriteEndArray();
     });
 
-    private sealed class CacheState
+    internal sealed class CacheState
     {
         public string? LastFetchUtc { get; set; }
         public Dictionary<string, string>? Fetched { get; set; }
@@ -277,7 +277,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         if (text is null) return;
         try
         {
-            CacheState? state = JsonSerializer.Deserialize<CacheState>(text);
+            CacheState? state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.CacheState);
             if (state is null) return;
             if (state.LastFetchUtc is string when
                 && DateTime.TryParse(when, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime utc))
@@ -299,6 +299,6 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Fetched = _fetched,
             Active = _active,
         };
-        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, JsonLines.StateFile));
+        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, ServicesJsonContext.Default.CacheState));
     }
 }

@@ -200,7 +200,7 @@ public sealed class SimulatedAttributionService : IAttributionService
 
     private InstallState Install => _install ??= LoadInstall();
 
-    private sealed class InstallState
+    internal sealed class InstallState
     {
         public string DeviceId { get; set; } = "";
         public string InstalledAtUtc { get; set; } = "";
@@ -215,7 +215,7 @@ public sealed class SimulatedAttributionService : IAttributionService
         {
             try
             {
-                InstallState? state = JsonSerializer.Deserialize<InstallState>(text);
+                InstallState? state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.InstallState);
                 if (state is not null && !string.IsNullOrEmpty(state.DeviceId)) return state;
             }
             catch (JsonException e)
@@ -234,7 +234,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     private void SaveInstall() =>
-        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, JsonLines.StateFile));
+        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, ServicesJsonContext.Default.InstallState));
 
     private string NewDeviceId()
     {

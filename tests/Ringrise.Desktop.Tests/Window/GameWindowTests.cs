@@ -42,6 +42,18 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void The_startup_probe_stamps_the_start_in_order_and_ends_the_run_at_the_main_menu()
+    {
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--startup-probe");
+        string? line = run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("{\"processStart\"", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 0 && line is not null, run.Describe());
+        using JsonDocument stamps = JsonDocument.Parse(line);
+        double[] ms = [.. new[] { "windowOpenMs", "firstFrameMs", "mainMenuInteractiveMs" }.Select(n => stamps.RootElement.GetProperty(n).GetDouble())];
+        Assert.True(ms[0] > 0 && ms[0] <= ms[1] && ms[1] <= ms[2], line);
+        Assert.True(stamps.RootElement.GetProperty("mainMenuInteractive").GetDateTime() > stamps.RootElement.GetProperty("processStart").GetDateTime(), line);
+    }
+
+    [WindowFact]
     public void On_a_level_the_label_is_drawn_and_a_click_on_a_stack_lifts_its_top_ring()
     {
         // Level 5: three full stacks and two empty ones; play is pressed once the menu is up.
