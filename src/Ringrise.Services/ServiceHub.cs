@@ -5,9 +5,12 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
+using Ringrise.Services.Review;
 using Ringrise.Services.Simulation;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Services;
 
@@ -49,6 +52,9 @@ public sealed class ServiceHub
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
         NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
+        Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
+        AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
+        DailyRewards = new SimulatedDailyRewardsCalendar(Files);
     }
 
     /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
@@ -128,6 +134,9 @@ public sealed class ServiceHub
     public IAttributionService Attribution { get; set; }
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
+    public IInAppReviewService Review { get; set; }
+    public IInAppUpdateService AppUpdate { get; set; }
+    public IDailyRewardsCalendar DailyRewards { get; set; }
 
     /// <summary>The network switch when <see cref="Network"/> is the simulated one (tests and the host flip it).</summary>
     public SimulatedNetworkStatus? NetworkSwitch => Network as SimulatedNetworkStatus;

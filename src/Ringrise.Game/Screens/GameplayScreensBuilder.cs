@@ -6,6 +6,7 @@ using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Screens.Tutorial;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Ui;
@@ -42,10 +43,13 @@ public static class GameplayScreensBuilder
         RectTransform root = canvas.rectTransform;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
 
-        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(root);
-        (GameObject movsBg, Text movesText) = HudBuilder.Badge(root, "MovesBadge", "MOVES", "0");
-        (GameObject timerBg, Text timerText) = HudBuilder.Badge(root, "TimerBadge", "TIME", "01:00");
-        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(root);
+        // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
+        RectTransform safe = SettingsBuilder.SafeArea(root);
+        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(safe);
+        (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
+        (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
+        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        SettingsBuilder.DebugControls(safe, levelButtons: true);
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
@@ -55,8 +59,11 @@ public static class GameplayScreensBuilder
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
         LoseMenu loseTime = ResultsBuilder.LosePanel(root, "LoseMenuTime");
         LoseMenu loseMoves = ResultsBuilder.LosePanel(root, "LoseMenuMoves");
-        // The wallet over the panels' dimmed backdrops: the reward is seen arriving.
-        root.Find(HudBuilder.WalletLayerName)?.SetAsLastSibling();
+        SettingPanel settings = SettingsBuilder.GameplayPanel(root);
+        safe.gameObject.GetComponentInChildren<SettingsButton>()!.panel = settings;
+        SettingsBuilder.FitCamera();
+        // The wallet over the panels' dimmed backdrops (the reward is seen arriving), still inside the safe area.
+        safe.Find(HudBuilder.WalletLayerName)?.SetParent(SettingsBuilder.SafeArea(root), worldPositionStays: false);
         GameObject loading = HudBuilder.LoadingScreen(root);
 
         GameCanvas hud = canvas.gameObject.AddComponent<GameCanvas>();
@@ -81,6 +88,7 @@ public static class GameplayScreensBuilder
         canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
 
         // The camera fits the board into what the bars leave free.
+        HudLayout.Watch((RectTransform)safe.Find(HudBuilder.TopBarName)!, (RectTransform)safe.Find(BoosterBarBuilder.BottomBarName)!);
         PuzzleHooks.BoardArea = HudLayout.BoardArea;
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();

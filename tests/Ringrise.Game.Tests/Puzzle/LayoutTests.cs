@@ -71,6 +71,15 @@ public class LayoutTests
         Assert.Equal(GameplayManager.MaxStacks, board.StackCount);
     }
 
+    [Fact]
+    public void A_safe_area_shorter_than_the_screen_draws_the_fallback_board_smaller_by_as_much()
+    {
+        var board = TestBoard.Build([RED, RED], [RED, RED]);
+        Ringrise.Engine.Platform.Screen.SetSafeAreaInsets(new Ringrise.Engine.Platform.SafeAreaInsets(0f, 120f, 0f, 72f));
+
+        Assert.Equal(7f * 1920f / 1728f, board.World.Camera.TargetSize(7f, 1080f / 1920f), 3);
+    }
+
     // Every point the fit promises to show: each stack's foot with its shadow and a lifted ring over it.
     private static IEnumerable<Vector3> BoardPoints(GameplayManager mgr, GameCamera camera)
     {

@@ -101,7 +101,7 @@ public class MenuAndHudTests
         GameplayManager gameplay = GameplayManager.Instance;
         Assert.Equal(4, gameplay.currentLevel);
         Assert.NotEmpty(gameplay.ringStackList);
-        Assert.Equal("LEVEL 05", GameCanvas.instance!.winMenu.transform.parent!.Find("TopBar")!.Find("LevelNumberText")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("LEVEL 05", GameCanvas.instance!.winMenu.transform.parent!.Find("SafeArea")!.Find("TopBar")!.Find("LevelNumberText")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Theory]
@@ -182,8 +182,8 @@ public class MenuAndHudTests
         Runtime.StepFrames(1);
 
         Assert.Equal("123", GameObject.Find("CoinText")!.GetComponent<Text>()!.text);
-        GameObject settings = GameObject.Find(MainMenuScreenBuilder.SettingsButtonName)!;
-        Assert.NotNull(settings.GetComponent<SettingsButton>());
+        Button settings = GameObject.Find(Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName)!.GetComponent<Button>()!;
+        Assert.True(settings.LooksInteractable, "the settings entry opens its menu");
         Transform path = GameObject.Find(MainMenuScreenBuilder.LevelPathName)!.transform;
         string[] levels = [.. Enumerable.Range(12, MainMenuScreenBuilder.PathLength).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
         Assert.All(levels, name => Assert.NotNull(path.Find(name)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle.Board;
@@ -138,7 +139,17 @@ public class GameCamera : Component
 
     private static readonly (float, float)[] Corners = [(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)];
 
-    /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
+    /// <summary>
+    /// The size for a board whose table size is <paramref name="cameraSize"/> on a screen of
+    /// <paramref name="aspect"/> (width over height): the fallback with no stacks to measure. A safe
+    /// area shorter than the screen (a notch) moves the bars inward, so the board is drawn that much smaller.
+    /// </summary>
     public float TargetSize(float cameraSize, float aspect) =>
-        cameraSize / (defaultCamSizeRatio.Y / defaultCamSizeRatio.X) / aspect;
+        cameraSize / (defaultCamSizeRatio.Y / defaultCamSizeRatio.X) / aspect * SafeHeightFactor();
+
+    private static float SafeHeightFactor()
+    {
+        float safe = Screen.safeArea.height;
+        return safe > 0f && safe < Screen.height ? Screen.height / safe : 1f;
+    }
 }

@@ -11,6 +11,7 @@ public static class BoosterBarBuilder
     public const string UndoButtonName = "UndoButton";
     public const string RestartButtonName = "RestartButton";
     public const string MoreStackButtonName = "ExtraStackButton";
+    public const string BottomBarName = "BottomBar";
 
     public const string CountBadgeName = "CountBadge";
     public const string PriceBadgeName = "PriceBadge";
@@ -18,7 +19,7 @@ public static class BoosterBarBuilder
 
     public static (RestartButton, UndoButton, MoreStackButton) Build(RectTransform root)
     {
-        RectTransform bottom = UIBuilder.Panel(root, "BottomBar", Anchors.BottomStretch, Vector2.Zero, new Vector2(0f, UiStyle.BottomBarHeight), UiStyle.Bar);
+        RectTransform bottom = UIBuilder.Panel(root, BottomBarName, Anchors.BottomStretch, Vector2.Zero, new Vector2(0f, UiStyle.BottomBarHeight), UiStyle.Bar);
         Button restartButton = UiKit.RoundButton(bottom, RestartButtonName, UiSprites.Restart, Anchors.Center, new Vector2(-320f, 0f), UiStyle.Secondary);
         Button undoButton = UiKit.RoundButton(bottom, UndoButtonName, UiSprites.Undo, Anchors.Center, Vector2.Zero, UiStyle.Primary);
         Button stackButton = UiKit.RoundButton(bottom, MoreStackButtonName, UiSprites.ExtraStack, Anchors.Center, new Vector2(320f, 0f), UiStyle.Secondary, "+1");

@@ -15,6 +15,7 @@ namespace Ringrise.Game.Screens.Hud;
 public static class HudBuilder
 {
     public const string SettingsButtonName = "SettingsButton";
+    public const string TopBarName = "TopBar";
 
     /// <summary>
     /// The top bar; returns its level number, its wallet and the wallet's coin icon (where reward
@@ -23,7 +24,7 @@ public static class HudBuilder
     /// </summary>
     public static (LevelNumberText, CoinText, RectTransform) TopBar(RectTransform root)
     {
-        RectTransform top = UIBuilder.Panel(root, "TopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight), UiStyle.Bar);
+        RectTransform top = UIBuilder.Panel(root, TopBarName, Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight), UiStyle.Bar);
         Button settings = UiKit.RoundButton(top, SettingsButtonName, UiSprites.Settings, Anchors.Left, new Vector2(30f, 0f), UiStyle.Secondary, diameter: 130f);
         settings.gameObject.AddComponent<SettingsButton>().button = settings;
 

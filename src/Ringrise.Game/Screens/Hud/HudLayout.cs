@@ -10,8 +10,8 @@ namespace Ringrise.Game.Screens.Hud;
 
 /// <summary>
 /// What the HUD keeps of the portrait canvas for itself, and so what it leaves the board: the one
-/// place that knows the bars' heights, the badge under the top bar, and the strip kept free at the
-/// bottom (for a banner).
+/// place that knows where the bars are (inside the safe area), the badge under the top bar, and the
+/// strip kept free above the bottom bar (for a banner).
 /// </summary>
 public static class HudLayout
 {
@@ -21,16 +21,38 @@ public static class HudLayout
     /// <summary>The move or time badge under the top bar: its gap and its height.</summary>
     public const float BadgeBand = 16f + 100f;
 
-    static HudLayout() => Runtime.OnReset(static () => BottomReserved = 0f);
+    private static RectTransform? _topBar, _bottomBar;
 
-    /// <summary>Canvas units at the bottom of the screen kept free beneath the bottom bar (a banner strip); 0 while none is wanted.</summary>
+    static HudLayout() => Runtime.OnReset(static () =>
+    {
+        BottomReserved = 0f;
+        _topBar = _bottomBar = null;
+    });
+
+    /// <summary>
+    /// Canvas units kept free between the bottom bar and the board (a banner strip); 0 while none is
+    /// wanted. The camera fits the board above it from the next frame on.
+    /// </summary>
     public static float BottomReserved { get; set; }
+
+    /// <summary>The bars the board keeps clear of, where they are laid out (the safe area moves them inward).</summary>
+    public static void Watch(RectTransform topBar, RectTransform bottomBar)
+    {
+        _topBar = topBar;
+        _bottomBar = bottomBar;
+    }
 
     /// <summary>The canvas band the board may use (bottom and top, in canvas units), given whether the level shows a badge.</summary>
     public static (float Bottom, float Top) BoardBand(bool badge)
     {
-        float top = Canvas.DefaultReferenceResolution.Y - UiStyle.TopBarHeight - (badge ? BadgeBand : 0f) - Margin;
-        float bottom = BottomReserved + UiStyle.BottomBarHeight + Margin;
+        float barTop = Canvas.DefaultReferenceResolution.Y - UiStyle.TopBarHeight, barBottom = UiStyle.BottomBarHeight;
+        if (_topBar is { gameObject.IsDestroyed: false } && _bottomBar is { gameObject.IsDestroyed: false })
+        {
+            barTop = _topBar.GetWorldRect().yMin;
+            barBottom = _bottomBar.GetWorldRect().yMax;
+        }
+        float top = barTop - (badge ? BadgeBand : 0f) - Margin;
+        float bottom = barBottom + BottomReserved + Margin;
         return (bottom, MathF.Max(top, bottom + 1f));
     }
 

@@ -6,7 +6,9 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -17,13 +19,15 @@ public static class MainMenuScreenBuilder
     public const string CanvasName = "MainMenuCanvas";
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
-    public const string SettingsButtonName = "MainMenuSettingsButton";
     public const string LevelPathName = "LevelPath";
 
     /// <summary>Levels the path shows: the one to play and the ones after it.</summary>
     public const int PathLength = 5;
 
-    /// <summary>The main menu: title, the play button reading "Level N" and the privacy link.</summary>
+    /// <summary>
+    /// The main menu: title, the coin wallet, a short path of the levels ahead, the play button
+    /// reading "Level N", the privacy link, the settings menu and the reward calendar.
+    /// </summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -31,7 +35,6 @@ public static class MainMenuScreenBuilder
         screen.gameObject.SetActive(false);
         UiKit.Background(screen);
         MenuArt.Title(screen, new Vector2(0f, 420f));
-        TopBar(screen);
         LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -10f));
 
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
@@ -47,21 +50,15 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
+        // The settings and reward-calendar buttons at the top left, under the panels they open; the wallet at the top right.
+        RectTransform corner = SettingsBuilder.SafeArea(screen);
+        RectTransform top = UIBuilder.Node(corner, "MenuTopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight));
+        HudBuilder.Wallet(top, Anchors.Right, new Vector2(-30f, 0f));
+        DailyRewardsBuilder.MainMenu(screen, corner);
+        SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
-    }
-
-    /// <summary>
-    /// The settings entry at the upper left and the coin wallet at the upper right. The entry carries
-    /// the same <see cref="SettingsButton"/> as the HUD's, so the settings panel opens from both; until
-    /// it is wired it shows as disabled.
-    /// </summary>
-    private static void TopBar(RectTransform screen)
-    {
-        RectTransform top = UIBuilder.Node(screen, "MenuTopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight));
-        Button settings = UiKit.RoundButton(top, SettingsButtonName, UiSprites.Settings, Anchors.Left, new Vector2(30f, 0f), UiStyle.Secondary, diameter: 130f);
-        settings.gameObject.AddComponent<SettingsButton>().button = settings;
-        HudBuilder.Wallet(top, Anchors.Right, new Vector2(-30f, 0f));
     }
 
     /// <summary>
