@@ -118,7 +118,7 @@ public class WindowHost : GameHost
     {
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
-        _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll, Supersample = !_window.NoSupersample };
+        _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll, SmoothEdges = !_window.NoSmoothing };
         _input = new InputMapper(_window.Clicks, _window.Keys, _window.Taps);
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio is not null) AudioHost.Backend = _audio;

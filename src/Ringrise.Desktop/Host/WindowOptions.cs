@@ -91,7 +91,7 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
-          --no-supersample   render the board at the render scale alone, with stepped edges (to measure what smoothing costs)
+          --no-smoothing     leave the board's edges stepped (to measure what smoothing them costs)
           --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
           --press KEY@F      (tests) a key press at frame F: escape, f11, 0..9
@@ -113,8 +113,8 @@ public sealed record WindowOptions
     /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
     public bool RedrawAll { get; init; }
 
-    /// <summary>Renders the board without supersampling (to measure what its smooth edges cost).</summary>
-    public bool NoSupersample { get; init; }
+    /// <summary>Leaves the board's edges unsmoothed (to measure what smoothing them costs).</summary>
+    public bool NoSmoothing { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -162,8 +162,8 @@ public sealed record WindowOptions
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
                     break;
-                case "--no-supersample":
-                    options = options with { NoSupersample = true };
+                case "--no-smoothing":
+                    options = options with { NoSmoothing = true };
                     break;
                 case "--startup-probe":
                     options = options with { StartupProbe = true };

@@ -31,7 +31,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private readonly List<DrawItem> _movingOpaque = new(32), _movingTransparent = new(16);
     private readonly List<GpuBatch> _batches = new();
     private RenderTexture2D _kept, _frame;
-    private bool _hasTargets, _keptValid;
+    private bool _hasTargets, _keptValid, _lastWasMoving;
     private ViewCamera _keptView;
     private int _frameNumber, _nextBatch;
     private Vector3 _towardsViewer, _viewUp, _viewRight;
@@ -64,6 +64,9 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>Draw calls issued last frame; 0 when the kept picture was shown as it was.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Moves on whenever the picture the last <see cref="Render"/> returned differs from the one before.</summary>
+    public long PictureVersion { get; private set; }
+
     /// <summary>Off: nothing is kept, every object is drawn every frame (the worst case, for measuring).</summary>
     public bool KeepSettledLayer { get; set; } = true;
 
@@ -71,9 +74,8 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>
     /// Brings the board picture up to date and returns the texture that holds it. Must be called
     /// outside any texture or 3D mode; the gradient background is part of the picture.
-    /// <paramref name="detailScale"/> is the picture's size on screen over its rendered size.
     /// </summary>
-    public Texture2D Render(in ViewCamera? view, int width, int height, float detailScale = 1f)
+    public Texture2D Render(in ViewCamera? view, int width, int height)
     {
         _frameNumber++;
         EnsureTargets(width, height);
@@ -84,11 +86,11 @@ internal sealed unsafe class BoardRenderer : IDisposable
             BeginLayer(_kept, clear: true);
             Raylib.EndTextureMode();
             _keptValid = false;
+            PictureVersion++;
             return _kept.Texture;
         }
 
-        // Detail follows the picture's size on screen, not the size it is rendered at before it is filtered down.
-        float pixelsPerUnit = height * detailScale / (2f * v.OrthographicSize);
+        float pixelsPerUnit = height / (2f * v.OrthographicSize);
         bool keptChanged = Track(v, pixelsPerUnit);
         if (!_keptValid || keptChanged || v != _keptView || !KeepSettledLayer)
         {
@@ -97,9 +99,18 @@ internal sealed unsafe class BoardRenderer : IDisposable
             BeginLayer(_kept, clear: true);
             Draw3D(v, _staticOpaque, _staticTransparent);
             Raylib.EndTextureMode();
+            PictureVersion++;
         }
         LastObjectCount = _staticOpaque.Count + _staticTransparent.Count + _movingOpaque.Count + _movingTransparent.Count;
-        if (_movingOpaque.Count == 0 && _movingTransparent.Count == 0) return _kept.Texture;
+        if (_movingOpaque.Count == 0 && _movingTransparent.Count == 0)
+        {
+            // Back from moving pieces to the kept picture alone: that is a change too.
+            if (_lastWasMoving) PictureVersion++;
+            _lastWasMoving = false;
+            return _kept.Texture;
+        }
+        _lastWasMoving = true;
+        PictureVersion++;
 
         // Moving objects: start from a copy of the kept layer (colour and depth), then add them.
         BeginLayer(_frame, clear: false);

@@ -66,8 +66,19 @@ internal sealed class FontCache : IDisposable
     public Vector2 Measure(string text, float pixelHeight) =>
         Raylib.MeasureTextEx(Get(pixelHeight), text, pixelHeight, Spacing(pixelHeight));
 
+    /// <summary>Measures at <paramref name="pixelHeight"/> with the atlas made for <paramref name="atlasHeight"/>.</summary>
+    public Vector2 Measure(string text, float pixelHeight, float atlasHeight) =>
+        Raylib.MeasureTextEx(Get(atlasHeight), text, pixelHeight, Spacing(pixelHeight));
+
     public void Draw(string text, Vector2 topLeft, float pixelHeight, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(Get(pixelHeight), text, topLeft, pixelHeight, Spacing(pixelHeight), color);
+
+    /// <summary>
+    /// Draws at <paramref name="pixelHeight"/> with the atlas made for <paramref name="atlasHeight"/>:
+    /// text scaling with its panel for a moment keeps its own atlas instead of making one per size it passes.
+    /// </summary>
+    public void Draw(string text, Vector2 topLeft, float pixelHeight, float atlasHeight, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Get(atlasHeight), text, topLeft, pixelHeight, Spacing(pixelHeight), color);
 
     /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>, on whole pixels.</summary>
     public void DrawCentered(string text, Vector2 centre, float pixelHeight, Raylib_cs.Color color)

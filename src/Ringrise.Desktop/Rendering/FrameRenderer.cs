@@ -9,23 +9,13 @@ namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame from the runtime's state: the background and the 3D board into a render texture
-/// at the board's render scale, that texture into the window's render area, then the board's 3D
-/// labels, particles, the UI and the platform overlays at full resolution on top.
+/// at the board's render scale, its edges smoothed, that texture into the window's render area, then
+/// the board's 3D labels, particles, the UI and the platform overlays at full resolution on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    /// <summary>
-    /// The board is rendered at up to twice the resolution it is shown at and filtered down: the
-    /// cheapest smooth edges on a software rasterizer, since the settled board is rendered once and
-    /// only moving pieces pay again (MSAA would double every fragment of every frame).
-    /// </summary>
-    public const float MaxSupersampling = 2f;
-
-    /// <summary>The supersampled board stays under this many pixels; a large window gets less of it.</summary>
-    public const float SupersampledPixelBudget = 1.25e6f;
-
     private readonly BoardRenderer _board = new();
-    private readonly DownsampleShader _downsample = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
     private readonly OverlayRenderer _overlay;
@@ -53,16 +43,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public int LastDrawCalls => _board.LastDrawCalls;
 
-    /// <summary>Off: the board is rendered at the render scale alone, its edges stepped (to measure what smoothing costs).</summary>
-    public bool Supersample { get; set; } = true;
-
-    /// <summary>How many times finer than the render scale the board is rendered: up to 2, within the pixel budget, never below 1.</summary>
-    internal static float Supersampling(RenderArea area, float renderScale, bool on)
-    {
-        if (!on) return 1f;
-        float pixels = area.Width * renderScale * area.Height * renderScale;
-        return Math.Clamp(MathF.Sqrt(SupersampledPixelBudget / MathF.Max(pixels, 1f)), 1f, MaxSupersampling);
-    }
+    /// <summary>Off: the board's edges are left stepped (to measure what smoothing them costs).</summary>
+    public bool SmoothEdges { get; set; } = true;
 
     /// <summary>Off: the whole board is drawn every frame.</summary>
     public bool KeepSettledLayer
@@ -75,24 +57,17 @@ internal sealed class FrameRenderer : IDisposable
     {
         LastArea = area;
         LastView = view;
-        float ss = Supersampling(area, renderScale, Supersample);
-        int w = Math.Max(1, (int)MathF.Round(area.Width * renderScale * ss));
-        int h = Math.Max(1, (int)MathF.Round(area.Height * renderScale * ss));
-        // Shapes get the detail their size in window pixels asks for.
-        Texture2D board = _board.Render(view, w, h, area.Height / (float)h);
+        int w = Math.Max(1, (int)MathF.Round(area.Width * renderScale));
+        int h = Math.Max(1, (int)MathF.Round(area.Height * renderScale));
+        Texture2D board = _board.Render(view, w, h);
+        // Without a board there is no edge to smooth, only the background.
+        if (SmoothEdges && view is not null) board = _smoothing.Smooth(board, _board.PictureVersion);
 
         Raylib.ClearBackground(Palette.Bars);
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, w, -h);
         var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        bool filter = w > area.Width;
-        if (filter)
-        {
-            _downsample.SetRatio(new Vector2(w, h), new Vector2(area.Width, area.Height));
-            Raylib.BeginShaderMode(_downsample.Shader);
-        }
         Raylib.DrawTexturePro(board, source, dest, Vector2.Zero, 0, Color.White);
-        if (filter) Raylib.EndShaderMode();
 
         if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
         ParticleRenderer.Draw(area, view, uiEffects: false);
@@ -124,7 +99,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _board.Dispose();
-        _downsample.Dispose();
+        _smoothing.Dispose();
         _fonts.Dispose();
     }
 }

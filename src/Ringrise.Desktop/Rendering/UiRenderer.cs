@@ -210,9 +210,12 @@ internal sealed class UiRenderer
         Color color = Apply(item, look).ToRay();
         if (color.A == 0) return;
 
+        // A label scaled for a moment (a panel popping in) keeps the atlas of its own size, drawn smaller or larger.
+        float atlas = label.autoSize || item.scale <= 0f || item.scale >= 1.25f ? size : size / item.scale;
         List<string> lines = label.ellipsis
-            ? [TextWrap.Ellipsize(label.text, r.Width, line => _fonts.Measure(line, size).X)]
+            ? [TextWrap.Ellipsize(label.text, r.Width, line => _fonts.Measure(line, size, atlas).X)]
             : Layout(label.text, size, r.Width, label.autoSize, r.Height, out size);
+        if (label.autoSize) atlas = size;
         float lineHeight = size * 1.12f;
         float blockHeight = lineHeight * lines.Count - (lineHeight - size);
         int anchor = (int)label.alignment;
@@ -226,7 +229,7 @@ internal sealed class UiRenderer
         float alpha = color.A / 255f;
         foreach (string line in lines)
         {
-            float w = _fonts.Measure(line, size).X;
+            float w = _fonts.Measure(line, size, atlas).X;
             float x = column switch
             {
                 0 => r.X,
@@ -235,10 +238,10 @@ internal sealed class UiRenderer
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (label.shadow)
-                _fonts.Draw(line, pos + new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * scale, size, label.shadowColor.ToRay(alpha));
+                _fonts.Draw(line, pos + new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * scale, size, atlas, label.shadowColor.ToRay(alpha));
             else
                 // The house look: white text with a soft dark shadow so it reads on any colour.
-                _fonts.Draw(line, pos + new Vector2(0, MathF.Max(1f, size * 0.05f)), size, new Color(0, 0, 0, (int)(70 * alpha)));
+                _fonts.Draw(line, pos + new Vector2(0, MathF.Max(1f, size * 0.05f)), size, atlas, new Color(0, 0, 0, (int)(70 * alpha)));
             if (label.outline)
             {
                 float o = MathF.Max(1f, label.outlineWidth * scale);
@@ -246,10 +249,10 @@ internal sealed class UiRenderer
                 for (int i = 0; i < 8; i++)
                 {
                     float angle = i * MathF.PI / 4f;
-                    _fonts.Draw(line, pos + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, oc);
+                    _fonts.Draw(line, pos + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, atlas, oc);
                 }
             }
-            _fonts.Draw(line, pos, size, color);
+            _fonts.Draw(line, pos, size, atlas, color);
             y += lineHeight;
         }
     }
