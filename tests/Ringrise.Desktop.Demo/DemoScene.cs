@@ -21,10 +21,16 @@ internal static class DemoScene
     public const int RingsPerStack = 4;
     public const int StacksPerRow = 5;
 
-    /// <summary>The ring colours of the look sheet, in the order the demo deals them.</summary>
+    /// <summary>The game's ring colours, in the order the demo deals them.</summary>
     public static readonly string[] RingColors =
     [
-        "#E23B3B", "#1F5FD1", "#F2C230", "#2E9E4F", "#FF7EB6", "#8E44D9", "#FF8C1A", "#5BC8F5", "#A6E22E", "#8D5B3A",
+        "#BE171B", "#3A49B6", "#FBDE13", "#39BD76", "#FFA4D7", "#C07EF0", "#F8A02C", "#7DDBFF", "#E8FF7A", "#906043",
+    ];
+
+    /// <summary>The symbol each of those colours wears, as the game's rings do.</summary>
+    public static readonly string[] RingMarks =
+    [
+        "cross", "diamond", "star", "plus", "heart", "moon", "triangle-down", "dot", "triangle", "bars",
     ];
 
     public const float StackSpacing = 1.25f;
@@ -62,6 +68,7 @@ internal static class DemoScene
         var baseMaterial = new Material("StackBase", Color.FromHex("#3A4A66")) { gloss = 0.35f };
         var poleMaterial = new Material("StackPole", Color.FromHex("#C9D2DE")) { gloss = 0.8f };
         var materials = RingColors.Select(hex => new Material("Ring " + hex, Color.FromHex(hex)) { gloss = 0.85f }).ToArray();
+        var shadow = new Material("ContactShadow", new Color(0.02f, 0.03f, 0.08f, 0.55f), transparent: true) { gloss = 0f };
         int rows = (stacks + StacksPerRow - 1) / StacksPerRow;
         for (int s = 0; s < stacks; s++)
         {
@@ -71,6 +78,8 @@ internal static class DemoScene
             var stack = new GameObject($"Stack {s + 1}");
             stack.transform.localPosition = new Vector3(x, y, 0);
             Add(stack, "Base", MeshKind.Cylinder, baseMaterial, new Vector3(0, BaseHeight * 0.5f, 0), new Vector3(1.05f, BaseHeight, 1.05f));
+            // A soft shadow under the base, as the game's stacks have.
+            Add(stack, "ContactShadow", MeshKind.Disc, shadow, new Vector3(0, 0.004f, 0), new Vector3(1.5f, 1f, 1.5f)).GetComponent<MeshRenderer>()!.mark = "soft";
             Add(stack, "Pole", MeshKind.Cylinder, poleMaterial, new Vector3(0, BaseHeight + PoleHeight * 0.5f, 0), new Vector3(0.12f, PoleHeight, 0.12f));
             var collider = stack.AddComponent<BoxCollider>();
             collider.center = new Vector3(0, (BaseHeight + PoleHeight) * 0.5f, 0);
@@ -87,10 +96,12 @@ internal static class DemoScene
             for (int r = 0; r < RingsPerStack; r++)
             {
                 // Every stack gets four different colours, each stack a different mix.
-                Material m = materials[(s * 3 + r * 7 + s / RingColors.Length) % materials.Length];
-                GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, m, RestPosition(r), new Vector3(0.92f, 0.92f, 0.92f));
+                int kind = (s * 3 + r * 7 + s / RingColors.Length) % materials.Length;
+                GameObject ring = Add(stack, $"Ring {r + 1}", MeshKind.Torus, materials[kind], RestPosition(r), new Vector3(0.92f, 0.92f, 0.92f));
                 ring.transform.localRotation = Angles.Euler(90, 0, 0);
-                ring.GetComponent<MeshRenderer>()!.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
+                MeshRenderer face = ring.GetComponent<MeshRenderer>()!;
+                face.thickness = RingHeight * 0.5f / (0.5f * 0.92f);
+                face.mark = RingMarks[kind];
                 Animator animator = ring.AddComponent<Animator>();
                 animator.defaultState = "Idle";
                 animator.SetStateLength("RotateDown", AnimatorMotionSeconds, "Idle");

@@ -71,7 +71,7 @@ internal static class DrawingProbe
                     WriteBounds(json, view, area, aspect, r);
                     if (r.mesh == MeshKind.Torus)
                     {
-                        // The middle of the tube on the side nearest the viewer: a pixel that shows the ring's own colour.
+                        // The middle of the tube on the side towards the viewer, beside the symbol: a pixel that shows the ring's own colour.
                         Vector2 front = Window(view, area, aspect, TorusFront(r, view));
                         json.WriteNumber("frontX", MathF.Round(front.X, 1));
                         json.WriteNumber("frontY", MathF.Round(front.Y, 1));
@@ -185,6 +185,8 @@ internal static class DrawingProbe
         if (inPlane.LengthSquared() < 1e-6f) inPlane = t.TransformDirection(Vector3.UnitY);
         float centreRadius = 0.5f * (1f - Math.Clamp(r.thickness, 0.1f, 0.5f));
         Vector3 local = Vector3.Normalize(Vector3.Transform(inPlane, Quaternion.Inverse(t.rotation)));
+        // A little round from the front, where the ring's symbol sits: the ring's own colour shows there.
+        local = Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 50f * Angles.Deg2Rad));
         return t.TransformPoint(local * centreRadius);
     }
 

@@ -31,7 +31,9 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private readonly List<DrawItem> _movingOpaque = new(32), _movingTransparent = new(16);
     private readonly List<GpuBatch> _batches = new();
     private RenderTexture2D _kept, _frame;
-    private bool _hasTargets, _keptValid, _lastWasMoving;
+    private bool _hasTargets, _keptValid;
+    private long _keptVersion;
+    private readonly EdgeSmoothing _smoothing = new();
     private ViewCamera _keptView;
     private int _frameNumber, _nextBatch;
     private Vector3 _towardsViewer, _viewUp, _viewRight;
@@ -64,8 +66,8 @@ internal sealed unsafe class BoardRenderer : IDisposable
     /// <summary>Draw calls issued last frame; 0 when the kept picture was shown as it was.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Moves on whenever the picture the last <see cref="Render"/> returned differs from the one before.</summary>
-    public long PictureVersion { get; private set; }
+    /// <summary>Smooth the stepped edges of the kept layer (off: to measure what it costs).</summary>
+    public bool SmoothEdges { get; set; } = true;
 
     /// <summary>Off: nothing is kept, every object is drawn every frame (the worst case, for measuring).</summary>
     public bool KeepSettledLayer { get; set; } = true;
@@ -73,7 +75,9 @@ internal sealed unsafe class BoardRenderer : IDisposable
 
     /// <summary>
     /// Brings the board picture up to date and returns the texture that holds it. Must be called
-    /// outside any texture or 3D mode; the gradient background is part of the picture.
+    /// outside any texture or 3D mode; the gradient background is part of the picture. With
+    /// <see cref="SmoothEdges"/> the kept layer's edges are smoothed each time it is redrawn; moving
+    /// pieces are drawn over the smoothed copy as they are, their motion hiding the steps.
     /// </summary>
     public Texture2D Render(in ViewCamera? view, int width, int height)
     {
@@ -86,7 +90,6 @@ internal sealed unsafe class BoardRenderer : IDisposable
             BeginLayer(_kept, clear: true);
             Raylib.EndTextureMode();
             _keptValid = false;
-            PictureVersion++;
             return _kept.Texture;
         }
 
@@ -99,25 +102,30 @@ internal sealed unsafe class BoardRenderer : IDisposable
             BeginLayer(_kept, clear: true);
             Draw3D(v, _staticOpaque, _staticTransparent);
             Raylib.EndTextureMode();
-            PictureVersion++;
+            _keptVersion++;
         }
         LastObjectCount = _staticOpaque.Count + _staticTransparent.Count + _movingOpaque.Count + _movingTransparent.Count;
-        if (_movingOpaque.Count == 0 && _movingTransparent.Count == 0)
-        {
-            // Back from moving pieces to the kept picture alone: that is a change too.
-            if (_lastWasMoving) PictureVersion++;
-            _lastWasMoving = false;
-            return _kept.Texture;
-        }
-        _lastWasMoving = true;
-        PictureVersion++;
+        // The kept picture as shown: smoothed once per redraw (while all of the board moves, nothing is kept for long).
+        bool smooth = SmoothEdges && KeepSettledLayer;
+        Texture2D kept = smooth ? _smoothing.Smooth(_kept.Texture, _keptVersion) : _kept.Texture;
+        if (_movingOpaque.Count == 0 && _movingTransparent.Count == 0) return kept;
 
-        // Moving objects: start from a copy of the kept layer (colour and depth), then add them.
+        // Moving objects: start from a copy of the kept layer (its picture and its depth), then add them.
         BeginLayer(_frame, clear: false);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _frame.Id);
-        NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit | GlDepthBit);
+        if (smooth)
+        {
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _smoothing.Framebuffer);
+            NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
+            NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlDepthBit);
+        }
+        else
+        {
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
+            NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit | GlDepthBit);
+        }
         Rlgl.EnableFramebuffer(_frame.Id);
         Draw3D(v, _movingOpaque, _movingTransparent);
         Raylib.EndTextureMode();
@@ -215,13 +223,20 @@ internal sealed unsafe class BoardRenderer : IDisposable
         bool animatorSeen = false;
         for (Transform? t = transform; t is not null; t = t.parent)
         {
-            GameObject go = t.gameObject;
-            if (!animatorSeen && go.GetComponent<Animator>() is Animator animator)
+            // One look at each object's components finds both kinds.
+            IReadOnlyList<Component> components = t.gameObject.components;
+            for (int i = 0; i < components.Count; i++)
             {
-                animatorSeen = true;
-                if (AnimatorMotion.For(animator) is Matrix4x4 m) motion *= m;
+                if (!animatorSeen && components[i] is Animator animator)
+                {
+                    animatorSeen = true;
+                    if (AnimatorMotion.For(animator) is Matrix4x4 m) motion *= m;
+                }
+                else if (components[i] is Punch punch && PunchMotion.For(punch) is Matrix4x4 p)
+                {
+                    motion *= p;
+                }
             }
-            if (go.GetComponent<Punch>() is Punch punch && PunchMotion.For(punch) is Matrix4x4 p) motion *= p;
         }
         return motion;
     }
@@ -324,6 +339,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
         foreach (GpuBatch b in _batches) b.Dispose();
         _batches.Clear();
         // The material shares the shader; hand it the default one so unloading frees only the maps.
+        _smoothing.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();

@@ -7,9 +7,9 @@ namespace Ringrise.Desktop.Rendering;
 /// Smooths the board picture's stepped edges with one pass of fast approximate anti-aliasing (the
 /// public FXAA method: a blend along the local edge, found from the lightness of the pixel's
 /// neighbours) into a colour-only texture of the same size, redone only when the picture changed.
-/// On a software rasterizer this is the cheapest smoothing: a settled board costs nothing at all, a
-/// moving one one pass over the board's own pixels, and it needs one colour buffer where rendering
-/// the board at twice the size would need four colour and four depth buffers (see docs/PERFORMANCE.md).
+/// On a software rasterizer this is the cheapest smoothing: it runs when the kept layer is redrawn,
+/// not every frame, and it needs one colour buffer where rendering the board at twice the size would
+/// need four times the colour and depth buffers (see docs/PERFORMANCE.md).
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -51,6 +51,9 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     private uint _framebuffer, _texture;
     private int _width, _height;
     private long _smoothedVersion = -1;
+
+    /// <summary>The framebuffer that holds the smoothed picture (to copy from).</summary>
+    public uint Framebuffer => _framebuffer;
 
     public EdgeSmoothing()
     {

@@ -15,7 +15,6 @@ namespace Ringrise.Desktop.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly BoardRenderer _board = new();
-    private readonly EdgeSmoothing _smoothing = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
     private readonly OverlayRenderer _overlay;
@@ -44,7 +43,11 @@ internal sealed class FrameRenderer : IDisposable
     public int LastDrawCalls => _board.LastDrawCalls;
 
     /// <summary>Off: the board's edges are left stepped (to measure what smoothing them costs).</summary>
-    public bool SmoothEdges { get; set; } = true;
+    public bool SmoothEdges
+    {
+        get => _board.SmoothEdges;
+        set => _board.SmoothEdges = value;
+    }
 
     /// <summary>Off: the whole board is drawn every frame.</summary>
     public bool KeepSettledLayer
@@ -60,8 +63,6 @@ internal sealed class FrameRenderer : IDisposable
         int w = Math.Max(1, (int)MathF.Round(area.Width * renderScale));
         int h = Math.Max(1, (int)MathF.Round(area.Height * renderScale));
         Texture2D board = _board.Render(view, w, h);
-        // Without a board there is no edge to smooth, only the background.
-        if (SmoothEdges && view is not null) board = _smoothing.Smooth(board, _board.PictureVersion);
 
         Raylib.ClearBackground(Palette.Bars);
         // Render textures are stored upside down: a negative source height flips them back.
@@ -99,7 +100,6 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _board.Dispose();
-        _smoothing.Dispose();
         _fonts.Dispose();
     }
 }

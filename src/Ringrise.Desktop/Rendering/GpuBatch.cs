@@ -101,13 +101,15 @@ internal sealed unsafe class GpuBatch : IDisposable
         for (int i = 0; i < p.Length; i++)
         {
             int v = baseVertex + i;
-            Vector3 world = Vector3.Transform(p[i], model);
-            _positions[v] = world;
+            _positions[v] = Vector3.Transform(p[i], model);
             _normals[v] = Vector3.TransformNormal(n[i], normalMatrix);
             _colors[v] = packed;
             _surface[v] = surface;
-            _mark[v] = mark.At(world, p[i]);
         }
+        // Most surfaces carry no mark: one fill instead of a call per vertex.
+        if (mark.Mapping == MarkMapping.None) _mark.AsSpan(baseVertex, p.Length).Fill(SurfaceMark.Outside);
+        else
+            for (int i = 0; i < p.Length; i++) _mark[baseVertex + i] = mark.At(_positions[baseVertex + i], p[i]);
         // A mirroring matrix turns the winding over, and with it the side the cross product points to.
         Vector3 facing = model.GetDeterminant() < 0 ? -towardsViewer : towardsViewer;
         ushort[] src = t.Indices;

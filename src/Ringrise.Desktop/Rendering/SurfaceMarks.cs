@@ -20,12 +20,15 @@ internal readonly record struct SurfaceMark(int Id, MarkMapping Mapping, Vector3
 {
     public static readonly SurfaceMark None = new(0, MarkMapping.None, default, default, default, 0f);
 
+    /// <summary>The coordinates of a vertex outside every symbol.</summary>
+    public static readonly Vector2 Outside = new(99f, 99f);
+
     /// <summary>The coordinates of a vertex: its world position (GL space) and its template position.</summary>
     public Vector2 At(Vector3 world, Vector3 local) => Mapping switch
     {
         MarkMapping.Decal => new Vector2(Vector3.Dot(world - Origin, Right), Vector3.Dot(world - Origin, Up)) * InverseSize,
         MarkMapping.LocalDisc => new Vector2(local.X, local.Z) * 2f,
-        _ => new Vector2(99f, 99f),
+        _ => Outside,
     };
 }
 
