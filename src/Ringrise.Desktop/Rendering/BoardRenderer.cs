@@ -116,10 +116,11 @@ internal sealed unsafe class BoardRenderer : IDisposable
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _frame.Id);
         if (smooth)
         {
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _smoothing.Framebuffer);
-            NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit);
+            // Depth first: copied the other way round, llvmpipe took a measurably slower path.
             Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
             NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlDepthBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _smoothing.Framebuffer);
+            NativeGl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBit);
         }
         else
         {
