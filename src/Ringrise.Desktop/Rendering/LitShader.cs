@@ -163,7 +163,8 @@ internal sealed class LitShader : IDisposable
             }
             vec3 n = normalize(fragNormal);
             float inside = 0.0;
-            if (fragMark > 0)
+            // Only the few pixels near the symbol evaluate it: the rest of the ring is plain.
+            if (fragMark > 0 && max(abs(fragMarkUv.x), abs(fragMarkUv.y)) < 1.25)
             {
                 float d = symbol(fragMark, fragMarkUv);
                 float aa = max(fwidth(d), 1e-4);
