@@ -6,10 +6,9 @@ namespace Ringrise.Game.Monetization;
 /// <summary>
 /// The managers of the layer that this build does not have yet, as the facade and the analytics
 /// manager call them: the banner managers of both networks, network A's rewarded interstitials, the
-/// in-app purchaser, the store-review and app-update managers, the rate-us dialog, the quality
-/// adjuster and the second analytics service. Each call answers as a missing object would: nothing
-/// is shown or loaded, the device is not rated poor, and a call that reports "not there" lets the
-/// caller log it. A manager that joins takes its calls out of here; a test derives from this class
+/// store-review and app-update managers, the rate-us dialog and the second analytics service. Each
+/// call answers as a missing object would: nothing is shown or loaded, and a call that reports "not
+/// there" lets the caller log it. A manager that joins takes its calls out of here; a test derives from this class
 /// to play a manager's answers.
 /// </summary>
 public class MissingManagers
@@ -65,10 +64,7 @@ public class MissingManagers
     {
     }
 
-    // ---- purchases, review, update, quality ----
-
-    /// <summary>Starts the in-app purchaser; false when there is none.</summary>
-    public virtual bool LoadInApps() => false;
+    // ---- review and update ----
 
     public virtual void StoreReviewLoadData()
     {
@@ -83,16 +79,6 @@ public class MissingManagers
 
     /// <summary>True when the game's own rate-us dialog opened for <paramref name="currentLevel"/>.</summary>
     public virtual bool ShowRateUsDialog(int currentLevel) => false;
-
-    public virtual void QualityControlStart()
-    {
-    }
-
-    /// <summary>The quality adjuster's rating; without one, no device is poor.</summary>
-    public virtual bool IsDeviceQualityPoor() => false;
-
-    /// <summary>Lowers the graphics settings to the device's rating; false when there is no quality adjuster.</summary>
-    public virtual bool AdjustQualitySettings() => false;
 
     // ---- the second analytics service ----
 

@@ -3,7 +3,10 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Purchases;
 
 namespace Ringrise.Game.Monetization;
 
@@ -26,6 +29,10 @@ public static class RevoraServices
     public static IAttributionService? Attribution => Hub?.Attribution;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
+    public static IPurchaseService? Purchases => Hub?.Purchases;
+    public static IDeviceReadings? Device => Hub?.Device;
+    public static ILocalNotifications? Notifications => Hub?.Notifications;
+    public static ITrackingPermission? Tracking => Hub?.Tracking;
 
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;

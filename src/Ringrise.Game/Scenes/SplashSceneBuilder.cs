@@ -2,14 +2,17 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
+using Ringrise.Game.Screens.Dialogs;
 using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.Shop;
+using Ringrise.Services.Platform;
 
 namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
-/// its inactive attribution object, the app-open backdrop, the remote-values hook object and the
-/// loading screen.
+/// its inactive attribution object, the app-open backdrop, the layer's dialogs, the purchaser, the
+/// quality adjuster, the remote-values hook object and the loading screen.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -28,7 +31,18 @@ public static class SplashSceneBuilder
         facade.AttributionObj = Child(root, "Attribution", active: false);
         facade.AttributionObj.AddComponent<RevoraAttribution>();
         facade.OpenAdBG = Child(root, "OpenAdBG", active: false);
-        facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
+        root.AddComponent<AdsManager>();
+        LayerDialogs dialogs = DialogsBuilder.Build(root.transform);
+        facade.NoInternetDialog = dialogs.NoInternet;
+
+        InAppPurchaser purchaser = new GameObject(nameof(InAppPurchaser)).AddComponent<InAppPurchaser>();
+        purchaser.SKUS = ShopProductList.BuiltIn.Skus();
+        purchaser.AckDialog = dialogs.Acknowledgement;
+        purchaser.prodTxt = dialogs.AcknowledgementText;
+        new GameObject(nameof(QualityAdjuster)).AddComponent<QualityAdjuster>();
+        // The tracking permission exists on the Apple phone only, and is asked once per install.
+        if (RevoraServices.Platform?.Platform == DevicePlatform.IPhone && RevoraServices.Tracking?.Status == TrackingStatus.NotDetermined)
+            dialogs.Tracking.SetActive(true);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
         CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.Save.GameConstants.LevelNumberLimitforAds = limit;

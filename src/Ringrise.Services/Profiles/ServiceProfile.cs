@@ -5,7 +5,10 @@ using Ringrise.Services.Simulation;
 using Ringrise.Engine.Storage;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Purchases;
 
 namespace Ringrise.Services.Profiles;
 
@@ -32,10 +35,18 @@ public sealed record ServiceProfile
     public AdNetworkProfile NetworkA { get; set; } = AdNetworkProfile.DefaultA;
     public AdNetworkProfile NetworkB { get; set; } = AdNetworkProfile.DefaultB;
     public AdScreenProfile AdScreen { get; set; } = new();
+    public PurchasesProfile Purchases { get; set; } = new();
+    public DeviceProfile Device { get; set; } = new();
+    public NotificationsProfile Notifications { get; set; } = new();
+    public TrackingProfile Tracking { get; set; } = new();
+
+    /// <summary>What happens to the phone while the game runs (network, memory, battery), in order of time.</summary>
+    public List<TimelineStep> Timeline { get; set; } = new();
 
     /// <summary>The names <see cref="BuiltIn"/> knows.</summary>
     public static IReadOnlyList<string> BuiltInNames { get; } =
-        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken"];
+        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken",
+         "purchases-fail", "purchases-deferred", "low-end-device", "battery-low"];
 
     public static ServiceProfile Default { get; } = new();
 
@@ -84,6 +95,32 @@ public sealed record ServiceProfile
                 Name = "analytics-broken",
                 Description = "The analytics service's dependency check fails.",
                 Analytics = new AnalyticsProfile { Dependencies = DependencyStatus.UnavailableMissing },
+            },
+            "purchases-fail" => Default with
+            {
+                Name = "purchases-fail",
+                Description = "The store declines every payment.",
+                Purchases = new PurchasesProfile { Outcome = PurchaseOutcome.Fail },
+            },
+            "purchases-deferred" => Default with
+            {
+                Name = "purchases-deferred",
+                Description = "Every payment waits a few seconds for approval, then goes through.",
+                Purchases = new PurchasesProfile { Outcome = PurchaseOutcome.Defer },
+            },
+            "low-end-device" => Default with
+            {
+                Name = "low-end-device",
+                Description = "An old phone: 2 GB of memory with little of it free, 22 frames a second, a low-memory warning after 40 s.",
+                Device = new DeviceProfile { TotalMemoryMb = 2048, FreeMemoryMb = 420, FrameRate = 22 },
+                Timeline = [new TimelineStep { AtSeconds = 40, LowMemoryWarning = true }],
+            },
+            "battery-low" => Default with
+            {
+                Name = "battery-low",
+                Description = "The battery is at 15 % and discharging; the charger goes in after two minutes.",
+                Device = new DeviceProfile { BatteryLevel = 0.15f, Charging = false, BatteryTemperature = 38.5f },
+                Timeline = [new TimelineStep { AtSeconds = 120, Charging = true }],
             },
             _ => null,
         };
@@ -141,11 +178,20 @@ public sealed record ServiceProfile
     private void Validate()
     {
         // A file can set a member to null explicitly; the services rely on every section being there.
-        if (Platform is null || Consent is null || Analytics is null || Attribution is null || NetworkA is null || NetworkB is null || AdScreen is null)
-            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen) is null.");
+        if (Platform is null || Consent is null || Analytics is null || Attribution is null || NetworkA is null || NetworkB is null || AdScreen is null
+            || Purchases is null || Device is null || Notifications is null || Tracking is null || Timeline is null)
+            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen, Purchases, Device, Notifications, Tracking, Timeline) is null.");
         NetworkA.Validate(nameof(NetworkA));
         NetworkB.Validate(nameof(NetworkB));
         AdScreen.Validate();
+        Purchases.Validate();
+        Device.Validate();
+        Notifications.Validate();
+        for (int i = 0; i < Timeline.Count; i++)
+        {
+            if (Timeline[i] is null) throw new FormatException("a Timeline step is null.");
+            Timeline[i].Validate(i);
+        }
     }
 
     internal static readonly JsonSerializerOptions JsonOptions = new()

@@ -3,23 +3,27 @@ using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-/// <summary>The managers the build lacks, played by a test: a device rating, and counts of what was asked.</summary>
+/// <summary>The managers the build lacks, played by a test: counts of what was asked.</summary>
 internal sealed class ScriptedManagers : MissingManagers
 {
-    public bool PoorDevice { get; init; }
     public int ReviewLoads { get; private set; }
     public int UpdateChecks { get; private set; }
     public int BannersShownNetB { get; private set; }
 
     /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
-    public static ScriptedManagers Install(bool poorDevice = false)
+    public static ScriptedManagers Install()
     {
-        var managers = new ScriptedManagers { PoorDevice = poorDevice };
+        var managers = new ScriptedManagers();
         Current = managers;
         return managers;
     }
 
-    public override bool IsDeviceQualityPoor() => PoorDevice;
+    /// <summary>Rates the device poor on the scene's quality adjuster (made when the scene has none).</summary>
+    public static void RatePoor()
+    {
+        QualityAdjuster adjuster = QualityAdjuster.Instance ?? new Engine.GameObject(nameof(QualityAdjuster)).AddComponent<QualityAdjuster>();
+        adjuster.CurrentQuality = QualityAdjuster.DeviceQualityLevel.Poor;
+    }
 
     public override void StoreReviewLoadData() => ReviewLoads++;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Screens.Shop;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -12,7 +13,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N" and the privacy link.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the shop and the privacy link.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -34,6 +35,7 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
+        ShopBuilder.MainMenuEntry(screen, new Vector2(0f, -510f));
         screen.gameObject.SetActive(true);
         return menu;
     }
