@@ -5,12 +5,15 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.Device;
 using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 using Ringrise.Services.Purchases;
+using Ringrise.Services.Review;
 using Ringrise.Services.Simulation;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Services;
 
@@ -52,6 +55,9 @@ public sealed class ServiceHub
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
         NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
+        Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
+        AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
+        DailyRewards = new SimulatedDailyRewardsCalendar(Files);
         BuildPhoneServices(profile, network);
     }
 
@@ -147,6 +153,9 @@ public sealed class ServiceHub
     public IAttributionService Attribution { get; set; }
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
+    public IInAppReviewService Review { get; set; }
+    public IInAppUpdateService AppUpdate { get; set; }
+    public IDailyRewardsCalendar DailyRewards { get; set; }
     public IPurchaseService Purchases { get; set; }
     public IDeviceReadings Device { get; set; }
     public ILocalNotifications Notifications { get; set; }

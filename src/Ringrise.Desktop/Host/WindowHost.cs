@@ -119,7 +119,7 @@ public class WindowHost : GameHost
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
         _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll };
-        _input = new InputMapper(_window.Clicks, _window.Keys);
+        _input = new InputMapper(_window.Clicks, _window.Keys, _window.Taps);
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio is not null) AudioHost.Backend = _audio;
     }
@@ -133,6 +133,8 @@ public class WindowHost : GameHost
         }
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
+        // The game is drawn portrait in any window, but the device is held as the window is shaped.
+        Screen.SetOrientation(Raylib.GetScreenWidth() > Raylib.GetScreenHeight() ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
         _input!.Poll(_area, _frame);
         ReportFocus();
         ApplyFrameRate();

@@ -69,6 +69,13 @@ internal sealed class FontCache : IDisposable
     public void Draw(string text, Vector2 topLeft, float pixelHeight, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(Get(pixelHeight), text, topLeft, pixelHeight, Spacing(pixelHeight), color);
 
+    /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>, on whole pixels.</summary>
+    public void DrawCentered(string text, Vector2 centre, float pixelHeight, Raylib_cs.Color color)
+    {
+        Vector2 extent = Measure(text, pixelHeight);
+        Draw(text, new Vector2(MathF.Round(centre.X - extent.X / 2), MathF.Round(centre.Y - extent.Y / 2)), pixelHeight, color);
+    }
+
     public static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
 
     private static Font LoadFont(string file, int size, int[] codepoints) => Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);

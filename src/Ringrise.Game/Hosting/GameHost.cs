@@ -1,7 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
@@ -59,6 +61,8 @@ public abstract class GameHost : IDisposable
     {
         Runtime.Reset();
         OnFreshRuntime();
+        DebugTools.Enabled = Options.Debug;
+        Screen.SetSafeAreaInsets(Options.SafeArea);
         DataFolder.Override(Options.DataDir is string dir ? Path.GetFullPath(dir) : DefaultDataDir);
         Clock.Source = CreateClock();
         if (LogToConsole) Log.AddSink(_console = new ConsoleLogSink());

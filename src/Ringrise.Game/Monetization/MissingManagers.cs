@@ -5,11 +5,10 @@ namespace Ringrise.Game.Monetization;
 
 /// <summary>
 /// The managers of the layer that this build does not have yet, as the facade and the analytics
-/// manager call them: the banner managers of both networks, network A's rewarded interstitials, the
-/// store-review and app-update managers, the rate-us dialog and the second analytics service. Each
-/// call answers as a missing object would: nothing is shown or loaded, and a call that reports "not
-/// there" lets the caller log it. A manager that joins takes its calls out of here; a test derives from this class
-/// to play a manager's answers.
+/// manager call them: the banner managers of both networks, network A's rewarded interstitials and
+/// the second analytics service. Each call answers as a missing object would: nothing is shown or
+/// loaded, and a call that reports "not there" lets the caller log it. A manager that joins takes
+/// its calls out of here; a test derives from this class to play a manager's answers.
 /// </summary>
 public class MissingManagers
 {
@@ -63,22 +62,6 @@ public class MissingManagers
     public virtual void LoadNetARVInter()
     {
     }
-
-    // ---- review and update ----
-
-    public virtual void StoreReviewLoadData()
-    {
-    }
-
-    /// <summary>Opens the store's review flow; false when there is no review manager.</summary>
-    public virtual bool ShowStoreReview() => false;
-
-    public virtual void StartCheckingForAnUpdate()
-    {
-    }
-
-    /// <summary>True when the game's own rate-us dialog opened for <paramref name="currentLevel"/>.</summary>
-    public virtual bool ShowRateUsDialog(int currentLevel) => false;
 
     // ---- the second analytics service ----
 

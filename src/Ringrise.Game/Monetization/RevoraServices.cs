@@ -3,10 +3,13 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.Device;
 using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Purchases;
+using Ringrise.Services.Review;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Monetization;
 
@@ -29,6 +32,9 @@ public static class RevoraServices
     public static IAttributionService? Attribution => Hub?.Attribution;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
+    public static IInAppReviewService? Review => Hub?.Review;
+    public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
+    public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
     public static IPurchaseService? Purchases => Hub?.Purchases;
     public static IDeviceReadings? Device => Hub?.Device;
     public static ILocalNotifications? Notifications => Hub?.Notifications;

@@ -4,6 +4,7 @@ using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Screens.Dialogs;
 using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.RateUs;
 using Ringrise.Game.Screens.Shop;
 using Ringrise.Services.Platform;
 
@@ -11,8 +12,9 @@ namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
-/// its inactive attribution object, the app-open backdrop, the layer's dialogs, the purchaser, the
-/// quality adjuster, the remote-values hook object and the loading screen.
+/// its inactive attribution object, the app-open backdrop, the game's rate-us dialog and the layer's
+/// dialogs (over every scene), the purchaser, the quality adjuster, the remote-values hook object and
+/// the loading screen.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -25,6 +27,7 @@ public static class SplashSceneBuilder
         root.AddComponent<OpenAdsManager>();
         root.AddComponent<InterestitialsManager>();
         root.AddComponent<RVManager>();
+        root.AddComponent<StoreReviewManager>();
         Revora facade = root.AddComponent<Revora>();
         config.ApplyTo(facade);
 
@@ -43,6 +46,7 @@ public static class SplashSceneBuilder
         // The tracking permission exists on the Apple phone only, and is asked once per install.
         if (RevoraServices.Platform?.Platform == DevicePlatform.IPhone && RevoraServices.Tracking?.Status == TrackingStatus.NotDetermined)
             dialogs.Tracking.SetActive(true);
+        facade.RateUsDialog = RateUsBuilder.OverAllScenes(root.transform);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
         CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.Save.GameConstants.LevelNumberLimitforAds = limit;

@@ -9,6 +9,8 @@ using Ringrise.Services.Device;
 using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Purchases;
+using Ringrise.Services.Review;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Services.Profiles;
 
@@ -35,6 +37,8 @@ public sealed record ServiceProfile
     public AdNetworkProfile NetworkA { get; set; } = AdNetworkProfile.DefaultA;
     public AdNetworkProfile NetworkB { get; set; } = AdNetworkProfile.DefaultB;
     public AdScreenProfile AdScreen { get; set; } = new();
+    public ReviewProfile Review { get; set; } = new();
+    public UpdateProfile Update { get; set; } = new();
     public PurchasesProfile Purchases { get; set; } = new();
     public DeviceProfile Device { get; set; } = new();
     public NotificationsProfile Notifications { get; set; } = new();
@@ -45,7 +49,7 @@ public sealed record ServiceProfile
 
     /// <summary>The names <see cref="BuiltIn"/> knows.</summary>
     public static IReadOnlyList<string> BuiltInNames { get; } =
-        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken",
+        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken", "review-fails", "update-available", "update-fails",
          "purchases-fail", "purchases-deferred", "low-end-device", "battery-low"];
 
     public static ServiceProfile Default { get; } = new();
@@ -95,6 +99,24 @@ public sealed record ServiceProfile
                 Name = "analytics-broken",
                 Description = "The analytics service's dependency check fails.",
                 Analytics = new AnalyticsProfile { Dependencies = DependencyStatus.UnavailableMissing },
+            },
+            "review-fails" => Default with
+            {
+                Name = "review-fails",
+                Description = "The store's review flow is handed out but fails to launch: no sheet appears.",
+                Review = new ReviewProfile { LaunchError = ReviewErrorCode.LaunchFailed },
+            },
+            "update-available" => Default with
+            {
+                Name = "update-available",
+                Description = "The store has a newer version: it downloads in the background, then installs on restart.",
+                Update = UpdateProfile.Newer,
+            },
+            "update-fails" => Default with
+            {
+                Name = "update-fails",
+                Description = "The store has a newer version, but its download fails part-way.",
+                Update = UpdateProfile.Newer with { DownloadError = UpdateErrorCode.DownloadFailed },
             },
             "purchases-fail" => Default with
             {
@@ -179,11 +201,13 @@ public sealed record ServiceProfile
     {
         // A file can set a member to null explicitly; the services rely on every section being there.
         if (Platform is null || Consent is null || Analytics is null || Attribution is null || NetworkA is null || NetworkB is null || AdScreen is null
-            || Purchases is null || Device is null || Notifications is null || Tracking is null || Timeline is null)
-            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen, Purchases, Device, Notifications, Tracking, Timeline) is null.");
+            || Review is null || Update is null || Purchases is null || Device is null || Notifications is null || Tracking is null || Timeline is null)
+            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen, Review, Update, Purchases, Device, Notifications, Tracking, Timeline) is null.");
         NetworkA.Validate(nameof(NetworkA));
         NetworkB.Validate(nameof(NetworkB));
         AdScreen.Validate();
+        Review.Validate();
+        Update.Validate();
         Purchases.Validate();
         Device.Validate();
         Notifications.Validate();
@@ -382,5 +406,65 @@ public sealed record AdScreenProfile
         foreach (float v in new[] { InterstitialSeconds, InterstitialCloseDelaySeconds, RewardedSeconds, RewardedInterstitialSeconds, AppOpenSeconds, AppOpenCloseDelaySeconds })
             if (v < 0 || float.IsNaN(v)) throw new FormatException("AdScreen durations must be at least 0.");
         if (ViewerClosesAfterSeconds is < 0) throw new FormatException("AdScreen.ViewerClosesAfterSeconds must be at least 0.");
+    }
+}
+
+/// <summary>How the store's in-app review answers.</summary>
+public sealed record ReviewProfile
+{
+    /// <summary>The app's name on the store's sheet.</summary>
+    public string AppName { get; set; } = "Ringrise";
+
+    public float RequestSeconds { get; set; } = 0.3f;
+
+    /// <summary>The error a review-flow request answers with, or null.</summary>
+    public ReviewErrorCode? RequestError { get; set; }
+
+    /// <summary>The error a launch answers with instead of showing the sheet, or null.</summary>
+    public ReviewErrorCode? LaunchError { get; set; }
+
+    internal void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(AppName)) throw new FormatException("Review.AppName must not be empty.");
+        if (RequestSeconds < 0 || float.IsNaN(RequestSeconds)) throw new FormatException("Review.RequestSeconds must be at least 0.");
+    }
+}
+
+/// <summary>What the store's in-app update knows and how its download goes.</summary>
+public sealed record UpdateProfile
+{
+    /// <summary>Whether the store has a newer version.</summary>
+    public bool Available { get; set; }
+
+    public int AvailableVersionCode { get; set; } = 2;
+
+    /// <summary>Days the update has waited; null when the store does not say.</summary>
+    public int? StalenessDays { get; set; }
+
+    /// <summary>0 to 5.</summary>
+    public int Priority { get; set; }
+
+    public float InfoSeconds { get; set; } = 0.5f;
+
+    public float DownloadSeconds { get; set; } = 8f;
+
+    /// <summary>The error the update information request answers with, or null.</summary>
+    public UpdateErrorCode? InfoError { get; set; }
+
+    /// <summary>The error a download stops with part-way, or null.</summary>
+    public UpdateErrorCode? DownloadError { get; set; }
+
+    /// <summary>The error completing a downloaded update answers with, or null.</summary>
+    public UpdateErrorCode? CompleteError { get; set; }
+
+    /// <summary>A newer version three days old, priority 2.</summary>
+    public static UpdateProfile Newer { get; } = new() { Available = true, AvailableVersionCode = 2, StalenessDays = 3, Priority = 2 };
+
+    internal void Validate()
+    {
+        if (Priority is < 0 or > 5) throw new FormatException("Update.Priority must lie between 0 and 5.");
+        if (StalenessDays is < 0) throw new FormatException("Update.StalenessDays must be at least 0.");
+        if (InfoSeconds < 0 || DownloadSeconds < 0 || float.IsNaN(InfoSeconds) || float.IsNaN(DownloadSeconds))
+            throw new FormatException("Update durations must be at least 0.");
     }
 }

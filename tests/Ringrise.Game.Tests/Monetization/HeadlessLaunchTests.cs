@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Services.Profiles;
@@ -73,6 +74,44 @@ public sealed class HeadlessLaunchTests
         {
             Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4, Boosters = true,
         }, options);
+    }
+
+    [Fact]
+    public void The_developer_and_bot_flags_are_read()
+    {
+        LaunchOptions? options = LaunchOptions.Parse(["--autoplay", "2", "--boosters", "--debug", "--safe-area", "0,60,0,40.5"], out _);
+
+        Assert.Equal(new LaunchOptions { Autoplay = 2, Boosters = true, Debug = true, SafeArea = new SafeAreaInsets(0, 60, 0, 40.5f) }, options);
+    }
+
+    [Theory]
+    [InlineData("0,60,0")]
+    [InlineData("0,-60,0,40")]
+    [InlineData("a,b,c,d")]
+    [InlineData("0,60,0,40,1")]
+    public void A_safe_area_needs_four_non_negative_insets(string insets)
+    {
+        Assert.Null(LaunchOptions.Parse(["--safe-area", insets], out string? error));
+        Assert.StartsWith("--safe-area needs four non-negative pixel counts", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bot_with_boosters_claims_the_daily_reward_once_a_day()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-daily-" + Guid.NewGuid().ToString("N"));
+        string[] args = ["--headless", "--autoplay", "1", "--boosters", "--data-dir", dir];
+        int Claims()
+        {
+            using var output = new StringWriter();
+            Assert.Equal(0, HeadlessRunner.Main(args, output, TextWriter.Null));
+            using JsonDocument summary = JsonDocument.Parse(output.ToString());
+            Assert.Equal(0, summary.RootElement.GetProperty("exceptions").GetInt32());
+            return summary.RootElement.GetProperty("dailyClaims").GetInt32();
+        }
+
+        Assert.Equal(1, Claims());
+        Assert.Equal(0, Claims());
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

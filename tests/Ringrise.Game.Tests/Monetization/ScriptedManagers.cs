@@ -6,8 +6,6 @@ namespace Ringrise.Game.Tests.Monetization;
 /// <summary>The managers the build lacks, played by a test: counts of what was asked.</summary>
 internal sealed class ScriptedManagers : MissingManagers
 {
-    public int ReviewLoads { get; private set; }
-    public int UpdateChecks { get; private set; }
     public int BannersShownNetB { get; private set; }
 
     /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
@@ -24,10 +22,6 @@ internal sealed class ScriptedManagers : MissingManagers
         QualityAdjuster adjuster = QualityAdjuster.Instance ?? new Engine.GameObject(nameof(QualityAdjuster)).AddComponent<QualityAdjuster>();
         adjuster.CurrentQuality = QualityAdjuster.DeviceQualityLevel.Poor;
     }
-
-    public override void StoreReviewLoadData() => ReviewLoads++;
-
-    public override void StartCheckingForAnUpdate() => UpdateChecks++;
 
     public override void ShowBannerNetB(BannerPositionNetB position, bool adaptive) => BannersShownNetB++;
 }
