@@ -6,14 +6,16 @@ using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Services.Ads;
-using Ringrise.Services.Review;
+using Ringrise.Services.Notifications;
+using Ringrise.Services.Platform;
 
 namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
 /// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
-/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on.
+/// borderless fullscreen, F8 as the developer's network switch, the pointing-hand cursor over
+/// whatever a click would act on.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -22,6 +24,9 @@ internal sealed class InputMapper
         KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five,
         KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine, KeyboardKey.Zero,
     ];
+
+    /// <summary>A scripted tap on a button of the platform sheet on top: "sheet:Buy".</summary>
+    public const string SheetTapPrefix = "sheet:";
 
     private readonly IReadOnlyList<ScriptedClick> _script;
     private readonly IReadOnlyList<ScriptedKey> _keys;
@@ -54,6 +59,7 @@ internal sealed class InputMapper
         _frame = frame;
         if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
+        if (Pressed(KeyboardKey.F8, "f8")) DebugKeys.ToggleNetwork();
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
@@ -82,9 +88,15 @@ internal sealed class InputMapper
             if (kind == PointerEventKind.Down) area.AdLayout().Press(ad, window);
             return;
         }
-        if (StoreOverlayRenderer.Sheet is ReviewSheet sheet)
+        if (StoreOverlayRenderer.Covers)
         {
-            if (kind == PointerEventKind.Down) area.ReviewLayout().Press(sheet, window);
+            if (kind == PointerEventKind.Down) StoreOverlayRenderer.Press(area, window);
+            return;
+        }
+        // A press on the notification at the top dismisses it and stays off the game.
+        if (OverlayRenderer.Banner is NotificationBanner banner && area.BannerLayout().Contains(window))
+        {
+            if (kind == PointerEventKind.Down) area.BannerLayout().Press(banner, window);
             return;
         }
         Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
@@ -126,9 +138,20 @@ internal sealed class InputMapper
         }
     }
 
-    /// <summary>The window pixel at the middle of the shown button named <paramref name="name"/>, or null.</summary>
+    /// <summary>
+    /// The window pixel at the middle of the shown button named <paramref name="name"/>, or null;
+    /// "sheet:CAPTION" names a button of the platform sheet on top.
+    /// </summary>
     private static Vector2? ButtonCentre(RenderArea area, string name)
     {
+        if (name.StartsWith(SheetTapPrefix, StringComparison.Ordinal))
+        {
+            if (SystemSheets.Current is not SystemSheet sheet) return null;
+            int i = sheet.IndexOf(name[SheetTapPrefix.Length..]);
+            if (i < 0) return null;
+            System.Drawing.RectangleF b = area.SheetLayout(sheet).Buttons[i];
+            return new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
+        }
         Canvas.UpdateAllLayouts();
         foreach (Button button in GameObject.FindObjectsOfType<Button>())
         {
@@ -146,10 +169,9 @@ internal sealed class InputMapper
         {
             if (ad.CanClose && area.AdLayout().OnClose(mouse)) wanted = MouseCursor.PointingHand;
         }
-        else if (StoreOverlayRenderer.Sheet is not null)
+        else if (StoreOverlayRenderer.Covers)
         {
-            ReviewSheetLayout sheet = area.ReviewLayout();
-            if (sheet.StarAt(mouse) > 0 || sheet.Submit.Contains(mouse.X, mouse.Y) || sheet.NotNow.Contains(mouse.X, mouse.Y)) wanted = MouseCursor.PointingHand;
+            if (StoreOverlayRenderer.OverButton(area, mouse)) wanted = MouseCursor.PointingHand;
         }
         else if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
         {

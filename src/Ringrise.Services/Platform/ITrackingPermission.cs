@@ -77,7 +77,7 @@ public sealed class SimulatedTrackingPermission : ITrackingPermission
         Delivery.NextFrame(() =>
         {
             Alert = new SystemSheet(SheetKind.Alert, _appName,
-                $"Allow \u201c{_appName}\u201d to track your activity across other companies\u2019 apps and websites?",
+                $"Allow \"{_appName}\" to track your activity across other companies' apps and websites?",
                 ["Your data will be used to show you ads that fit you."],
                 [new SheetButton(DenyCaption), new SheetButton(AllowCaption, Primary: true)],
                 (sheet, choice) =>

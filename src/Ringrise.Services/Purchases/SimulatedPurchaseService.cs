@@ -167,7 +167,7 @@ public sealed class SimulatedPurchaseService : IPurchaseService, IStoreControlle
         var lines = new List<string> { listing.Description };
         if (subscription && c is not null)
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{c.TrialDays} days free, then every {c.PeriodDays} days"));
-        lines.Add("Pay with: Simulated card ···· 4242");
+        lines.Add("Pay with: simulated card **** 4242");
         Sheet = new SystemSheet(SheetKind.Store, _profile.StoreName, listing.Title, lines,
             [new SheetButton(CancelCaption), new SheetButton(subscription ? SubscribeCaption : BuyCaption, Primary: true)],
             (sheet, choice) => OnChoice(sheet, listing, choice), listing.LocalizedPriceString);

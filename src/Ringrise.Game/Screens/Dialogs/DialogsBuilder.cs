@@ -127,7 +127,7 @@ public static class DialogsBuilder
     {
         RectTransform layout = UIBuilder.Node(dialog, name);
         layout.gameObject.SetActive(false);
-        UIBuilder.Text(layout, "Hint", "Tap \u201cAllow\u201d to keep the ads relevant to you.", UiStyle.LabelSize * 0.75f, Anchors.Center, pos,
+        UIBuilder.Text(layout, "Hint", "Tap \"Allow\" to keep the ads relevant to you.", UiStyle.LabelSize * 0.75f, Anchors.Center, pos,
             new Vector2(960f, 200f), UiStyle.Text, bold: true).Shadowed();
         return layout.gameObject;
     }
