@@ -37,12 +37,14 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        ShopBuilder.MainMenuEntry(screen, new Vector2(0f, -510f));
+        Button shopButton = ShopBuilder.MainMenuButton(screen, new Vector2(0f, -510f));
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
+        // The shop opens over everything else on the menu.
+        shopButton.onClick.AddListener(ShopBuilder.Build(screen).Open);
         screen.gameObject.SetActive(true);
         return menu;
     }

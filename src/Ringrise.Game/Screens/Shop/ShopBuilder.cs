@@ -37,23 +37,19 @@ public static class ShopBuilder
         for (int i = 0; i < catalog.products.Count; i++)
             shop.rows.Add(Row(card, catalog.products[i], new Vector2(0f, top - RowHeight / 2f - i * (RowHeight + RowGap)), shop));
 
-        shop.status = UIBuilder.Text(card, StatusName, "", UiStyle.SmallSize * 1.1f, Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 330f),
-            new Vector2(CardSize.X - 100f, 120f), UiStyle.TextDark, bold: true);
+        shop.wallet = UiKit.CoinCounter(card, "ShopWallet", Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 330f), out _);
+        shop.status = UIBuilder.Text(card, StatusName, "", UiStyle.SmallSize * 1.1f, Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 235f),
+            new Vector2(CardSize.X - 100f, 90f), UiStyle.TextDark, bold: true);
         var size = new Vector2(400f, 130f);
         float y = -CardSize.Y / 2f + 140f;
         shop.restoreButton = UiKit.PillButton(card, RestoreButtonName, "RESTORE", new Vector2(-220f, y), size, UiStyle.Secondary, shop.Restore);
-        UiKit.PillButton(card, CloseButtonName, "CLOSE", new Vector2(220f, y), size, UiStyle.Primary, shop.Close);
+        shop.closeButton = UiKit.PillButton(card, CloseButtonName, "CLOSE", new Vector2(220f, y), size, UiStyle.Primary, shop.Close);
         return shop;
     }
 
-    /// <summary>The main menu's way into the shop: one pill at <paramref name="pos"/>, with the shop built over everything before it.</summary>
-    public static ShopPanel MainMenuEntry(RectTransform screen, Vector2 pos)
-    {
-        Button open = UiKit.PillButton(screen, OpenButtonName, "SHOP", pos, new Vector2(420f, 130f), UiStyle.Secondary);
-        ShopPanel shop = Build(screen);
-        open.onClick.AddListener(shop.Open);
-        return shop;
-    }
+    /// <summary>The main menu's way into the shop: one pill at <paramref name="pos"/>; open it with <see cref="ShopPanel.Open"/> of a shop built last, over everything.</summary>
+    public static Button MainMenuButton(RectTransform screen, Vector2 pos) =>
+        UiKit.PillButton(screen, OpenButtonName, "SHOP", pos, new Vector2(420f, 130f), UiStyle.Success);
 
     private static ShopRow Row(RectTransform card, ShopProduct product, Vector2 pos, ShopPanel shop)
     {
@@ -75,12 +71,17 @@ public static class ShopBuilder
         {
             "noads" => (UiSprites.Video, UiStyle.Danger),
             "bolt" => (UiSprites.Bolt, UiStyle.Secondary),
-            _ => (UiSprites.Coin, UiStyle.Primary),
+            _ => (UiSprites.Coin, UiStyle.Badge),
         };
         Image disc = UIBuilder.Image(row, "Icon", UiSprites.Circle, color, Anchors.Center, new Vector2(-345f, 0f), new Vector2(150f, 150f));
         disc.raycastTarget = false;
         UIBuilder.Image(disc, "Symbol", sprite, icon == "coin" || icon == "chest" ? UiStyle.Gold : Color.White, Anchors.Stretch, size: new Vector2(-44f, -44f)).raycastTarget = false;
-        if (icon == "noads") UIBuilder.Image(disc, "Cross", UiSprites.Cross, Color.White, Anchors.BottomRight, new Vector2(-20f, 20f), new Vector2(64f, 64f)).raycastTarget = false;
+        if (icon == "noads")
+        {
+            Image badge = UIBuilder.Image(disc, "NoBadge", UiSprites.Circle, Color.White, Anchors.BottomRight, new Vector2(-14f, 14f), new Vector2(66f, 66f));
+            badge.raycastTarget = false;
+            UIBuilder.Image(badge, "Cross", UiSprites.Cross, UiStyle.Danger, Anchors.Stretch, size: new Vector2(-18f, -18f)).raycastTarget = false;
+        }
         if (icon == "chest") UIBuilder.Image(disc, "More", UiSprites.Coin, UiStyle.Gold, Anchors.BottomRight, new Vector2(-16f, 16f), new Vector2(70f, 70f)).raycastTarget = false;
     }
 }

@@ -36,7 +36,11 @@ public sealed class ShopPanel : Component, IIAPCallBacks
     public ShopProductList catalog = ShopProductList.BuiltIn;
     public List<ShopRow> rows = new();
     public Text status = null!;
+
+    /// <summary>The coins the player has, kept current while the shop is open.</summary>
+    public Text? wallet;
     public Button? restoreButton;
+    public Button? closeButton;
 
     private string? _waitingFor;
     private bool _storeReady;
@@ -62,10 +66,22 @@ public sealed class ShopPanel : Component, IIAPCallBacks
     {
         _storeReady = InAppPurchaser.IsInitialized();
         SetStatus(_storeReady ? "" : Connecting, UiStyle.TextDark);
-        if (restoreButton) restoreButton!.gameObject.SetActive(HasRestore);
+        // Where the platform restores by itself there is no restore button, and close takes the middle.
+        bool restore = HasRestore;
+        if (restoreButton) restoreButton!.gameObject.SetActive(restore);
+        if (closeButton) closeButton!.rectTransform.anchoredPosition = new System.Numerics.Vector2(restore ? 220f : 0f, closeButton.rectTransform.anchoredPosition.Y);
         Refresh();
+        GameConstants.CoinUpdateEvent.Add(ShowWallet);
+        ShowWallet();
         // What was bought while no shop was open is handed out now.
         if (InAppPurchaser.instance) InAppPurchaser.instance!.SyncCompletedPurchases(this);
+    }
+
+    protected override void OnDisable() => GameConstants.CoinUpdateEvent.Remove(ShowWallet);
+
+    private void ShowWallet()
+    {
+        if (wallet is not null) wallet.text = GameConstants.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
