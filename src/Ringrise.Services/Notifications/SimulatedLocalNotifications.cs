@@ -30,8 +30,11 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         _profile = profile;
         _files = files;
         _state = Load();
-        ReportClosedTimeDeliveries();
+        // The phone's report waits for the run's first frame, when the run's clock is in place.
+        MainThread.Post(EnsureReported);
     }
+
+    private bool _reported;
 
     /// <summary>The banner on screen, or null.</summary>
     public NotificationBanner? Banner => _banner is { IsShowing: true } ? _banner : null;
@@ -57,6 +60,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     /// <inheritdoc/>
     public void RequestPermission(string permission)
     {
+        EnsureReported();
         PermissionAsked = true;
         PermissionGranted = _profile.PermissionGranted;
         Log.Info($"[Notifications] Permission {permission} {(PermissionGranted ? "granted" : "denied")}.");
@@ -66,6 +70,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     public void RegisterChannel(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
+        EnsureReported();
         _state.Channels.RemoveAll(c => c.Id == channel.Id);
         _state.Channels.Add(new ChannelState { Id = channel.Id, Name = channel.Name, Importance = channel.Importance, Description = channel.Description });
         Save();
@@ -74,6 +79,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     /// <inheritdoc/>
     public void CancelAllNotifications()
     {
+        EnsureReported();
         _state.Scheduled.Clear();
         _timer?.Cancel();
         _timer = null;
@@ -85,6 +91,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     public void SendNotification(LocalNotification notification, string channelId, int id)
     {
         ArgumentNullException.ThrowIfNull(notification);
+        EnsureReported();
         if (!_state.Channels.Exists(c => c.Id == channelId))
             throw new InvalidOperationException($"There is no notification channel '{channelId}'.");
         if (notification.RepeatInterval is TimeSpan every && every <= TimeSpan.Zero)
@@ -154,6 +161,13 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
             return;
         }
         while (s.NextFireUtc <= now) s.NextFireUtc = s.NextFireUtc.AddSeconds(s.RepeatSeconds);
+    }
+
+    private void EnsureReported()
+    {
+        if (_reported) return;
+        _reported = true;
+        ReportClosedTimeDeliveries();
     }
 
     private void ReportClosedTimeDeliveries()
