@@ -203,17 +203,20 @@ public sealed class InAppPurchaser : Component, IStoreListener
 
         if (storeExtensions?.IsPurchasedProductDeferred(product) == true)
         {
+            IIAPCallBacks? waiter = WaiterFor(id, out _);
+            callbackObj = null;
+            _callbackFor = null;
+            if (!m_PendingProducts.Contains(id))
+            {
+                log("Adding to pending products");
+                m_PendingProducts.Add(id);
+            }
             // The waiting screen learns that the payment is pending; the completion goes to it.
-            if (WaiterFor(id, out _) is IIAPCallBacks waiter)
+            if (waiter is not null)
             {
                 _pendingWaiters[id] = waiter;
                 waiter.PurchasePending(id);
             }
-            callbackObj = null;
-            _callbackFor = null;
-            if (m_PendingProducts.Contains(id)) return PurchaseProcessingResult.Pending;
-            log("Adding to pending products");
-            m_PendingProducts.Add(id);
             return PurchaseProcessingResult.Pending;
         }
 

@@ -133,9 +133,9 @@ public sealed record ServiceProfile
             "low-end-device" => Default with
             {
                 Name = "low-end-device",
-                Description = "An old phone: 2 GB of memory with little of it free, 22 frames a second, a low-memory warning after 40 s.",
-                Device = new DeviceProfile { TotalMemoryMb = 2048, FreeMemoryMb = 420, FrameRate = 22 },
-                Timeline = [new TimelineStep { AtSeconds = 40, LowMemoryWarning = true }],
+                Description = "An old phone at 22 frames a second: 2 GB of memory, of which 1400 MB are free at start and 420 MB after 20 s; a low-memory warning at 45 s.",
+                Device = new DeviceProfile { TotalMemoryMb = 2048, FreeMemoryMb = 1400, FrameRate = 22 },
+                Timeline = [new TimelineStep { AtSeconds = 20, FreeMemoryMb = 420 }, new TimelineStep { AtSeconds = 45, LowMemoryWarning = true }],
             },
             "battery-low" => Default with
             {

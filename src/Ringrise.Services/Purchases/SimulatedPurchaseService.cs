@@ -15,6 +15,9 @@ namespace Ringrise.Services.Purchases;
 /// </summary>
 public sealed class SimulatedPurchaseService : IPurchaseService, IStoreController, IExtensionProvider, IPlayStoreExtensions, IAppStoreExtensions
 {
+    /// <summary>The account's file in the data folder; copied into a fresh data folder it is the same account on a new install.</summary>
+    public const string AccountFile = StoreAccount.File;
+
     public const string BuyCaption = "Buy";
     public const string SubscribeCaption = "Subscribe";
     public const string CancelCaption = "Cancel";
