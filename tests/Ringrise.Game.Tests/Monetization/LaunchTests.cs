@@ -402,7 +402,8 @@ public sealed class LaunchTests
             d.Set("Configs", "Config", "DisableSDKOnLowMemory", true);
         });
         // Little free memory: the rating after the fetch makes the device poor before the launch ad is considered.
-        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2), ServiceProfile.BuiltIn("low-end-device"), adsConfig: doc);
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2),
+            ServiceProfile.Default with { Device = new Ringrise.Services.Device.DeviceProfile { FreeMemoryMb = 420 } }, adsConfig: doc);
 
         world.Until(() => world.AtMainMenu, "the main menu", 12);
 
