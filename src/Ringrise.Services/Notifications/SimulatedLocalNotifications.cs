@@ -24,6 +24,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     private readonly List<string> _delivered = new();
     private readonly List<string> _deliveredWhileClosed = new();
     private Ringrise.Engine.Timer? _timer;
+    private readonly Dictionary<int, float> _soon = new();
 
     public SimulatedLocalNotifications(NotificationsProfile profile, ServiceFiles files)
     {
@@ -81,6 +82,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     {
         EnsureReported();
         _state.Scheduled.Clear();
+        _soon.Clear();
         _timer?.Cancel();
         _timer = null;
         Save();
@@ -99,6 +101,9 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         DateTime fireUtc = _profile.FirstDeliverySeconds is float soon
             ? Clock.UtcNow.AddSeconds(soon)
             : Clock.UtcNow + (notification.FireTime - Clock.Now);
+        // The early first delivery counts the game's own seconds, so a run stepped faster than the wall clock still sees it.
+        if (_profile.FirstDeliverySeconds is float early) _soon[id] = Time.unscaledTime + early;
+        else _soon.Remove(id);
         _state.Scheduled.RemoveAll(s => s.Id == id);
         _state.Scheduled.Add(new ScheduledNotification
         {
@@ -122,6 +127,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         if (_state.Scheduled.Count == 0) return;
         DateTime next = _state.Scheduled.Min(s => s.NextFireUtc);
         float seconds = (float)Math.Max(0, (next - Clock.UtcNow).TotalSeconds);
+        foreach (float at in _soon.Values) seconds = Math.Min(seconds, Math.Max(0f, at - Time.unscaledTime));
         _timer = Timers.After(Math.Max(seconds, 0.01f), FireDue, unscaled: true);
     }
 
@@ -131,7 +137,10 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
         DateTime now = Clock.UtcNow;
         foreach (ScheduledNotification s in _state.Scheduled.ToList())
         {
-            if (s.NextFireUtc > now) continue;
+            bool early = _soon.TryGetValue(s.Id, out float at) && Time.unscaledTime >= at;
+            if (s.NextFireUtc > now && !early) continue;
+            _soon.Remove(s.Id);
+            if (s.NextFireUtc > now) s.NextFireUtc = now;
             Show(s);
             Advance(s, now);
         }
