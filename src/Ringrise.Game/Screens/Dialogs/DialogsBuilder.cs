@@ -94,8 +94,8 @@ public static class DialogsBuilder
         UiKit.Backdrop(dialog);
         ATTDialog att = dialog.gameObject.AddComponent<ATTDialog>();
         att.customATT = custom;
-        att.portrait = TrackingLayout(dialog, "Portrait", new Vector2(900f, 1000f), att);
-        att.landscape = TrackingLayout(dialog, "Landscape", new Vector2(1000f, 760f), att);
+        att.portrait = TrackingLayout(dialog, "Portrait", new Vector2(900f, 800f), att);
+        att.landscape = TrackingLayout(dialog, "Landscape", new Vector2(1000f, 700f), att);
         return dialog.gameObject;
     }
 
@@ -106,8 +106,8 @@ public static class DialogsBuilder
         (RectTransform card, _) = UiKit.Card(layout, "Card", size, Vector2.Zero, "ADS THAT FIT YOU", UiStyle.Secondary);
         float top = size.Y / 2f;
         UIBuilder.Text(card, "Message", "Ringrise is free thanks to ads. Next, your phone asks whether apps may track you: allowing it keeps the ads you see relevant.",
-            UiStyle.SmallSize * 1.2f, Anchors.Center, new Vector2(0f, top - 360f), new Vector2(size.X - 120f, 330f), UiStyle.TextDark);
-        UiKit.PillButton(card, TrackingOkButtonName, "CONTINUE", new Vector2(0f, -top + 150f), new Vector2(560f, 140f), UiStyle.Primary, att.OKClicked);
+            UiStyle.SmallSize * 1.2f, Anchors.Center, new Vector2(0f, top - 290f), new Vector2(size.X - 120f, 240f), UiStyle.TextDark);
+        UiKit.PillButton(card, TrackingOkButtonName, "CONTINUE", new Vector2(0f, -top + 140f), new Vector2(560f, 140f), UiStyle.Primary, att.OKClicked);
         return layout.gameObject;
     }
 

@@ -33,12 +33,13 @@ public static class ShopBuilder
         ShopPanel shop = root.gameObject.AddComponent<ShopPanel>();
         shop.catalog = catalog;
 
-        float top = CardSize.Y / 2f - 190f;
+        float top = CardSize.Y / 2f - 150f;
         for (int i = 0; i < catalog.products.Count; i++)
             shop.rows.Add(Row(card, catalog.products[i], new Vector2(0f, top - RowHeight / 2f - i * (RowHeight + RowGap)), shop));
 
-        shop.wallet = UiKit.CoinCounter(card, "ShopWallet", Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 330f), out _);
-        shop.status = UIBuilder.Text(card, StatusName, "", UiStyle.SmallSize * 1.1f, Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 235f),
+        // Under the rows: the wallet, then a status line of up to two lines above the buttons.
+        shop.wallet = UiKit.CoinCounter(card, "ShopWallet", Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 390f), out _);
+        shop.status = UIBuilder.Text(card, StatusName, "", UiStyle.SmallSize * 1.1f, Anchors.Center, new Vector2(0f, -CardSize.Y / 2f + 270f),
             new Vector2(CardSize.X - 100f, 90f), UiStyle.TextDark, bold: true);
         var size = new Vector2(400f, 130f);
         float y = -CardSize.Y / 2f + 140f;
