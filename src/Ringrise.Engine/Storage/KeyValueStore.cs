@@ -166,47 +166,55 @@ public sealed class KeyValueStore
         }
         catch (Exception ex)
         {
-            Log.Warning($"{LogPrefix}could not load '{FilePath}', starting empty: {ex.Message}");
+            // Nothing read may be trusted to have been complete: keep the backup slot as it is.
+            _mainDamaged = true;
+            Log.Warning($"{LogPrefix}could not load '{FilePath}': {ex.Message}");
         }
     }
 
     private void Load(string path)
     {
         string backupPath = TextFile.BackupPath(path);
-        string? main = TextFile.Read(path);
-        if (main is not null)
+        var outcome = TextFile.TryRead(path, out string? main, out string? problem);
+        if (outcome == ReadOutcome.Missing)
         {
-            var parsed = Parse(main);
-            Merge(parsed.Values);
-            if (parsed.Clean)
+            string? onlyBackup = TextFile.Read(backupPath);
+            if (onlyBackup is null)
                 return;
-
-            _mainDamaged = true;
-            KeepDamagedCopy(path);
-            int fromBackup = 0;
-            string? backup = TextFile.Read(backupPath);
-            if (backup is not null)
-            {
-                // The damaged file is newer: its readable entries win, the backup fills the gaps.
-                foreach (var (key, value) in Parse(backup).Values)
-                {
-                    if (_values.TryAdd(key, value))
-                        fromBackup++;
-                }
-            }
-            Log.Warning($"{LogPrefix}'{path}' is damaged ({parsed.BadLines} unreadable line(s)); kept {parsed.Values.Count} entr(ies) from it"
-                + (backup is null ? " and found no backup." : $" and {fromBackup} more from '{backupPath}'."));
-            _dirty = true; // rewrite a clean file at the next save
+            var restored = Parse(onlyBackup);
+            Merge(restored.Values);
+            Log.Warning($"{LogPrefix}'{path}' is missing; restored {restored.Values.Count} entr(ies) from '{backupPath}'.");
+            _dirty = true;
             return;
         }
 
-        string? onlyBackup = TextFile.Read(backupPath);
-        if (onlyBackup is null)
+        var parsed = main is null ? (Values: [], Clean: false, BadLines: 0) : Parse(main);
+        Merge(parsed.Values);
+        if (parsed.Clean)
             return;
-        var restored = Parse(onlyBackup);
-        Merge(restored.Values);
-        Log.Warning($"{LogPrefix}'{path}' is missing; restored {restored.Values.Count} entr(ies) from '{backupPath}'.");
-        _dirty = true;
+
+        // Damaged, too large or unreadable: the file stays where it is until a clean one replaces it,
+        // and the backup fills every key it lacks. Nothing is written before this point.
+        _mainDamaged = true;
+        if (main is not null)
+            KeepDamagedCopy(path);
+        int fromBackup = 0;
+        string? backup = TextFile.Read(backupPath);
+        if (backup is not null)
+        {
+            // The damaged file is newer: its readable entries win, the backup fills the gaps.
+            foreach (var (key, value) in Parse(backup).Values)
+            {
+                if (_values.TryAdd(key, value))
+                    fromBackup++;
+            }
+        }
+        string what = main is null
+            ? $"cannot be read ({problem})"
+            : $"is damaged ({parsed.BadLines} unreadable line(s)); kept {parsed.Values.Count} entr(ies) from it";
+        Log.Warning($"{LogPrefix}'{path}' {what}"
+            + (backup is null ? " and found no backup." : $" and {fromBackup} more from '{backupPath}'."));
+        _dirty = true; // rewrite a clean file at the next save
     }
 
     private void Merge(List<KeyValuePair<string, Value>> entries)
@@ -220,7 +228,7 @@ public sealed class KeyValueStore
         // Left for a developer to inspect; never read back.
         try
         {
-            File.Copy(path, path + ".damaged", overwrite: true);
+            File.Copy(path, TextFile.DamagedPath(path), overwrite: true);
         }
         catch
         {
@@ -264,8 +272,8 @@ public sealed class KeyValueStore
             {
                 foreach (var property in document.RootElement.EnumerateObject())
                 {
-                    if (Value.TryRead(property.Value, out var value))
-                        values.Add(new(property.Name, value));
+                    if (TryReadEntry(property, out var entry))
+                        values.Add(entry);
                     else
                         badEntries++;
                 }
@@ -302,13 +310,27 @@ public sealed class KeyValueStore
         {
             using var document = JsonDocument.Parse("{" + line + "}");
             var properties = document.RootElement.EnumerateObject().ToList();
-            if (properties.Count != 1 || !Value.TryRead(properties[0].Value, out var value))
-                return false;
-            entry = new(properties[0].Name, value);
-            return true;
+            return properties.Count == 1 && TryReadEntry(properties[0], out entry);
         }
         catch (JsonException)
         {
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(JsonProperty property, out KeyValuePair<string, Value> entry)
+    {
+        entry = default;
+        try
+        {
+            if (!Value.TryRead(property.Value, out var value))
+                return false;
+            entry = new(property.Name, value);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON that is not valid text: an escaped lone surrogate in a key or a string.
             return false;
         }
     }
