@@ -21,6 +21,11 @@ public static class GameLaunch
         bool autoWatchAds, Action<Scene>? gameplayBuilder = null)
     {
         bool bot = options.Autoplay > 0;
+        // Before anything writes: what a save cut short by a crash or a kill left behind.
+        int strays = TextFile.RemoveStrayTemporaryFiles(DataFolder.Path);
+        if (strays > 0) Log.Info($"Removed {strays} temporary file(s) left by interrupted saves.");
+        if (!config.HasAttributionKey)
+            Log.Info($"[Attribution] No developer key is configured (set {GameConfig.AttributionKeyVariable} or AttributionID in a --config file); the built-in placeholder stands in, which only the simulated service accepts.");
         ServiceHub hub = ServiceHub.Install(profile, new Random(options.Seed),
             new ServiceHubOptions(DataFolder.Path, RealHost: true, AutoWatchAds: autoWatchAds || bot));
         RevoraServices.UseHub(hub);
@@ -41,7 +46,10 @@ public static class GameLaunch
             : null;
     }
 
-    /// <summary>Reads a profile name or file; a file that cannot be used is reported, not thrown.</summary>
+    /// <summary>
+    /// Reads a profile name or file; a file that cannot be used is reported, not thrown. A file above
+    /// <see cref="SizeLimits.FileBytes"/> is refused unread with a warning, and the run goes on with the default profile.
+    /// </summary>
     public static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)
     {
         error = null;
@@ -51,18 +59,26 @@ public static class GameLaunch
             return true;
         }
         if (ServiceProfile.TryGetBuiltIn(nameOrFile, out profile)) return true;
-        if (!File.Exists(nameOrFile))
+        switch (TextFile.TryRead(nameOrFile, out string? text, out string? problem))
         {
-            error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
-            return false;
+            case ReadOutcome.Missing:
+                error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
+                return false;
+            case ReadOutcome.TooLarge:
+                Log.Warning($"--profile: {nameOrFile} is refused unread ({problem}); the default profile is used.");
+                profile = ServiceProfile.Default;
+                return true;
+            case ReadOutcome.Unreadable:
+                error = $"--profile: {nameOrFile} cannot be used: {problem}";
+                return false;
         }
         try
         {
-            profile = ServiceProfile.Parse(File.ReadAllText(nameOrFile));
+            profile = ServiceProfile.Parse(text!);
             if (profile.Name == ServiceProfile.Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
             return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             error = $"--profile: {nameOrFile} cannot be used: {e.Message}";
             profile = null;
@@ -70,25 +86,34 @@ public static class GameLaunch
         }
     }
 
-    /// <summary>Reads a game configuration file, or the built-in one; a file that cannot be used is reported.</summary>
+    /// <summary>
+    /// Reads a game configuration file, or the built-in one; a file that cannot be used is reported. A file
+    /// above <see cref="SizeLimits.FileBytes"/> is refused unread with a warning, and the built-in one is used.
+    /// The environment's attribution key, when set, wins over the file's.
+    /// </summary>
     public static bool TryConfig(string? file, out GameConfig? config, out string? error)
     {
         error = null;
+        config = null;
         if (string.IsNullOrWhiteSpace(file))
         {
             config = GameConfig.BuiltIn();
             return true;
         }
-        try
+        switch (TextFile.TryRead(file, out string? text, out string? problem))
         {
-            config = GameConfig.Parse(File.ReadAllText(file));
+            case ReadOutcome.Missing:
+                error = $"--config: {file} does not exist.";
+                return false;
+            case ReadOutcome.TooLarge:
+                Log.Warning($"--config: {file} is refused unread ({problem}); the built-in configuration is used.");
+                config = GameConfig.BuiltIn();
+                return true;
+            case ReadOutcome.Unreadable:
+                error = $"--config: {file} cannot be read: {problem}";
+                return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            config = null;
-            error = $"--config: {file} cannot be read: {e.Message}";
-            return false;
-        }
+        config = GameConfig.Parse(text)?.WithEnvironmentKey();
         if (config is null) error = $"--config: {file} is not a game configuration.";
         return config is not null;
     }

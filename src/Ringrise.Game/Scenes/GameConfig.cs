@@ -6,13 +6,17 @@ namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// Per-app values the scenes hand to their objects: scene names, ad unit ids and the attribution
-/// service's keys. Read from the built-in Content/GameConfig.json; a host may pass its own file, and the
-/// attribution developer key can come from the environment instead of the build.
+/// service's keys. Read from the built-in Content/GameConfig.json; a host may pass its own file. The
+/// build carries no attribution developer key, only <see cref="AttributionKeyPlaceholder"/>: the real
+/// key comes from a configuration file or, over everything, from <see cref="AttributionKeyVariable"/>.
 /// </summary>
 public sealed record GameConfig
 {
-    /// <summary>Environment variable that overrides <see cref="AttributionID"/> (kept out of builds that ship).</summary>
+    /// <summary>Environment variable that overrides <see cref="AttributionID"/>, also over a configuration file.</summary>
     public const string AttributionKeyVariable = "RINGRISE_ATTRIBUTION_KEY";
+
+    /// <summary>The built-in <see cref="AttributionID"/>: not a key, so a shipped build holds no secret.</summary>
+    public const string AttributionKeyPlaceholder = "attribution-key-not-set";
 
     public string SplashSceneName { get; init; } = "Splash";
     public string MainMenuSceneName { get; init; } = "MainMenu";
@@ -41,26 +45,77 @@ public sealed record GameConfig
     private static readonly JsonSerializerOptions _json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The built-in configuration (with the environment's attribution key when set).</summary>
-    public static GameConfig BuiltIn()
+    public static GameConfig BuiltIn() => (Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig()).WithEnvironmentKey();
+
+    /// <summary>Whether <see cref="AttributionID"/> is a real key rather than the built-in placeholder.</summary>
+    public bool HasAttributionKey => !string.IsNullOrWhiteSpace(AttributionID) && AttributionID != AttributionKeyPlaceholder;
+
+    /// <summary>This configuration with the environment's attribution key, when one is set.</summary>
+    public GameConfig WithEnvironmentKey()
     {
-        GameConfig config = Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig();
         string? key = Environment.GetEnvironmentVariable(AttributionKeyVariable);
-        return string.IsNullOrWhiteSpace(key) ? config : config with { AttributionID = key.Trim() };
+        return string.IsNullOrWhiteSpace(key) ? this : this with { AttributionID = key.Trim() };
     }
 
-    /// <summary>A configuration from JSON text; null (logged) when the text cannot be read. Missing members keep their defaults.</summary>
+    /// <summary>
+    /// A configuration from JSON text; null (logged) when the text cannot be read. Missing members keep
+    /// their defaults; a null or empty scene name, and a null text anywhere, is refused with a warning and
+    /// the default used, so a run never starts without a scene to go to.
+    /// </summary>
     public static GameConfig? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
+        GameConfig? config;
         try
         {
-            return JsonSerializer.Deserialize<GameConfig>(text, _json);
+            config = JsonSerializer.Deserialize<GameConfig>(text, _json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Error("Game configuration cannot be read: " + e.Message);
             return null;
         }
+        if (config is null)
+        {
+            Log.Error("Game configuration cannot be read: it holds null, not an object.");
+            return null;
+        }
+        return config.WithBlanksFilled();
+    }
+
+    private GameConfig WithBlanksFilled()
+    {
+        var defaults = new GameConfig();
+        var blanks = new List<string>();
+        GameConfig filled = this with
+        {
+            SplashSceneName = Filled(SplashSceneName, defaults.SplashSceneName, nameof(SplashSceneName), blanks, emptyAllowed: false),
+            MainMenuSceneName = Filled(MainMenuSceneName, defaults.MainMenuSceneName, nameof(MainMenuSceneName), blanks, emptyAllowed: false),
+            NetAOpenAdUnitID = Filled(NetAOpenAdUnitID, "", nameof(NetAOpenAdUnitID), blanks),
+            NetABannerUnitID = Filled(NetABannerUnitID, "", nameof(NetABannerUnitID), blanks),
+            NetABigBannerUnitID = Filled(NetABigBannerUnitID, "", nameof(NetABigBannerUnitID), blanks),
+            NetAInterUnitID = Filled(NetAInterUnitID, "", nameof(NetAInterUnitID), blanks),
+            NetARewardedUnitID = Filled(NetARewardedUnitID, "", nameof(NetARewardedUnitID), blanks),
+            NetARewardedInterUnitID = Filled(NetARewardedInterUnitID, "", nameof(NetARewardedInterUnitID), blanks),
+            NetBOpenAdUnitID = Filled(NetBOpenAdUnitID, "", nameof(NetBOpenAdUnitID), blanks),
+            NetBBannerUnitID = Filled(NetBBannerUnitID, "", nameof(NetBBannerUnitID), blanks),
+            NetBBigBannerUnitID = Filled(NetBBigBannerUnitID, "", nameof(NetBBigBannerUnitID), blanks),
+            NetBInterUnitID = Filled(NetBInterUnitID, "", nameof(NetBInterUnitID), blanks),
+            NetBInterUnitID2 = Filled(NetBInterUnitID2, "", nameof(NetBInterUnitID2), blanks),
+            NetBRewardedUnitID = Filled(NetBRewardedUnitID, "", nameof(NetBRewardedUnitID), blanks),
+            AttributionID = Filled(AttributionID, AttributionKeyPlaceholder, nameof(AttributionID), blanks),
+            ItunesID = Filled(ItunesID, "", nameof(ItunesID), blanks),
+        };
+        foreach (string blank in blanks) Log.Warning("Game configuration: " + blank + ".");
+        return blanks.Count == 0 ? this : filled;
+    }
+
+    // Unit ids may be empty (that unit is not configured); none may be null, and a scene name may be neither.
+    private static string Filled(string? value, string fallback, string member, List<string> blanks, bool emptyAllowed = true)
+    {
+        if (value is not null && (emptyAllowed || !string.IsNullOrWhiteSpace(value))) return value;
+        blanks.Add($"{member} is {(value is null ? "null" : "empty")}; {(fallback.Length == 0 ? "it is left empty" : $"\"{fallback}\" is used")}");
+        return fallback;
     }
 
     /// <summary>Hands the per-app values to the facade.</summary>
