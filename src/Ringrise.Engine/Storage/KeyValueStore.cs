@@ -25,6 +25,7 @@ namespace Ringrise.Engine.Storage;
 public sealed class KeyValueStore
 {
     private const string LogPrefix = "Prefs: ";
+    private const char Undecodable = '\ufffd';
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
@@ -261,46 +262,56 @@ public sealed class KeyValueStore
 
     internal static (List<KeyValuePair<string, Value>> Values, bool Clean, int BadLines) Parse(string text)
     {
-        var values = new List<KeyValuePair<string, Value>>();
+        var whole = new List<KeyValuePair<string, Value>>();
         int badEntries = 0;
+        bool isObject = false;
 
         // Fast path: an intact file is one JSON object.
         try
         {
             using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            isObject = document.RootElement.ValueKind == JsonValueKind.Object;
+            if (isObject)
             {
                 foreach (var property in document.RootElement.EnumerateObject())
                 {
                     if (TryReadEntry(property, out var entry))
-                        values.Add(entry);
+                        whole.Add(entry);
                     else
                         badEntries++;
                 }
-                return (values, badEntries == 0, badEntries);
             }
         }
         catch (JsonException)
         {
-            // Damaged: fall through to the line by line reading.
+            // Damaged: the line by line reading below finds what is left.
         }
+        if (isObject && badEntries == 0)
+            return (whole, true, 0);
 
-        values.Clear();
+        // One bad entry can hide whole lines inside it (a cut line swallows the next), so a damaged
+        // file is read line by line; what only the whole reading found (a file laid out by hand) is kept too.
+        var values = new List<KeyValuePair<string, Value>>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         int badLines = 0;
         foreach (string rawLine in text.Split('\n'))
         {
-            string line = rawLine.Trim();
-            if (line.EndsWith(','))
-                line = line[..^1];
+            string line = rawLine.Trim().TrimEnd(',').TrimEnd();
             if (line is "" or "{" or "}")
                 continue;
-            if (TryReadLine(line, out var entry))
+            if (!line.Contains(Undecodable) && TryReadLine(line, out var entry))
+            {
                 values.Add(entry);
+                keys.Add(entry.Key);
+            }
             else
+            {
                 badLines++;
+            }
         }
+        values.AddRange(whole.Where(entry => !keys.Contains(entry.Key)));
         // An empty or whitespace-only file has no lines yet is still not a good settings file.
-        return (values, false, Math.Max(badLines, 1));
+        return (values, false, Math.Max(Math.Max(badLines, badEntries), 1));
     }
 
     private static bool TryReadLine(string line, out KeyValuePair<string, Value> entry)
@@ -323,6 +334,9 @@ public sealed class KeyValueStore
         entry = default;
         try
         {
+            // The writer escapes all but ASCII, so a raw U+FFFD is where the reader met bytes that were not UTF-8.
+            if (property.Name.Contains(Undecodable) || property.Value.GetRawText().Contains(Undecodable))
+                return false;
             if (!Value.TryRead(property.Value, out var value))
                 return false;
             entry = new(property.Name, value);
@@ -360,7 +374,8 @@ public sealed class KeyValueStore
         public static bool TryRead(JsonElement element, out Value value)
         {
             value = default;
-            if (element.ValueKind != JsonValueKind.Object
+            // Exactly "t" and "v": an entry with more members has swallowed the lines after it.
+            if (element.ValueKind != JsonValueKind.Object || element.GetPropertyCount() != 2
                 || !element.TryGetProperty("t", out var type) || type.ValueKind != JsonValueKind.String
                 || !element.TryGetProperty("v", out var v))
                 return false;

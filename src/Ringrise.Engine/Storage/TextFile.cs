@@ -105,8 +105,9 @@ public static class TextFile
         if (name is null || encoding is null)
             return Utf8.GetString(span);
         ReadOnlySpan<byte> rest = span[length..];
-        // Text the game wrote never holds a zero byte; UTF-16 or UTF-32 text of the same characters always does.
-        if (rest.IndexOf((byte)0) < 0 && System.Text.Unicode.Utf8.IsValid(rest))
+        // Text the game writes holds no zero bytes; the game's mostly ASCII text in UTF-16 or UTF-32 is at
+        // least half zeros. Anything in between is damaged UTF-8, read as far as it goes.
+        if (rest.Count((byte)0) * 4 < rest.Length)
         {
             Log.Warning($"'{path}' starts with a {name} byte-order mark but holds UTF-8 text; it is read as UTF-8.");
             return Utf8.GetString(rest);
