@@ -304,13 +304,22 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         _active = WithoutNulls(state.Active) ?? new Dictionary<string, string>();
     }
 
+    // Every cache this service writes has all three members and no others; anything else is damage.
+    private static readonly JsonSerializerOptions CacheReading = new() { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
+
     private static bool TryReadCache(string text, out CacheState? state, out string? problem)
     {
         try
         {
-            state = JsonSerializer.Deserialize<CacheState>(text);
-            problem = state is null ? "it holds null" : null;
-            return state is not null;
+            state = JsonSerializer.Deserialize<CacheState>(text, CacheReading);
+            problem = state switch
+            {
+                null => "it holds null",
+                { Fetched: null } or { Active: null } => "a member is missing",
+                { LastFetchUtc: not null } when !DateTime.TryParse(state.LastFetchUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _) => "the fetch time is not a time",
+                _ => null,
+            };
+            return problem is null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {

@@ -101,7 +101,8 @@ public class FileHandler
     {
         if (!IsFileExist(levelFilePath)) return;
         LevelData? data = null;
-        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, out data, out _) && data is not null);
+        // A negative level is no level at all: such a file is as damaged as a broken one, and the backup is read.
+        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, out data, out _) && data is { currentLevel: >= 0 });
         if (text is null || data is null)
         {
             Log.Warning($"Level file '{levelFilePath}' is damaged; the stored level starts fresh.");
@@ -111,11 +112,11 @@ public class FileHandler
         data.mapDataCurrent ??= new MapData();
 
         GameplayManager mgr = GameplayManager.Instance;
-        if (data.currentLevel < 0 || !data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
+        if (!data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
         {
             // A board the game cannot build (a hand-edited or foreign file) is dropped; the level number stays.
             Log.Warning($"Level file '{levelFilePath}' holds a board this game cannot build; the level starts fresh.");
-            if (data.currentLevel >= 0) mgr.currentLevel = data.currentLevel;
+            mgr.currentLevel = data.currentLevel;
             return;
         }
         mgr.currentLevel = data.currentLevel;
