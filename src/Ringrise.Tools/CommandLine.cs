@@ -26,6 +26,17 @@ internal static class CommandLine
                                             print a shortest (or best found) solution of one level
           levels play --from A --to B       play levels headless through the real game
           content tables [--out DIR]        rewrite layout.json, colors.json and sounds.json
+          soak [--levels N] [--every N] [--boosters-every N] [--data-dir DIR] [--seed N]
+                                            the whole game headless for N levels (default 10000), the bot
+                                            taking a move back and adding a stack every few levels; prints
+                                            the heap after a full collection every N levels (default 1000);
+                                            exits 1 on an exception, a heap 10 % above its first report,
+                                            or a log or event file over its limit
+          crash-test [--cycles N] [--game DLL] [--data-dir DIR] [--min-ms N] [--max-ms N] [--seed N]
+                                            N times (default 1000): start the headless game with the bot,
+                                            kill it (SIGKILL) after a random time, then check that every
+                                            file parses and that coins, level and session never went back;
+                                            exits 1 on any failure (see docs/RELIABILITY.md)
           --help                            this text
 
         DIR defaults to src/Ringrise.Game/Content of the checkout; PATH to the levels built into the game.
@@ -40,6 +51,8 @@ internal static class CommandLine
         }
         try
         {
+            if (args[0] is "soak" or "crash-test")
+                return RunSingleWord(args[0], Options.Parse(args.Skip(1)), output, error);
             var options = Options.Parse(args.Skip(2));
             return (args[0], args.ElementAtOrDefault(1)) switch
             {
@@ -61,6 +74,16 @@ internal static class CommandLine
             return Failed;
         }
     }
+
+    private static int RunSingleWord(string command, Options options, TextWriter output, TextWriter error) => command switch
+    {
+        "soak" => SoakCommand.Run(options.Int("levels", 10_000), options.Int("every", 1_000), options.Int("boosters-every", 3),
+            options.Text("data-dir"), options.Int("seed", 20260105), output, error),
+        _ => CrashTestCommand.Run(new CrashTestCommand.Settings(
+                options.Int("cycles", 1_000), options.Text("game"), options.Text("data-dir"),
+                options.Int("min-ms", 400), options.Int("max-ms", 1_500), options.Int("seed", 1)),
+            output, error),
+    };
 
     private static int Fail(TextWriter error, string message)
     {

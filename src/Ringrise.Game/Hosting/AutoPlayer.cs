@@ -29,6 +29,13 @@ public sealed class AutoPlayer : Component
 
     public int levelsToPlay = 1;
 
+    /// <summary>
+    /// Every this many levels (0: never) the bot also takes its first move back and adds a stack, as a
+    /// player with an undo and an extra-stack booster does, then plays the level from its start again;
+    /// the soak uses it to exercise both paths.
+    /// </summary>
+    public int boostersEvery;
+
     private readonly Solver _solver = new();
     private readonly Queue<SolverStep> _plan = new();
     private int _planLevel = -1;
@@ -39,6 +46,7 @@ public sealed class AutoPlayer : Component
     private State? _lastState;
     private int _blockedClicks;
     private bool _winCounted;
+    private int _boostedLevel = -1;
 
     /// <summary>Levels won so far.</summary>
     public int levelsWon { get; private set; }
@@ -170,6 +178,11 @@ public sealed class AutoPlayer : Component
             _planLevel = -1;
             return;
         }
+        if (idle && _step == 0 && WantsBoosters(gameplay))
+        {
+            UseBoosters(gameplay);
+            return;
+        }
         if (_plan.Count == 0) return;
 
         SolverStep next = _plan.Peek();
@@ -191,6 +204,20 @@ public sealed class AutoPlayer : Component
             _step = 0;
             Advance();
         }
+    }
+
+    private bool WantsBoosters(GameplayManager gameplay) =>
+        boostersEvery > 0 && gameplay.currentLevel % boostersEvery == 0 && _boostedLevel != gameplay.currentLevel && gameplay.mapDataStack.Count > 0;
+
+    private void UseBoosters(GameplayManager gameplay)
+    {
+        _boostedLevel = gameplay.currentLevel;
+        gameplay.UndoLevel();
+        if (gameplay.ringStackList.Count < GameplayManager.MaxStacks) gameplay.stateMachine.StateChange(gameplay.stateGameplayAddStack);
+        // The board is not the one planned for any more: plan again from it as it stands.
+        _planLevel = -1;
+        _nextAt = Time.unscaledTime + TapGap;
+        Progress();
     }
 
     // Rings settle at their stack's x and z and at their slot's rest height; anything else is still
@@ -235,15 +262,16 @@ public sealed class AutoPlayer : Component
             _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
     }
 
-    // The board on screen as a level record: a fresh level reads exactly as authored; a board met
-    // mid-level (after a refused move or a retry) reads as it stands, without its completed stacks,
-    // which are closed for good. stacks maps the record's stacks to the board's.
+    // The board on screen as a level record: a fresh level reads exactly as authored (an extra empty
+    // stack from the booster changes nothing); a board met mid-level (after a refused move or a retry)
+    // reads as it stands, without its completed stacks, which are closed for good. stacks maps the
+    // record's stacks to the board's.
     private static LevelConfig LiveBoard(GameplayManager gameplay, List<int> stacks)
     {
         LevelConfig authored = gameplay.CurrentLevelConfig;
-        bool fresh = gameplay.ringStackList.Count == authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
+        bool fresh = gameplay.ringStackList.Count >= authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
         for (int i = 0; fresh && i < gameplay.ringStackList.Count; i++)
-            fresh = SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList);
+            fresh = i < authored.ringStackList.Count ? SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList) : gameplay.ringStackList[i].Rings.Count == 0;
         if (fresh)
         {
             stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));

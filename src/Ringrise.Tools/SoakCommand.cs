@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Hosting;
+using Ringrise.Game.Monetization;
+using Ringrise.Game.Scenes;
+using Ringrise.Services;
+
+namespace Ringrise.Tools;
+
+/// <summary>
+/// soak: the whole game headless (services, ads, saves) while the bot wins level after level, taking
+/// a move back and adding a stack every few levels. Every <c>--every</c> levels it prints the heap
+/// after a full collection and the size of the log and event files. It fails when anything threw,
+/// when the heap at the end is more than 10 % above its value at the first report, or when a log or
+/// event file outgrew its limit.
+/// </summary>
+internal static class SoakCommand
+{
+    /// <summary>How far the heap may grow from the first report to the last.</summary>
+    public const double HeapGrowthAllowed = 0.10;
+
+    public static int Run(int levels, int every, int boostersEvery, string? dataDir, int seed, TextWriter output, TextWriter error)
+    {
+        if (levels < 1 || every < 1) throw new ArgumentException("soak needs --levels and --every of at least 1");
+        string folder = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "ringrise-soak-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
+        bool ownFolder = dataDir is null;
+        Runtime.Reset();
+        DataFolder.Override(folder);
+        using var logFile = new FileLogSink(Path.Combine(folder, "logs", "soak.log"), () => Clock.UtcNow);
+        Log.AddSink(logFile);
+        try
+        {
+            Clock.Source = new SimulatedWallClock(DateTime.UtcNow, TimeSpan.Zero);
+            Game.Screens.GameRandom.Shared = new Random(seed);
+            var options = new LaunchOptions { Headless = true, Autoplay = levels, Seed = seed };
+            AutoPlayer bot = GameLaunch.Start(options, ServiceProfile.Default, GameConfig.BuiltIn(), autoWatchAds: true)!;
+            bot.boostersEvery = boostersEvery;
+
+            output.WriteLine("levels  heap MB  log MB  events MB  exceptions  seconds");
+            var heaps = new List<long>();
+            var clock = Stopwatch.StartNew();
+            int mark = Math.Min(every, levels);
+            while (!bot.isDone && !Runtime.QuitRequested)
+            {
+                Runtime.Tick(HeadlessRunner.FrameSeconds);
+                if (bot.levelsWon < mark && !bot.isDone) continue;
+                long heap = HeapAfterCollection();
+                heaps.Add(heap);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{bot.levelsWon,6}  {Mb(heap),7:0.00}  {Mb(Size(folder, "logs")),6:0.00}  {Mb(Size(folder, "events")),9:0.00}  {Exceptions(),10}  {clock.Elapsed.TotalSeconds,7:0}"));
+                mark = Math.Min(mark + every, levels);
+                if (bot.levelsWon >= levels) break;
+            }
+            Prefs.Save();
+
+            var problems = new List<string>();
+            if (!string.IsNullOrEmpty(bot.stopReason)) problems.Add("the bot stopped: " + bot.stopReason);
+            if (Exceptions() > 0) problems.Add($"{Exceptions()} exception(s) were caught");
+            if (heaps.Count >= 2 && heaps[^1] > heaps[0] * (1 + HeapGrowthAllowed))
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the heap grew from {Mb(heaps[0]):0.00} MB to {Mb(heaps[^1]):0.00} MB"));
+            problems.AddRange(Oversized(folder, "logs", SizeLimits.LogFileBytes));
+            problems.AddRange(Oversized(folder, "events", SizeLimits.EventFileBytes));
+            foreach (Exception e in Runtime.Exceptions.Take(5)) error.WriteLine("runtime exception: " + e.Message);
+            foreach (string problem in problems) error.WriteLine("soak: " + problem);
+            output.WriteLine(problems.Count == 0
+                ? string.Create(CultureInfo.InvariantCulture, $"soak passed: {bot.levelsWon} levels, heap {Mb(heaps[0]):0.00} -> {Mb(heaps[^1]):0.00} MB, every file within its limit")
+                : "soak FAILED");
+            return problems.Count == 0 ? CommandLine.Ok : CommandLine.Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+            Runtime.Reset();
+            DataFolder.Override(null);
+            if (ownFolder) TryDelete(folder);
+        }
+    }
+
+    private static long HeapAfterCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static int Exceptions() => Runtime.Exceptions.Count + LayerExceptions.Count;
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static long Size(string folder, string sub)
+    {
+        string path = Path.Combine(folder, sub);
+        return Directory.Exists(path) ? Directory.EnumerateFiles(path).Sum(f => new FileInfo(f).Length) : 0;
+    }
+
+    private static IEnumerable<string> Oversized(string folder, string sub, long limit)
+    {
+        string path = Path.Combine(folder, sub);
+        if (!Directory.Exists(path)) yield break;
+        foreach (string file in Directory.EnumerateFiles(path))
+        {
+            long length = new FileInfo(file).Length;
+            if (length > limit) yield return $"{file} holds {length} bytes, more than its limit of {limit}";
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A left-over temp folder is harmless.
+        }
+    }
+}
