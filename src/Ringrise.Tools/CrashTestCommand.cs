@@ -17,7 +17,10 @@ internal static class CrashTestCommand
 {
     public sealed record Settings(int Cycles, string? Game, string? DataDir, int MinMs, int MaxMs, int Seed);
 
-    private sealed record Wallet(int Coins, int Level, int SavedLevel, int Session);
+    // The level is the stored level number, where the next start resumes. The level file's own number
+    // runs one ahead from a win until the next level starts (a player who quits on the win panel
+    // replays the level), so it is checked for parsing, not for going back.
+    private sealed record Wallet(int Coins, int Level, int Session);
 
     public static int Run(Settings settings, TextWriter output, TextWriter error)
     {
@@ -31,7 +34,7 @@ internal static class CrashTestCommand
 
         var random = new Random(settings.Seed);
         var problems = new List<string>();
-        var best = new Wallet(0, 0, 0, 0);
+        var best = new Wallet(0, 0, 0);
         int strayLeft = 0, strayRemoved = 0, filesChecked = 0, killedMidRun = 0;
         var clock = Stopwatch.StartNew();
         output.WriteLine($"crash-test: {settings.Cycles} cycles of kill -9 after {settings.MinMs}..{settings.MaxMs} ms, data folder {folder}");
@@ -59,9 +62,8 @@ internal static class CrashTestCommand
             }
             if (now.Coins < best.Coins) problems.Add($"cycle {cycle}: coins went back from {best.Coins} to {now.Coins}");
             if (now.Level < best.Level) problems.Add($"cycle {cycle}: the level went back from {best.Level} to {now.Level}");
-            if (now.SavedLevel < best.SavedLevel) problems.Add($"cycle {cycle}: the saved board's level went back from {best.SavedLevel} to {now.SavedLevel}");
             if (now.Session < best.Session) problems.Add($"cycle {cycle}: the session went back from {best.Session} to {now.Session}");
-            best = new Wallet(Math.Max(best.Coins, now.Coins), Math.Max(best.Level, now.Level), Math.Max(best.SavedLevel, now.SavedLevel), Math.Max(best.Session, now.Session));
+            best = new Wallet(Math.Max(best.Coins, now.Coins), Math.Max(best.Level, now.Level), Math.Max(best.Session, now.Session));
             strayLeft += TempFiles(folder).Except(before).Count();
             if (cycle % 50 == 0 || cycle == settings.Cycles)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -161,10 +163,7 @@ internal static class CrashTestCommand
             if (why is not null) problems.Add($"cycle {cycle}: {file} does not parse: {why}");
         }
         Dictionary<string, JsonElement> prefs = ReadPrefs(Path.Combine(folder, Prefs.FileName)) ?? [];
-        int savedLevel = JsonText.TryDeserialize(TextFile.Read(Path.Combine(folder, FileHandler.LevelFileName)) ?? "", out LevelData? level, out _) && level is not null
-            ? level.currentLevel
-            : 0;
-        return new Wallet(Int(prefs, GameConstants.CoinsKey), Int(prefs, GameConstants.LevelnumberKey), savedLevel, Int(prefs, Revora.KeySessionNumber));
+        return new Wallet(Int(prefs, GameConstants.CoinsKey), Int(prefs, GameConstants.LevelnumberKey), Int(prefs, Revora.KeySessionNumber));
     }
 
     private static string? Problem(string file, string name)
