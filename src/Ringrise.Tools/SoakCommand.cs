@@ -13,13 +13,16 @@ namespace Ringrise.Tools;
 /// soak: the whole game headless (services, ads, saves) while the bot wins level after level, taking
 /// a move back and adding a stack every few levels. Every <c>--every</c> levels it prints the heap
 /// after a full collection and the size of the log and event files. It fails when anything threw,
-/// when the heap at the end is more than 10 % above its value at the first report, or when a log or
-/// event file outgrew its limit.
+/// when the heap at the end is more than 10 % above its value at level 1 000 (by then every cache of
+/// a run has filled), or when a log or event file outgrew its limit.
 /// </summary>
 internal static class SoakCommand
 {
     /// <summary>How far the heap may grow from the first report to the last.</summary>
     public const double HeapGrowthAllowed = 0.10;
+
+    /// <summary>The level whose heap the end is measured against.</summary>
+    public const int WarmLevels = 1000;
 
     public static int Run(int levels, int every, int boostersEvery, string? dataDir, int seed, TextWriter output, TextWriter error)
     {
@@ -39,7 +42,7 @@ internal static class SoakCommand
             bot.boostersEvery = boostersEvery;
 
             output.WriteLine("levels  heap MB  log MB  events MB  exceptions  seconds");
-            var heaps = new List<long>();
+            var heaps = new List<(int Levels, long Bytes)>();
             var clock = Stopwatch.StartNew();
             int mark = Math.Min(every, levels);
             while (!bot.isDone && !Runtime.QuitRequested)
@@ -47,7 +50,7 @@ internal static class SoakCommand
                 Runtime.Tick(HeadlessRunner.FrameSeconds);
                 if (bot.levelsWon < mark && !bot.isDone) continue;
                 long heap = HeapAfterCollection();
-                heaps.Add(heap);
+                heaps.Add((bot.levelsWon, heap));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{bot.levelsWon,6}  {Mb(heap),7:0.00}  {Mb(Size(folder, "logs")),6:0.00}  {Mb(Size(folder, "events")),9:0.00}  {Exceptions(),10}  {clock.Elapsed.TotalSeconds,7:0}"));
                 mark = Math.Min(mark + every, levels);
@@ -58,15 +61,20 @@ internal static class SoakCommand
             var problems = new List<string>();
             if (!string.IsNullOrEmpty(bot.stopReason)) problems.Add("the bot stopped: " + bot.stopReason);
             if (Exceptions() > 0) problems.Add($"{Exceptions()} exception(s) were caught");
-            if (heaps.Count >= 2 && heaps[^1] > heaps[0] * (1 + HeapGrowthAllowed))
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the heap grew from {Mb(heaps[0]):0.00} MB to {Mb(heaps[^1]):0.00} MB"));
+            // Before level 1 000 the heap still fills its caches; a shorter soak has nothing to compare.
+            (int Levels, long Bytes) warm = heaps.FirstOrDefault(h => h.Levels >= WarmLevels);
+            (int Levels, long Bytes) end = heaps.Count > 0 ? heaps[^1] : default;
+            bool compared = warm.Levels > 0 && end.Levels > warm.Levels;
+            if (compared && end.Bytes > warm.Bytes * (1 + HeapGrowthAllowed))
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the heap grew from {Mb(warm.Bytes):0.00} MB at level {warm.Levels} to {Mb(end.Bytes):0.00} MB"));
             problems.AddRange(Oversized(folder, "logs", SizeLimits.LogFileBytes));
             problems.AddRange(Oversized(folder, "events", SizeLimits.EventFileBytes));
             foreach (Exception e in Runtime.Exceptions.Take(5)) error.WriteLine("runtime exception: " + e.Message);
             foreach (string problem in problems) error.WriteLine("soak: " + problem);
-            output.WriteLine(problems.Count == 0
-                ? string.Create(CultureInfo.InvariantCulture, $"soak passed: {bot.levelsWon} levels, heap {Mb(heaps[0]):0.00} -> {Mb(heaps[^1]):0.00} MB, every file within its limit")
-                : "soak FAILED");
+            string heapNote = compared
+                ? string.Create(CultureInfo.InvariantCulture, $"heap {Mb(warm.Bytes):0.00} MB at level {warm.Levels}, {Mb(end.Bytes):0.00} MB at level {end.Levels} ({(end.Bytes - warm.Bytes) * 100.0 / warm.Bytes:+0.0;-0.0} %)")
+                : "too short to compare the heap";
+            output.WriteLine(problems.Count == 0 ? $"soak passed: {bot.levelsWon} levels, {heapNote}, every file within its limit" : "soak FAILED");
             return problems.Count == 0 ? CommandLine.Ok : CommandLine.Failed;
         }
         finally
