@@ -47,7 +47,7 @@ public class FrameBench
         protected override void Update()
         {
             _angle += 90f * Time.deltaTime;
-            transform.localRotation = MathX.Euler(0f, 0f, _angle);
+            transform.localRotation = Angles.Euler(0f, 0f, _angle);
         }
     }
 

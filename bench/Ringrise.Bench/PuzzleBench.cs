@@ -2,7 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Setup;
 
 namespace Ringrise.Bench;
 

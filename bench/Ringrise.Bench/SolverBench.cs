@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Bench;

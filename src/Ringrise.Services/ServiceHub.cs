@@ -1,6 +1,13 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
 namespace Ringrise.Services;
 

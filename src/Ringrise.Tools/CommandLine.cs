@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Tools.Levels;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Save;
 
 namespace Ringrise.Tools;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Setup;
 
 namespace Ringrise.Tools;
 

@@ -5,7 +5,7 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Tools;
 
@@ -28,61 +28,81 @@ internal static class SoakCommand
     {
         if (levels < 1 || every < 1) throw new ArgumentException("soak needs --levels and --every of at least 1");
         string folder = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "ringrise-soak-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
-        bool ownFolder = dataDir is null;
-        Runtime.Reset();
-        DataFolder.Override(folder);
-        using var logFile = new FileLogSink(Path.Combine(folder, "logs", "soak.log"), () => Clock.UtcNow);
-        Log.AddSink(logFile);
+        var options = new LaunchOptions { Headless = true, Autoplay = levels, Seed = seed, DataDir = folder };
+        var heaps = new List<(int Levels, long Bytes)>();
+        var clock = Stopwatch.StartNew();
+        output.WriteLine("levels  heap MB  log MB  events MB  exceptions  seconds");
+        var problems = new List<string>();
         try
         {
-            Clock.Source = new SimulatedWallClock(DateTime.UtcNow, TimeSpan.Zero);
-            Game.Screens.GameRandom.Shared = new Random(seed);
-            var options = new LaunchOptions { Headless = true, Autoplay = levels, Seed = seed };
-            AutoPlayer bot = GameLaunch.Start(options, ServiceProfile.Default, GameConfig.BuiltIn(), autoWatchAds: true)!;
-            bot.boostersEvery = boostersEvery;
-
-            output.WriteLine("levels  heap MB  log MB  events MB  exceptions  seconds");
-            var heaps = new List<(int Levels, long Bytes)>();
-            var clock = Stopwatch.StartNew();
-            int mark = Math.Min(every, levels);
-            while (!bot.isDone && !Runtime.QuitRequested)
+            using var host = new SoakHost(options, boostersEvery, every, won =>
             {
-                Runtime.Tick(HeadlessRunner.FrameSeconds);
-                if (bot.levelsWon < mark && !bot.isDone) continue;
                 long heap = HeapAfterCollection();
-                heaps.Add((bot.levelsWon, heap));
+                heaps.Add((won, heap));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{bot.levelsWon,6}  {Mb(heap),7:0.00}  {Mb(Size(folder, "logs")),6:0.00}  {Mb(Size(folder, "events")),9:0.00}  {Exceptions(),10}  {clock.Elapsed.TotalSeconds,7:0}"));
-                mark = Math.Min(mark + every, levels);
-                if (bot.levelsWon >= levels) break;
-            }
-            Prefs.Save();
+                    $"{won,6}  {Mb(heap),7:0.00}  {Mb(Size(folder, "logs")),6:0.00}  {Mb(Size(folder, "events")),9:0.00}  {Exceptions(),10}  {clock.Elapsed.TotalSeconds,7:0}"));
+            });
+            AutoPlayer bot = host.Run();
 
-            var problems = new List<string>();
             if (!string.IsNullOrEmpty(bot.stopReason)) problems.Add("the bot stopped: " + bot.stopReason);
             if (Exceptions() > 0) problems.Add($"{Exceptions()} exception(s) were caught");
-            // Before level 1 000 the heap still fills its caches; a shorter soak has nothing to compare.
-            (int Levels, long Bytes) warm = heaps.FirstOrDefault(h => h.Levels >= WarmLevels);
-            (int Levels, long Bytes) end = heaps.Count > 0 ? heaps[^1] : default;
-            bool compared = warm.Levels > 0 && end.Levels > warm.Levels;
-            if (compared && end.Bytes > warm.Bytes * (1 + HeapGrowthAllowed))
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the heap grew from {Mb(warm.Bytes):0.00} MB at level {warm.Levels} to {Mb(end.Bytes):0.00} MB"));
-            problems.AddRange(Oversized(folder, "logs", SizeLimits.LogFileBytes));
-            problems.AddRange(Oversized(folder, "events", SizeLimits.EventFileBytes));
             foreach (Exception e in Runtime.Exceptions.Take(5)) error.WriteLine("runtime exception: " + e.Message);
-            foreach (string problem in problems) error.WriteLine("soak: " + problem);
-            string heapNote = compared
-                ? string.Create(CultureInfo.InvariantCulture, $"heap {Mb(warm.Bytes):0.00} MB at level {warm.Levels}, {Mb(end.Bytes):0.00} MB at level {end.Levels} ({(end.Bytes - warm.Bytes) * 100.0 / warm.Bytes:+0.0;-0.0} %)")
-                : "too short to compare the heap";
-            output.WriteLine(problems.Count == 0 ? $"soak passed: {bot.levelsWon} levels, {heapNote}, every file within its limit" : "soak FAILED");
-            return problems.Count == 0 ? CommandLine.Ok : CommandLine.Failed;
         }
         finally
         {
-            Log.RemoveSink(logFile);
             Runtime.Reset();
             DataFolder.Override(null);
-            if (ownFolder) TryDelete(folder);
+        }
+
+        // Before level 1 000 the heap still fills its caches; a shorter soak has nothing to compare.
+        (int Levels, long Bytes) warm = heaps.FirstOrDefault(h => h.Levels >= WarmLevels);
+        (int Levels, long Bytes) end = heaps.Count > 0 ? heaps[^1] : default;
+        bool compared = warm.Levels > 0 && end.Levels > warm.Levels;
+        if (compared && end.Bytes > warm.Bytes * (1 + HeapGrowthAllowed))
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"the heap grew from {Mb(warm.Bytes):0.00} MB at level {warm.Levels} to {Mb(end.Bytes):0.00} MB"));
+        problems.AddRange(Oversized(folder, "logs", SizeLimits.LogFileBytes));
+        problems.AddRange(Oversized(folder, "events", SizeLimits.EventFileBytes));
+        foreach (string problem in problems) error.WriteLine("soak: " + problem);
+        string heapNote = compared
+            ? string.Create(CultureInfo.InvariantCulture, $"heap {Mb(warm.Bytes):0.00} MB at level {warm.Levels}, {Mb(end.Bytes):0.00} MB at level {end.Levels} ({(end.Bytes - warm.Bytes) * 100.0 / warm.Bytes:+0.0;-0.0} %)")
+            : "too short to compare the heap";
+        output.WriteLine(problems.Count == 0 ? $"soak passed: {end.Levels} levels, {heapNote}, every file within its limit" : "soak FAILED");
+        if (dataDir is null) TryDelete(folder);
+        return problems.Count == 0 ? CommandLine.Ok : CommandLine.Failed;
+    }
+
+    /// <summary>The headless run of the soak: the shared host road, with a report every few levels won.</summary>
+    private sealed class SoakHost(LaunchOptions options, int boostersEvery, int every, Action<int> report)
+        : GameHost(options, ServiceProfile.Default, GameConfig.BuiltIn())
+    {
+        private int _nextReport = Math.Min(every, options.Autoplay);
+
+        protected override string LogFileName => "soak.log";
+
+        protected override bool AutoWatchAds => true;
+
+        protected override IWallClock CreateClock() => new SimulatedWallClock(DateTime.UtcNow, TimeSpan.Zero);
+
+        protected override bool BeginFrame() => Bot is { isDone: false };
+
+        protected override float FrameSeconds() => HeadlessRunner.FrameLength;
+
+        protected override bool EndFrame()
+        {
+            int won = Bot!.levelsWon;
+            if (won < _nextReport) return true;
+            report(won);
+            _nextReport = Math.Min(_nextReport + every, Options.Autoplay);
+            return won < Options.Autoplay;
+        }
+
+        public AutoPlayer Run()
+        {
+            Launch();
+            Bot!.boostersEvery = boostersEvery;
+            RunFrames();
+            Prefs.Save();
+            return Bot;
         }
     }
 

@@ -1,7 +1,10 @@
 using Ringrise.Engine;
-using Ringrise.Services;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Profiles;
+using Ringrise.Testing;
 
 namespace Ringrise.Services.Tests;
 
@@ -9,7 +12,7 @@ namespace Ringrise.Services.Tests;
 /// A clean runtime and a temp data folder per test, with a hub installed from a profile. "Restart"
 /// tears the world down like a new process would, keeping the data folder.
 /// </summary>
-public sealed class ServiceWorld : IDisposable
+public sealed class ServiceWorld : TestWorld<ServiceWorld>, IDisposable
 {
     private readonly string _folder;
 
@@ -58,27 +61,6 @@ public sealed class ServiceWorld : IDisposable
         Hub = ServiceHub.Install(profile, new Random(seed), new ServiceHubOptions(_folder, AutoWatchAds: autoWatch));
     }
 
-    public ServiceWorld StepFrames(int frames)
-    {
-        Runtime.StepFrames(frames);
-        return this;
-    }
-
-    public ServiceWorld StepSeconds(float seconds)
-    {
-        Runtime.StepSeconds(seconds);
-        return this;
-    }
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of simulated time.</summary>
-    public ServiceWorld StepUntil(Func<bool> condition, string what, float maxSeconds = 60f)
-    {
-        int frames = (int)(maxSeconds / Runtime.DefaultFrame);
-        for (int i = 0; i < frames && !condition(); i++) Runtime.Tick(Runtime.DefaultFrame);
-        Assert.True(condition(), $"Timed out after {maxSeconds} simulated seconds waiting for: {what}");
-        return this;
-    }
-
     /// <summary>Every file the services wrote, with its text.</summary>
     public IEnumerable<(string Path, string Text)> WrittenFiles() =>
         Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Select(p => (p, File.ReadAllText(p)));
@@ -104,16 +86,4 @@ public sealed class ServiceWorld : IDisposable
             // A leftover temp folder is harmless.
         }
     }
-}
-
-/// <summary>Captures the engine log while alive, for tests without a world.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly CaptureLogSink _sink = new();
-
-    public LogCapture() => Log.AddSink(_sink);
-
-    public string Text => string.Join("\n", _sink.Lines.Select(l => l.Message));
-
-    public void Dispose() => Log.RemoveSink(_sink);
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Ringrise.Engine;
-using Ringrise.Engine.Physics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
-using Ringrise.Desktop.Rendering;
-using Ringrise.Services;
+using Ringrise.Game.Hosting;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Desktop.Host;
 
@@ -63,9 +62,8 @@ internal sealed class InputMapper
 
         PlayScript(area, frame);
 
-        if (AdOverlayHost.Current is null)
-            for (int i = 0; i < NumberKeys.Length; i++)
-                if (Pressed(NumberKeys[i], ((i + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture))) TapStack(i);
+        for (int i = 0; i < NumberKeys.Length; i++)
+            if (Pressed(NumberKeys[i], ((i + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture))) StackKeys.Tap(i);
 
         UpdateCursor(area, mouse);
     }
@@ -75,11 +73,7 @@ internal sealed class InputMapper
     {
         if (AdOverlayHost.Current is AdOverlay ad)
         {
-            if (kind != PointerEventKind.Down) return;
-            AdOverlayLayout layout = AdOverlayLayout.For(area);
-            // The ad answers at the start of the next frame, as any platform callback does.
-            if (layout.OnClose(window) && ad.CanClose) MainThread.Post(() => ad.Close());
-            else if (layout.OnCard(window)) MainThread.Post(ad.Click);
+            if (kind == PointerEventKind.Down) area.AdLayout().Press(ad, window);
             return;
         }
         Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
@@ -104,24 +98,12 @@ internal sealed class InputMapper
         }
     }
 
-    /// <summary>Taps stack <paramref name="index"/> (0-based) through the pointer, as a click on it would.</summary>
-    private static void TapStack(int index)
-    {
-        GameObject? target = WindowHost.StackForKey?.Invoke(index);
-        Camera? cam = Camera.main;
-        if (target is null || cam is null) return;
-        BoxCollider? collider = target.GetComponent<BoxCollider>() ?? target.GetComponentInChildren<BoxCollider>();
-        Vector3 world = collider?.worldCenter ?? target.transform.position;
-        Vector3 screen = cam.WorldToScreenPoint(world);
-        Pointer.QueueTap(new Vector2(screen.X, screen.Y));
-    }
-
     private void UpdateCursor(RenderArea area, Vector2 mouse)
     {
         MouseCursor wanted = MouseCursor.Default;
         if (AdOverlayHost.Current is AdOverlay ad)
         {
-            if (ad.CanClose && AdOverlayLayout.For(area).OnClose(mouse)) wanted = MouseCursor.PointingHand;
+            if (ad.CanClose && area.AdLayout().OnClose(mouse)) wanted = MouseCursor.PointingHand;
         }
         else if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
         {

@@ -1,3 +1,5 @@
+using Ringrise.Services.Ads;
+
 namespace Ringrise.Desktop.Host;
 
 /// <summary>
@@ -25,4 +27,7 @@ public readonly record struct RenderArea(int X, int Y, int Width, int Height)
     public System.Numerics.Vector2 ScreenToWindow(float x, float y) => new(X + x, Y + Height - y);
 
     public bool Contains(float x, float y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
+
+    /// <summary>Where a simulated ad's parts sit over this area.</summary>
+    public AdOverlayLayout AdLayout() => AdOverlayLayout.For(X, Y, Width, Height);
 }

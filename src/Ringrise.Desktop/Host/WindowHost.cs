@@ -1,72 +1,159 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Ringrise.Desktop.Demo;
+using Ringrise.Desktop.Audio;
 using Ringrise.Desktop.Rendering;
 using Ringrise.Engine;
+using Ringrise.Engine.Audio;
+using Ringrise.Engine.Platform;
+using Ringrise.Game.Hosting;
+using Ringrise.Game.Scenes;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Desktop.Host;
 
 /// <summary>
-/// The Raylib window around the runtime: it steps <see cref="Runtime.Tick"/> once a frame, feeds it
-/// the window's size, mouse and keys, and draws what the loaded scenes hold.
+/// The game in a Raylib window: the window, the drawing, the audio and the mapping of mouse and keys
+/// around the run that <see cref="GameHost"/> shares with the headless runner. Frames follow the
+/// window's pace (a fixed 60 Hz for scripted runs), the wall clock is the real one, ads stay on screen
+/// until the player closes them (the bot's are watched for it), and the run ends when the window
+/// closes or a frame budget (<c>--frames</c>, <c>--bench-frames</c>) is spent.
 /// </summary>
-public static class WindowHost
+public class WindowHost : GameHost
 {
-    /// <summary>
-    /// The object a number key taps: keys 1..9 and 0 ask for stacks 0..9. The game sets it once its
-    /// board exists; by default no key taps anything.
-    /// </summary>
-    public static Func<int, GameObject?>? StackForKey { get; set; }
+    /// <summary>Frames a benchmark draws before it starts timing: meshes, fonts and code paths warm up.</summary>
+    public const int BenchWarmupFrames = 30;
 
-    /// <summary>
-    /// Builds the game's first scene in a fresh runtime (the window is open and the screen size set).
-    /// The program's entry sets it to the launch from the splash scene; --demo shows the host's demo board.
-    /// </summary>
-    public static Action<WindowOptions>? StartGame { get; set; }
+    /// <summary>The exit code of a run that found no display to open its window on.</summary>
+    public const int ExitNoDisplay = 3;
+
+    private readonly WindowOptions _window;
+    private FrameRenderer? _renderer;
+    private InputMapper? _input;
+    private RaylibAudioBackend? _audio;
+    private RenderArea _area;
+    private bool _focused = true;
+    private bool _minimized;
+    private int _frameRate = -2;
+    private string? _lastDrawError;
+    private int _frame;
+    private int _warmup;
+    private int? _stopAfter;
+    private bool _fixedStep;
+    private FrameStats? _stats;
+    private long _frameStart;
+    private long _ticked;
+
+    public WindowHost(WindowOptions window, LaunchOptions launch, ServiceProfile profile, GameConfig config)
+        : base(launch, profile, config)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        _window = window;
+    }
+
+    public WindowOptions Window => _window;
+
+    protected override string LogFileName => "ringrise.log";
+
+    protected override bool AutoWatchAds => false;
+
+    // A player's run keeps every line in its log beside its data; the terminal it was started from
+    // shows warnings and errors only (every line with --verbose).
+    protected override ConsoleLogSink? CreateConsoleSink() => new(ConsoleLevel);
+
+    protected override IWallClock CreateClock() => new SystemWallClock();
 
     /// <summary>Opens the window and runs until it closes or the run's frame budget is spent; returns the exit code.</summary>
-    public static int Run(WindowOptions options)
+    public int Run()
     {
-        ArgumentNullException.ThrowIfNull(options);
         if (NoDisplay())
         {
             // raylib crashes the process when it opens a window without a display: say so instead.
             Console.Error.WriteLine("Ringrise: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). "
                 + "Run under xvfb-run, or use --headless.");
-            return 3;
+            return ExitNoDisplay;
         }
-        Raylib.SetTraceLogLevel(options.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(options) ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width, options.Height, "Ringrise");
+        Raylib.SetTraceLogLevel(_window.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(_window) ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(_window.Width, _window.Height, "Ringrise");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Ringrise: the window could not be opened (is there a display?)");
-            return 3;
+            return ExitNoDisplay;
         }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            // A fresh world, then the screen's size: the first scene reads it while it is built (the game's resolution request does).
-            Runtime.Reset();
-            RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Screen.SetSize(area.Width, area.Height);
-            using var loop = new HostLoop(options);
-            if (options.Demo)
+            Launch();
+            _warmup = _window.BenchFrames is null ? 0 : BenchWarmupFrames;
+            _stopAfter = _window.BenchFrames + _warmup ?? _window.Frames;
+            _stats = _window.BenchFrames is int n ? new FrameStats(n) : null;
+            // Scripted runs step a fixed 60 Hz so what they see does not depend on the machine's speed.
+            _fixedStep = _window.BenchFrames is null && (_window.ScreenshotFile is not null || _window.Frames is not null);
+            _frameStart = Stopwatch.GetTimestamp();
+            RunFrames();
+            if (_window.ProbeFile is string probe) DrawingProbe.Write(probe, _renderer!);
+            // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
+            Runtime.Quit();
+            if (_stats is not null)
             {
-                DemoScene.Load(options.DemoStacks, options.DemoLift, options.DemoPanel);
-                if (options.DemoAd) DemoAd.Start();
+                double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+                Console.WriteLine(_stats.ToJson(peakMb));
             }
-            else
-            {
-                StartGame?.Invoke(options);
-            }
-            return loop.Run();
+            return 0;
         }
         finally
         {
+            // The renderer's and the audio device's resources go before the window that holds them.
+            Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The fresh world learns the screen's size first: the first scene reads it while it is built (the game's resolution request does).</summary>
+    protected override void OnFreshRuntime()
+    {
+        _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(_area.Width, _area.Height);
+        _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll };
+        _input = new InputMapper(_window.Clicks, _window.Keys);
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio is not null) AudioHost.Backend = _audio;
+    }
+
+    protected override bool BeginFrame()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            Runtime.Quit();
+            return false;
+        }
+        _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(_area.Width, _area.Height);
+        _input!.Poll(_area, _frame);
+        ReportFocus();
+        ApplyFrameRate();
+        return true;
+    }
+
+    protected override float FrameSeconds() => _fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime();
+
+    protected override bool EndFrame()
+    {
+        _audio?.Update();
+        _ticked = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        DrawFrame(_area);
+        _frame++;
+        bool lastFrame = _stopAfter is int stop && _frame >= stop;
+        if (lastFrame && _window.ScreenshotFile is string file) Screenshot.Write(file);
+        long drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
+        if (_stats is not null && _frame > _warmup)
+            _stats.Add(Ms(presented - _frameStart), Ms(_ticked - _frameStart), Ms(drawn - _ticked), Ms(presented - drawn));
+        _frameStart = presented;
+        return !lastFrame;
     }
 
     private static bool NoDisplay() =>
@@ -77,91 +164,14 @@ public static class WindowHost
     /// <summary>Benchmarks and scripted runs (a frame budget, a screenshot) go as fast as the machine goes.</summary>
     internal static bool IsFreeRunning(WindowOptions options) =>
         options.BenchFrames is not null || options.ScreenshotFile is not null || options.Frames is not null;
-}
-
-/// <summary>One run of the frame loop: input, tick, draw, and the scripted exits (screenshot, benchmark).</summary>
-internal sealed class HostLoop : IDisposable
-{
-    private readonly WindowOptions _options;
-    private readonly FrameRenderer _renderer = new();
-    private readonly InputMapper _input;
-    private readonly Audio.RaylibAudioBackend? _audio;
-    private bool _focused = true;
-    private bool _minimized;
-    private int _frameRate = -2;
-    private string? _lastDrawError;
-
-    public HostLoop(WindowOptions options)
-    {
-        _options = options;
-        _renderer.KeepSettledLayer = !options.RedrawAll;
-        _input = new InputMapper(options.Clicks, options.Keys);
-        _audio = Audio.RaylibAudioBackend.TryOpen();
-        if (_audio is not null) Engine.Audio.AudioHost.Backend = _audio;
-    }
 
     /// <summary>The game's frame-rate wish (60 when it has none); scripted runs go as fast as they can.</summary>
     private void ApplyFrameRate()
     {
-        int wanted = WindowHost.IsFreeRunning(_options) ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        int wanted = IsFreeRunning(_window) ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
         if (wanted == _frameRate) return;
         _frameRate = wanted;
         Raylib.SetTargetFPS(wanted);
-    }
-
-    /// <summary>Frames a benchmark draws before it starts timing: meshes, fonts and code paths warm up.</summary>
-    public const int BenchWarmupFrames = 30;
-
-    public int Run()
-    {
-        int frame = 0;
-        int warmup = _options.BenchFrames is null ? 0 : BenchWarmupFrames;
-        int? stopAfter = _options.BenchFrames + warmup ?? _options.Frames;
-        FrameStats? stats = _options.BenchFrames is int n ? new FrameStats(n) : null;
-        // Scripted runs step a fixed 60 Hz so what they see does not depend on the machine's speed.
-        bool fixedStep = _options.BenchFrames is null && (_options.ScreenshotFile is not null || _options.Frames is not null);
-        long frameStart = Stopwatch.GetTimestamp();
-        while (true)
-        {
-            if (Raylib.WindowShouldClose())
-            {
-                Runtime.Quit();
-                break;
-            }
-            RenderArea area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Screen.SetSize(area.Width, area.Height);
-            _input.Poll(area, frame);
-            ReportFocus();
-            ApplyFrameRate();
-
-            Runtime.Tick(fixedStep ? Runtime.DefaultFrame : Raylib.GetFrameTime());
-            if (Runtime.QuitRequested) break;
-            _audio?.Update();
-            long ticked = Stopwatch.GetTimestamp();
-
-            Raylib.BeginDrawing();
-            DrawFrame(area);
-            frame++;
-            bool lastFrame = stopAfter is int stop && frame >= stop;
-            if (lastFrame && _options.ScreenshotFile is string file) Screenshot.Write(file);
-            long drawn = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long presented = Stopwatch.GetTimestamp();
-
-            if (stats is not null && frame > warmup)
-                stats.Add(Ms(presented - frameStart), Ms(ticked - frameStart), Ms(drawn - ticked), Ms(presented - drawn));
-            frameStart = presented;
-            if (lastFrame) break;
-        }
-        if (_options.ProbeFile is string probe) Probe.Write(probe, _renderer);
-        // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
-        Runtime.Quit();
-        if (stats is not null)
-        {
-            double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            Console.WriteLine(stats.ToJson(peakMb));
-        }
-        return 0;
     }
 
     // A fault in drawing must not take the game (and the player's progress) down: log it once, keep going.
@@ -169,7 +179,7 @@ internal sealed class HostLoop : IDisposable
     {
         try
         {
-            _renderer.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
+            _renderer!.Draw(area, RenderScale(), FrameRenderer.MainCameraView());
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -207,11 +217,19 @@ internal sealed class HostLoop : IDisposable
         Runtime.RaiseFocus(focused);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _renderer.Dispose();
-        if (_audio is null) return;
-        Engine.Audio.AudioHost.Backend = null!;
-        _audio.Dispose();
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+            if (_audio is not null)
+            {
+                AudioHost.Backend = null!;
+                _audio.Dispose();
+                _audio = null;
+            }
+        }
+        base.Dispose(disposing);
     }
 }

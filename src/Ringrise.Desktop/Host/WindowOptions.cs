@@ -58,22 +58,11 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
-          --demo             the host's own demo board instead of the game; --demo-stacks N (1..20), --demo-lift,
-                             --demo-panel, --demo-ad show a lifted ring, a results panel, a simulated rewarded video
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
           --press KEY@F      (tests) a key press at frame F: escape, f11, 0..9
           --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
         Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen.
         """;
-
-    /// <summary>The data folder, or null for the default one.</summary>
-    public string? DataDir { get; init; }
-
-    /// <summary>A service profile name or file, or null for the built-in default.</summary>
-    public string? Profile { get; init; }
-
-    /// <summary>The level to start at (1-based), or null for the stored one.</summary>
-    public int? StartLevel { get; init; }
 
     /// <summary>Writes a PNG of the window to this path after <see cref="Frames"/> frames, then exits.</summary>
     public string? ScreenshotFile { get; init; }
@@ -84,23 +73,8 @@ public sealed record WindowOptions
     /// <summary>Draws this many frames as fast as possible, prints timing JSON and exits.</summary>
     public int? BenchFrames { get; init; }
 
-    /// <summary>Shows the host's own demo board instead of the game.</summary>
-    public bool Demo { get; init; }
-
-    /// <summary>The demo starts with the first stack's top ring lifted and bobbing: a board that moves every frame.</summary>
-    public bool DemoLift { get; init; }
-
-    /// <summary>The demo shows a results-style panel with every kind of UI piece over the board.</summary>
-    public bool DemoPanel { get; init; }
-
-    /// <summary>The demo shows a simulated rewarded video as soon as one loads.</summary>
-    public bool DemoAd { get; init; }
-
     /// <summary>Redraws the whole board every frame instead of keeping its settled part (to measure the worst case).</summary>
     public bool RedrawAll { get; init; }
-
-    /// <summary>Stacks on the demo board (1..20).</summary>
-    public int DemoStacks { get; init; } = 8;
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -134,20 +108,8 @@ public sealed record WindowOptions
             }
             switch (a)
             {
-                case "--demo":
-                    options = options with { Demo = true };
-                    break;
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
-                    break;
-                case "--demo-panel":
-                    options = options with { Demo = true, DemoPanel = true };
-                    break;
-                case "--demo-ad":
-                    options = options with { Demo = true, DemoAd = true };
-                    break;
-                case "--demo-lift":
-                    options = options with { Demo = true, DemoLift = true };
                     break;
                 case "--screenshot":
                     if (Next() is not string shot) return Fail($"{a} needs a file", out error);
@@ -159,16 +121,8 @@ public sealed record WindowOptions
                     break;
                 case "--frames":
                 case "--bench-frames":
-                case "--demo-stacks":
-                case "--level":
                     if (!TryPositive(Next(), out int n)) return Fail($"{a} needs a positive whole number", out error);
-                    options = a switch
-                    {
-                        "--frames" => options with { Frames = n },
-                        "--bench-frames" => options with { BenchFrames = n },
-                        "--demo-stacks" => options with { DemoStacks = Math.Min(n, 20) },
-                        _ => options with { StartLevel = n },
-                    };
+                    options = a == "--frames" ? options with { Frames = n } : options with { BenchFrames = n };
                     break;
                 case "--size":
                     if (!TryParseSize(Next(), out int w, out int h)) return Fail($"{a} needs WIDTHxHEIGHT, e.g. 540x960", out error);
@@ -183,14 +137,6 @@ public sealed record WindowOptions
                     if (Next() is not string k || !ScriptedKey.TryParse(k, out ScriptedKey key))
                         return Fail($"{a} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
                     keys.Add(key);
-                    break;
-                case "--data-dir":
-                    if (Next() is not string dir) return Fail($"{a} needs a folder", out error);
-                    options = options with { DataDir = dir };
-                    break;
-                case "--profile":
-                    if (Next() is not string profile) return Fail($"{a} needs a name or file", out error);
-                    options = options with { Profile = profile };
                     break;
                 default:
                     rest.Add(a);

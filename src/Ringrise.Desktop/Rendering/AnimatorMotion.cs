@@ -31,7 +31,7 @@ internal static class AnimatorMotion
                 {
                     if (t >= WobbleSeconds) return null;
                     float k = 1f - t / WobbleSeconds;
-                    float angle = 14f * MathX.Deg2Rad * MathF.Sin(t * 16f) * k * k;
+                    float angle = 14f * Angles.Deg2Rad * MathF.Sin(t * 16f) * k * k;
                     return About(centre, Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateRotationX(angle * 0.5f));
                 }
             case "Float":
@@ -39,7 +39,7 @@ internal static class AnimatorMotion
             case "RotateDown":
                 {
                     if (t >= RotateDownSeconds) return null;
-                    float angle = 18f * MathX.Deg2Rad * (1f - t / RotateDownSeconds);
+                    float angle = 18f * Angles.Deg2Rad * (1f - t / RotateDownSeconds);
                     return About(centre, Matrix4x4.CreateRotationZ(angle));
                 }
             default:

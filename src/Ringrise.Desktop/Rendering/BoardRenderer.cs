@@ -138,7 +138,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             bool round = r.mesh == MeshKind.Quad && SpriteShapes.For(r.sprite, false) is SpriteShape.Circle or SpriteShape.Coin or SpriteShape.Ring or SpriteShape.Rounded;
-            var surface = new Surface(r.mesh, r.thickness, round, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), MathX.Clamp01(m.gloss), MathF.Max(0, m.emission),
+            var surface = new Surface(r.mesh, r.thickness, round, MeshLibrary.DetailFor(0.5f * scale * pixelsPerUnit), world * ViewCamera.Mirror, m.color.ToRay(), UnitInterval.Clamp(m.gloss), MathF.Max(0, m.emission),
                 m.transparent || m.color.a < 0.999f);
 
             if (!_tracked.TryGetValue(r, out Tracked? t))

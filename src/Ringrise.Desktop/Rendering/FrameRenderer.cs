@@ -17,7 +17,6 @@ internal sealed class FrameRenderer : IDisposable
     private readonly BoardRenderer _board = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
-    private readonly ParticleRenderer _particles = new();
     private readonly OverlayRenderer _overlay;
 
     public FrameRenderer()
@@ -65,9 +64,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(board, source, dest, Vector2.Zero, 0, Color.White);
 
         if (view is ViewCamera labelsView) DrawTextMeshes(area, labelsView);
-        _particles.Draw(area, view, uiEffects: false);
+        ParticleRenderer.Draw(area, view, uiEffects: false);
         _ui.Draw(area);
-        _particles.Draw(area, view, uiEffects: true);
+        ParticleRenderer.Draw(area, view, uiEffects: true);
         _overlay.Draw(area);
     }
 

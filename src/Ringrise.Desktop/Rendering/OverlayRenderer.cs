@@ -4,26 +4,11 @@ using Raylib_cs;
 using Ringrise.Desktop.Host;
 using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
 using Color = Raylib_cs.Color;
 
 namespace Ringrise.Desktop.Rendering;
-
-/// <summary>Where the parts of the simulated ad sit in the window, shared by drawing and clicking.</summary>
-internal readonly record struct AdOverlayLayout(Rectangle Card, Rectangle Close, Vector2 RingCentre, float RingRadius, float Unit)
-{
-    public static AdOverlayLayout For(RenderArea area)
-    {
-        float u = area.Width / 1080f;
-        var card = new Rectangle(area.X + 90 * u, area.Y + area.Height * 0.5f - 520 * u, 900 * u, 1040 * u);
-        var close = new Rectangle(area.X + area.Width - 150 * u, area.Y + 40 * u, 110 * u, 110 * u);
-        var ring = new Vector2(card.X + card.Width * 0.5f, card.Y + card.Height - 270 * u);
-        return new AdOverlayLayout(card, close, ring, 120 * u, u);
-    }
-
-    public bool OnClose(Vector2 p) => Raylib.CheckCollisionPointRec(p, Close);
-
-    public bool OnCard(Vector2 p) => Raylib.CheckCollisionPointRec(p, Card);
-}
 
 /// <summary>
 /// The platform layers over the game: the simulated full-screen ad (dark backdrop, a card naming
@@ -44,14 +29,14 @@ internal sealed class OverlayRenderer
 
     private void DrawAd(RenderArea area, AdOverlay ad)
     {
-        AdOverlayLayout l = AdOverlayLayout.For(area);
+        AdOverlayLayout l = area.AdLayout();
         float u = l.Unit;
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(8, 10, 20, 255));
         Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, new Color(20, 24, 44, 255), new Color(10, 12, 24, 255));
 
-        Raylib.DrawRectangleRounded(l.Card, 0.08f, 10, new Color(34, 40, 70, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, l.Card.Height), 0.08f, 10, new Color(34, 40, 70, 255));
         var ribbon = new Rectangle(l.Card.X, l.Card.Y, l.Card.Width, 170 * u);
-        Color accent = ad.IsRewarded ? ColorX.Hex("#FFB321") : ColorX.Hex("#4DA3FF");
+        Color accent = ad.IsRewarded ? RaylibColors.Hex("#FFB321") : RaylibColors.Hex("#4DA3FF");
         Raylib.DrawRectangleRounded(ribbon, 0.35f, 10, accent);
         Centered("SIMULATED AD", new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 55 * u), 40 * u, new Color(30, 30, 40, 255));
         Centered(ad.NetworkName, new Vector2(l.Card.X + l.Card.Width / 2, ribbon.Y + 118 * u), 52 * u, Color.White);
@@ -69,7 +54,7 @@ internal sealed class OverlayRenderer
         if (ad.IsRewarded)
         {
             string line = ad.RewardGranted ? "Reward earned!" : "Watch to the end for your reward";
-            Color c = ad.RewardGranted ? ColorX.Hex("#A6E22E") : new Color(190, 198, 225, 255);
+            Color c = ad.RewardGranted ? RaylibColors.Hex("#A6E22E") : new Color(190, 198, 225, 255);
             float size = ad.RewardGranted ? 60 * u * (1f + 0.06f * MathF.Sin(ad.Elapsed * 8f)) : 38 * u;
             Centered(line, new Vector2(l.Card.X + l.Card.Width / 2, l.Card.Y + 520 * u), size, c);
         }
@@ -93,7 +78,7 @@ internal sealed class OverlayRenderer
     {
         float u = area.Width / 1080f;
         float now = Time.unscaledTime;
-        float alpha = MathX.Clamp01(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
+        float alpha = UnitInterval.Clamp(MathF.Min((now - toast.ShownAt) / 0.15f, (toast.Until - now) / 0.3f));
         float size = 40 * u, pad = 40 * u, lineHeight = size * 1.15f;
         // A long message wraps inside the window rather than running off both sides.
         float maxText = area.Width - 60 * u - 2 * pad;

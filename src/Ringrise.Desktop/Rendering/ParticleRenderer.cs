@@ -15,11 +15,11 @@ namespace Ringrise.Desktop.Rendering;
 /// the same play always looks the same (screenshots are stable). Effects on UI objects are placed
 /// by their canvas position (100 canvas units to a world unit), the others through the camera.
 /// </summary>
-internal sealed class ParticleRenderer
+internal static class ParticleRenderer
 {
     private const float CanvasUnitsPerWorldUnit = 100f;
 
-    public void Draw(RenderArea area, ViewCamera? view, bool uiEffects)
+    public static void Draw(RenderArea area, ViewCamera? view, bool uiEffects)
     {
         IReadOnlyList<ParticleEffect> playing = EffectsSystem.Playing;
         for (int i = 0; i < playing.Count; i++)
@@ -55,7 +55,7 @@ internal sealed class ParticleRenderer
 
     private static void DrawEffect(ParticleEffect e, Vector2 origin, float ppu)
     {
-        float t = e.time, life = MathF.Min(e.duration, 1.2f), k = MathX.Clamp01(t / life);
+        float t = e.time, life = MathF.Min(e.duration, 1.2f), k = UnitInterval.Clamp(t / life);
         if (k >= 1f) return;
         var rng = new SplitMix(Seed(e));
         Color baseColor = e.startColor.ToRay();
@@ -180,7 +180,7 @@ internal sealed class ParticleRenderer
 
     private static readonly Color[] ConfettiColors =
     [
-        ColorX.Hex("#F2C230"), ColorX.Hex("#FF7EB6"), ColorX.Hex("#5BC8F5"), ColorX.Hex("#A6E22E"), ColorX.Hex("#FF8C1A"),
+        RaylibColors.Hex("#F2C230"), RaylibColors.Hex("#FF7EB6"), RaylibColors.Hex("#5BC8F5"), RaylibColors.Hex("#A6E22E"), RaylibColors.Hex("#FF8C1A"),
     ];
 
     private static Color Confetti(Color start, int i) => i % 4 == 0 ? start : ConfettiColors[i % ConfettiColors.Length];

@@ -184,7 +184,7 @@ internal static class SpriteShapes
             case SpriteShape.Logo:
                 {
                     // Three stacked rings on a pole, in the game's colours.
-                    Color[] rings = [ColorX.Hex("#E23B3B"), ColorX.Hex("#F2C230"), ColorX.Hex("#1F5FD1")];
+                    Color[] rings = [RaylibColors.Hex("#E23B3B"), RaylibColors.Hex("#F2C230"), RaylibColors.Hex("#1F5FD1")];
                     float alpha = color.A / 255f;
                     Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.07f, c.Y - r * 0.95f, r * 0.14f, r * 1.7f), new Color(220, 226, 236, (int)(255 * alpha)));
                     for (int i = 0; i < 3; i++)

@@ -5,7 +5,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Color = Raylib_cs.Color;
 using EngineColor = Ringrise.Engine.Color;
-using Rect = Ringrise.Engine.Rect;
+using Rect = Ringrise.Engine.UI.Rect;
 using Image = Ringrise.Engine.UI.Image;
 using Transform = Ringrise.Engine.Transform;
 
@@ -83,7 +83,7 @@ internal sealed class UiRenderer
             c = new EngineColor(Div(c.r, tint.r), Div(c.g, tint.g), Div(c.b, tint.b), Div(c.a, tint.a));
         }
         float k = look.Brightness;
-        c = new EngineColor(MathX.Clamp01(c.r * k), MathX.Clamp01(c.g * k), MathX.Clamp01(c.b * k), c.a * look.Alpha);
+        c = new EngineColor(UnitInterval.Clamp(c.r * k), UnitInterval.Clamp(c.g * k), UnitInterval.Clamp(c.b * k), c.a * look.Alpha);
         if (look.Desaturate)
         {
             float grey = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
@@ -92,7 +92,7 @@ internal sealed class UiRenderer
         return c;
     }
 
-    private static float Div(float a, float b) => b > 1e-3f ? MathX.Clamp01(a / b) : a;
+    private static float Div(float a, float b) => b > 1e-3f ? UnitInterval.Clamp(a / b) : a;
 
     /// <summary>A canvas rectangle in window pixels (top-left origin), with the pressed-scale applied.</summary>
     private Rectangle ToWindow(Canvas canvas, Rect rect, in Look look)

@@ -1,6 +1,4 @@
-using Ringrise.Engine.Platform;
-
-namespace Ringrise.Engine;
+namespace Ringrise.Engine.Platform;
 
 /// <summary>The platform the game believes it runs on; settable so tests and the services can play a phone.</summary>
 public enum RuntimePlatform

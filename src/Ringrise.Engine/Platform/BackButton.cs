@@ -1,4 +1,4 @@
-namespace Ringrise.Engine;
+namespace Ringrise.Engine.Platform;
 
 /// <summary>
 /// The platform's "back" request (a phone's back button, Esc on the desktop). The host presses it;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Ringrise.Engine.UI;
 
-namespace Ringrise.Engine;
+namespace Ringrise.Engine.Platform;
 
 /// <summary>How the device is held; on the desktop it follows the window's shape.</summary>
 public enum ScreenOrientation

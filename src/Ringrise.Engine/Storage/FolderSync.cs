@@ -17,7 +17,8 @@ internal static class FolderSync
             return;
         try
         {
-            int fd = Native.Open(folder, ReadOnly);
+            // The path goes over as NUL-terminated UTF-8 bytes, as the kernel takes it.
+            int fd = Native.Open([.. System.Text.Encoding.UTF8.GetBytes(folder), 0], ReadOnly);
             if (fd < 0)
                 return;
             // Some file systems refuse fsync on a folder (EINVAL); the data itself is already on disk.
@@ -34,7 +35,7 @@ internal static class FolderSync
     {
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        public static extern int Open(byte[] path, int flags);
 
         [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Ringrise.Engine.Storage;
@@ -15,6 +16,7 @@ public enum ReadOutcome
 public static class TextFile
 {
     private const string TempSuffix = ".tmp";
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdef");
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -274,7 +276,7 @@ public static class TextFile
         if (name.Length < 1 + 1 + 9 + TempSuffix.Length || name[0] != '.' || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
             return false;
         ReadOnlySpan<char> stem = name.AsSpan(0, name.Length - TempSuffix.Length);
-        return stem[^9] == '.' && !stem[^8..].ContainsAnyExcept("0123456789abcdef");
+        return stem[^9] == '.' && !stem[^8..].ContainsAnyExcept(HexDigits);
     }
 
     private static bool Accepts(Func<string, bool> isValid, string text)

@@ -100,7 +100,7 @@ internal sealed class ShakeTween : Tween
             if (flat)
             {
                 if (i > 1) angle += 180f + turn;
-                float rad = angle * MathX.Deg2Rad;
+                float rad = angle * Angles.Deg2Rad;
                 direction = new Vector3(MathF.Cos(rad), MathF.Sin(rad), 0f);
             }
             else if (i > 1)
@@ -108,7 +108,7 @@ internal sealed class ShakeTween : Tween
                 Vector3 back = -direction;
                 Vector3 axis = Vector3.Cross(back, RandomDirection(random));
                 direction = axis.LengthSquared() > 1e-8f
-                    ? Vector3.Normalize(Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), turn * MathX.Deg2Rad)))
+                    ? Vector3.Normalize(Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), turn * Angles.Deg2Rad)))
                     : back;
             }
             _offsets.Add(direction * _strength * amplitude);
@@ -136,7 +136,7 @@ internal sealed class ShakeTween : Tween
             case Channel.Custom: _set!(_origin + offset); break;
             case Channel.Position: _transform!.localPosition = _origin + offset; break;
             case Channel.Rotation:
-                _transform!.localRotation = offset == Vector3.Zero ? _originRotation : _originRotation * MathX.Euler(offset);
+                _transform!.localRotation = offset == Vector3.Zero ? _originRotation : _originRotation * Angles.Euler(offset);
                 break;
             case Channel.Scale: _transform!.localScale = _origin + offset; break;
         }

@@ -72,12 +72,12 @@ internal sealed class TransformTween : Tween
             case Channel.Rotation:
                 _fromRotation = t.rotation;
                 _from = t.eulerAngles;
-                _toRotation = MathX.Euler(_to);
+                _toRotation = Angles.Euler(_to);
                 break;
             case Channel.LocalRotation:
                 _fromRotation = t.localRotation;
                 _from = t.localEulerAngles;
-                _toRotation = MathX.Euler(_to);
+                _toRotation = Angles.Euler(_to);
                 break;
             case Channel.Scale: _from = t.localScale; break;
         }
@@ -90,7 +90,7 @@ internal sealed class TransformTween : Tween
         if (_channel is Channel.Rotation or Channel.LocalRotation)
         {
             Quaternion q = _path == RotationPath.Euler
-                ? MathX.Euler(Vector3Math.Lerp(_from, _to, e))
+                ? Angles.Euler(Vector3Math.Lerp(_from, _to, e))
                 : e >= 1f ? _toRotation : e <= 0f ? _fromRotation : Quaternion.Slerp(_fromRotation, _toRotation, e);
             if (_channel == Channel.Rotation) t.rotation = q;
             else t.localRotation = q;

@@ -378,6 +378,14 @@ public abstract class Tween
     /// A child starts (reads its start values, runs OnStart) when the sequence first reaches it, and
     /// runs OnComplete each time a forward pass reaches its end.
     /// </summary>
+    // One OnStepComplete for every loop end the sequence passed on its way forward from previous to pos.
+    private void CompleteStepsBetween(float previous, float pos, float total, int count)
+    {
+        int before = Math.Min((int)(previous / duration), count);
+        int after = pos >= total ? count : Math.Min((int)(pos / duration), count);
+        for (int i = before; i < after && alive; i++) Invoke(onStepComplete, "OnStepComplete");
+    }
+
     internal void PlaceInSequence(float local, bool silent)
     {
         float pos = local - delay;
@@ -411,12 +419,7 @@ public abstract class Tween
         if (silent || !alive) return;
         Invoke(onUpdate, "OnUpdate");
 
-        if (duration > 0f && pos > previous)
-        {
-            int before = Math.Min((int)(previous / duration), count);
-            int after = pos >= total ? count : Math.Min((int)(pos / duration), count);
-            for (int i = before; i < after && alive; i++) Invoke(onStepComplete, "OnStepComplete");
-        }
+        if (duration > 0f && pos > previous) CompleteStepsBetween(previous, pos, total, count);
         if (pos >= total)
         {
             if (!_seqCompleted && alive)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.UI;
 

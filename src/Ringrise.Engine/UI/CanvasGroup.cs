@@ -13,7 +13,7 @@ public sealed class CanvasGroup : Component
     public float alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : MathX.Clamp01(value);
+        set => _alpha = float.IsNaN(value) ? 0f : UnitInterval.Clamp(value);
     }
 
     public bool interactable = true;

@@ -22,7 +22,7 @@ public abstract class Graphic : Component
     public float alpha
     {
         get => color.a;
-        set => color = color.WithAlpha(MathX.Clamp01(value));
+        set => color = color.WithAlpha(UnitInterval.Clamp(value));
     }
 
     /// <summary>True when a canvas point falls on this graphic's rectangle.</summary>
@@ -63,7 +63,7 @@ public sealed class Image : Graphic
     public float fillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : MathX.Clamp01(value);
+        set => _fillAmount = float.IsNaN(value) ? 0f : UnitInterval.Clamp(value);
     }
 
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>

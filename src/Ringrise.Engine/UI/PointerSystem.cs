@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringrise.Engine.Physics;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Ringrise.Engine;
+namespace Ringrise.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: x, y is the minimum corner (bottom-left, y up).</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

@@ -53,13 +53,13 @@ public sealed class ScrollRect : Component
         float range = axis == 0 ? c.width - vp.width : c.height - vp.height;
         if (range <= 0.001f) return axis == 1 ? 1f : 0f;
         float n = axis == 0 ? (vp.xMin - c.xMin) / range : 1f - (c.yMax - vp.yMax) / range;
-        return MathX.Clamp01(n);
+        return UnitInterval.Clamp(n);
     }
 
     private void Write(int axis, float value, bool notify = true)
     {
         if (content is null) return;
-        value = float.IsNaN(value) ? 0f : MathX.Clamp01(value);
+        value = float.IsNaN(value) ? 0f : UnitInterval.Clamp(value);
         (Rect vp, Rect c) = Rects();
         Vector2 shift = Vector2.Zero;
         if (axis == 0)
@@ -85,9 +85,9 @@ public sealed class ScrollRect : Component
         float rangeX = MathF.Max(0, c.width - vp.width), rangeY = MathF.Max(0, c.height - vp.height);
         Vector2 before = new(Read(0), Read(1));
         if (horizontal && rangeX > 0)
-            Write(0, MathX.Clamp01(before.X - canvasDelta.X / rangeX), notify: false);
+            Write(0, UnitInterval.Clamp(before.X - canvasDelta.X / rangeX), notify: false);
         if (vertical && rangeY > 0)
-            Write(1, MathX.Clamp01(before.Y - canvasDelta.Y / rangeY), notify: false);
+            Write(1, UnitInterval.Clamp(before.Y - canvasDelta.Y / rangeY), notify: false);
         Vector2 after = new(Read(0), Read(1));
         if (after != before) onValueChanged.Invoke(after);
     }

@@ -123,7 +123,7 @@ public sealed class Slider : Selectable
     public float normalizedValue
     {
         get => maxValue == minValue ? 0f : (_value - minValue) / (maxValue - minValue);
-        set => this.value = MathX.Lerp(minValue, maxValue, MathX.Clamp01(value));
+        set => this.value = UnitInterval.Lerp(minValue, maxValue, UnitInterval.Clamp(value));
     }
 
     public void SetValueWithoutNotify(float v)

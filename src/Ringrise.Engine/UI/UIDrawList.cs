@@ -38,7 +38,7 @@ public static class UIDrawList
         if (_graphics.Count > 0)
         {
             Selectable? selectable = go.GetComponent<Selectable>();
-            float rotation = MathX.ToEuler(node.rotation).Z;
+            float rotation = Angles.ToEuler(node.rotation).Z;
             foreach (Graphic g in _graphics)
             {
                 if (!g.enabled) continue;

@@ -37,7 +37,7 @@ public static class UITweens
 
     /// <summary>Fades an image or a label by its colour's alpha.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
-        Tweens.To(() => graphic.color.a, v => graphic.color = graphic.color.WithAlpha(MathX.Clamp01(v)), alpha, duration).SetTarget(graphic);
+        Tweens.To(() => graphic.color.a, v => graphic.color = graphic.color.WithAlpha(UnitInterval.Clamp(v)), alpha, duration).SetTarget(graphic);
 
     /// <summary>Tweens all four channels of an image's or a label's colour.</summary>
     public static Tween ColorTo(this Graphic graphic, Color color, float duration) =>

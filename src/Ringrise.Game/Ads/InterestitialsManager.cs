@@ -1,10 +1,6 @@
-using System.Globalization;
-using Ringrise.Engine;
-using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -12,55 +8,24 @@ namespace Ringrise.Game.Ads;
 /// Interstitials on network A, network B's first unit and its second (double-ad) unit: which loaded
 /// ad is shown, reloads with a shared back-off, the game's closed callback at the right moment, reports.
 /// </summary>
-public sealed class InterestitialsManager : Component
+public sealed class InterestitialsManager()
+    : ReloadingAdFormatManager<InterestitialsManager>("Interstitials: ", AdFormats.Interestitial)
 {
-    public static InterestitialsManager? _Instance;
     public Action? InterAdClosedCallBack;
-    public int retryAttempt;
     public INetAInterstitial? NetAInterstitialAd;
     public bool interAdClosed;
-    public double retryDelay;
     public bool NetAAdAvailable;
     public bool NetBAdAvailable;
     public bool DoubleAdAvailable;
     public bool showDoubleAd;
     public Placeholder? interTemp;
 
-    /// <summary>Delays of the back-off timers scheduled so far, oldest first (for the log and tests).</summary>
-    public List<double> ScheduledRetryDelays { get; } = new();
-
-    static InterestitialsManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static InterestitialsManager? Instance
-    {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<InterestitialsManager>();
-            return _Instance;
-        }
-    }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-
-    private static void log(string text) => Revora.Say("Interstitials: " + text);
-
-    protected override void Awake()
-    {
-        if (!_Instance) _Instance = this;
-    }
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_Inter, Facade.Inter_subPlaceholder);
 
     protected override void Start()
     {
         if (RevoraServices.NetworkB?.Interstitials is not { } units) return;
-        units.Loaded += OnNetBLoaded;
-        units.LoadFailed += OnNetBLoadFailed;
-        units.Displayed += (unit, _) => log("Network B interstitial displayed: " + unit);
-        units.Clicked += OnNetBClicked;
-        units.Hidden += OnNetBHidden;
-        units.DisplayFailed += OnNetBDisplayFailed;
-        units.RevenuePaid += OnNetBRevenuePaid;
+        ListenToNetB(units);
         log("Network B interstitial callbacks subscribed.");
     }
 
@@ -99,7 +64,7 @@ public sealed class InterestitialsManager : Component
         int session = Revora.getSessionNumber();
         if (session < inter.StartFromSession)
         {
-            log("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession.ToString(CultureInfo.InvariantCulture) + "/" + session.ToString(CultureInfo.InvariantCulture));
+            log("Inters Cannot be Shown Due to Session Number. " + Invariant(inter.StartFromSession) + "/" + Invariant(session));
             return false;
         }
         if (closed is not null) InterAdClosedCallBack = closed;
@@ -129,7 +94,7 @@ public sealed class InterestitialsManager : Component
                 NetAInterstitialAd.Show();
                 return true;
             }
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportFailedToShowNetA();
         }
         else
         {
@@ -139,7 +104,7 @@ public sealed class InterestitialsManager : Component
                 netB.Interstitials.Show(facade.NetBInterUnitID, facade.Placeholder_Inter.ToString());
                 return true;
             }
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportFailedToShowNetB();
         }
         loadInterestitials();
         return false;
@@ -166,23 +131,23 @@ public sealed class InterestitialsManager : Component
             log("Ads Are Removed.");
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         PlaceholderReader reader = Reader;
         IAdNetworkB? netB = RevoraServices.NetworkB;
         if (reader.areInterNetA && !NetAAdAvailable)
         {
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetA();
             loadNetAInterAd();
         }
         if (reader.areInterNetB && !NetBAdAvailable && netB is not null)
         {
             netB.Interstitials.Load(facade.NetBInterUnitID);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetB();
         }
         if (reader.DoubleAdsEnabled && !DoubleAdAvailable && netB is not null)
         {
             netB.Interstitials.Load(facade.NetBInterUnitID2);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, null);
+            ReportRequestNetB();
         }
     }
 
@@ -209,7 +174,7 @@ public sealed class InterestitialsManager : Component
         ad.Opened += () => log("Network A interstitial opened.");
         ad.Closed += OnNetAClosed;
         ad.ImpressionRecorded += () => log("Network A interstitial impression recorded.");
-        ad.Clicked += () => AnalyticsManager.Instance.logNetAAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade.Placeholder_Inter, Facade.Inter_subPlaceholder, null);
+        ad.Clicked += () => ReportClickNetA();
         ad.FailedToShow += e =>
         {
             log("Network A interstitial failed to show: " + e.Message);
@@ -220,74 +185,61 @@ public sealed class InterestitialsManager : Component
 
     private void OnNetAClosed()
     {
-        Revora facade = Facade;
         NetAAdAvailable = false;
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadInterestitials();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadInterestitials);
         // The game hears of a network-A close on the next frame, from the per-frame step.
         interAdClosed = true;
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
     private void OnNetAPaid(PaidValue value)
     {
-        Revora facade = Facade;
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        AnalyticsManager.Instance.logNetAAdData(AdStatus.AdPaid, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, value);
-        RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.Interestitial);
+        MarkAdOnScreen();
+        ReportPaidNetA(value);
+        TrackRevenue(value);
     }
 
     // ---- network B ----
 
-    private bool IsFirstUnit(string unitId) => unitId == Facade.NetBInterUnitID;
+    private static bool IsFirstUnit(string unitId) => unitId == Facade.NetBInterUnitID;
 
-    private bool IsSecondUnit(string unitId) => unitId == Facade.NetBInterUnitID2;
+    private static bool IsSecondUnit(string unitId) => unitId == Facade.NetBInterUnitID2;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
+    protected override bool IsOurUnit(string unitId) => IsFirstUnit(unitId) || IsSecondUnit(unitId);
+
+    protected override void OnNetBLoaded(string unitId, AdInfo info)
     {
         if (IsFirstUnit(unitId)) NetBAdAvailable = true;
-        else if (IsSecondUnit(unitId)) DoubleAdAvailable = true;
-        else return;
+        else DoubleAdAvailable = true;
         log("Network B interstitial loaded from " + info.NetworkName);
     }
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
-    {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
-        BackOff(unitId);
-    }
+    protected override void OnNetBLoadFailed(string unitId, AdError failure) => BackOff(unitId);
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayed(string unitId, AdInfo info) => log("Network B interstitial displayed: " + unitId);
+
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         BackOff(unitId);
     }
 
-    // One counter for both units and display failures, never reset: 2, 4, 8, 16, 32, then 64 s.
+    // One counter for both units and display failures.
     private void BackOff(string unitId)
     {
         if (IsFirstUnit(unitId)) NetBAdAvailable = false;
         else DoubleAdAvailable = false;
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        ScheduledRetryDelays.Add(retryDelay);
-        log("Network B interstitial reload in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
-        Timers.After((float)retryDelay, loadInterestitials, unscaled: true, owner: this);
+        ScheduleReload(loadInterestitials);
+        log("Network B interstitial reload in " + Invariant(retryDelay) + " s");
     }
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
-        Revora facade = Facade;
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed();
         Action? callback = InterAdClosedCallBack;
         InterAdClosedCallBack = null;
         callback?.Invoke();
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
         if (IsFirstUnit(unitId))
         {
             NetBAdAvailable = false;
@@ -306,20 +258,14 @@ public sealed class InterestitialsManager : Component
         loadInterestitials();
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
-        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade.Placeholder_Inter, Facade.Inter_subPlaceholder, info);
-    }
+    protected override void OnNetBClicked(string unitId, AdInfo info) =>
+        ReportClickNetB(info);
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsFirstUnit(unitId) && !IsSecondUnit(unitId)) return;
-        Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        AnalyticsManager.Instance.logNetBAdData(AdStatus.AdPaid, AdFormats.Interestitial, facade.Placeholder_Inter, facade.Inter_subPlaceholder, info);
-        RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.Interestitial);
+        LogImpressionRevenue(info);
+        MarkAdOnScreen();
+        ReportPaidNetB(info);
+        TrackRevenue(info);
     }
 }

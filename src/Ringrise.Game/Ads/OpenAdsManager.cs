@@ -3,9 +3,8 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -13,9 +12,8 @@ namespace Ringrise.Game.Ads;
 /// App-open ads and the launch: waits for the start-up signal, starts both networks, shows the launch
 /// ad or not, switches to the main menu at the first trigger, and starts the other formats' loading.
 /// </summary>
-public sealed class OpenAdsManager : Component
+public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsManager: ", AdFormats.OpenAd)
 {
-    public static OpenAdsManager? _Instance;
     public bool NetASDKInitted, NetBSDKInitted;
     public bool isShowingOpenAd;
     public Routine? CR_MaxWaitToSwitchScenes;
@@ -36,20 +34,8 @@ public sealed class OpenAdsManager : Component
 
     private bool _netBSubscribed;
 
-    static OpenAdsManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static OpenAdsManager? Instance
-    {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<OpenAdsManager>();
-            return _Instance;
-        }
-    }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
+    // App-open reports name the format as their sub-placement.
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_OpenAd, "OpenAd");
 
     private static AdType? OpenAdBlock => Reader.getPlceHolderObj(Reader.OpenAdPlaceHolder)?.OpenAd;
 
@@ -57,8 +43,7 @@ public sealed class OpenAdsManager : Component
 
     private static bool OnSplash => Facade.currentActiveSceneName == Facade.SplashSceneName;
 
-    private static void log(string text) => Revora.Say("OpenAdsManager: " + text);
-
+    // A second app-open manager removes itself: one of them runs the launch.
     protected override void Awake()
     {
         if (_Instance && !ReferenceEquals(_Instance, this))
@@ -113,7 +98,7 @@ public sealed class OpenAdsManager : Component
         yield return new WaitRealSeconds(seconds);
         CR_MaxWaitToSwitchScenes = null;
         if (!OnSplash) yield break;
-        log("Scene Switched after Waiting for Ad. " + seconds.ToString(CultureInfo.InvariantCulture) + "S");
+        log("Scene Switched after Waiting for Ad. " + Invariant(seconds) + "S");
         menuCallingPlace = "MaxWaitToSwitchScenes";
         shouldSetMainMenu = true;
         TimerOverForOpenAdToShow = true;
@@ -168,14 +153,7 @@ public sealed class OpenAdsManager : Component
         if (!_netBSubscribed)
         {
             _netBSubscribed = true;
-            INetBFullScreenUnits units = netB.AppOpen;
-            units.Displayed += OnNetBDisplayed;
-            units.DisplayFailed += OnNetBDisplayFailed;
-            units.Hidden += OnNetBHidden;
-            units.LoadFailed += OnNetBLoadFailed;
-            units.Loaded += OnNetBLoaded;
-            units.RevenuePaid += OnNetBRevenuePaid;
-            units.Clicked += OnNetBClicked;
+            ListenToNetB(netB.AppOpen);
         }
         if (Facade.isTestModeEnabled) netB.ShowMediationDebugger();
         else netB.SetCreativeDebuggerEnabled(false);
@@ -237,7 +215,7 @@ public sealed class OpenAdsManager : Component
         {
             if (Reader.areInterNetA && !removed) InterestitialsManager.Instance?.loadInterestitials();
             if (Reader.areRewardedNetA) RVManager.Instance?.loadRewardedVideoAds();
-            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) RevoraHooks.LoadNetARVInter?.Invoke();
+            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) MissingManagers.Current.LoadNetARVInter();
             AdLoadCallSentForNetA = true;
         }
     }
@@ -254,7 +232,7 @@ public sealed class OpenAdsManager : Component
             StopMaxWait();
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor())
+        if (IsQualityPoor)
         {
             if (isStartOpenAd)
             {
@@ -313,7 +291,7 @@ public sealed class OpenAdsManager : Component
             TimerOverForOpenAdToShow = false;
             return;
         }
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         Revora facade = Facade;
         if (OnNetB)
         {
@@ -326,7 +304,7 @@ public sealed class OpenAdsManager : Component
                     log("Open Ad Not Available, Already Showing. Returning.");
                     return;
                 }
-                AnalyticsManager.Instance.logNetBAdData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
+                ReportRequestNetB();
                 HideBanners();
                 netB.AppOpen.Show(facade.NetBOpenAdUnitID, facade.Placeholder_OpenAd.ToString());
                 facade.OpenAdBG?.SetActive(true);
@@ -343,7 +321,7 @@ public sealed class OpenAdsManager : Component
         }
         else
         {
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdRequest, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null);
+            ReportRequestNetA();
             if (appOpenAd is not null && appOpenAd.CanShow())
             {
                 facade.OpenAdBG?.SetActive(true);
@@ -378,45 +356,39 @@ public sealed class OpenAdsManager : Component
         if (facade.OpenAdCheck_BannerBeingShown)
         {
             facade.OpenAdCheck_BannerBeingShown = false;
-            facade.ShowBanner(facade.Placeholder_Banner, facade.banner_subPlaceholder, RevoraHooks.CurrentSimpleBannerSizeNetA,
-                RevoraHooks.CurrentSimpleBannerPositionNetA, RevoraHooks.CurrentSimpleBannerPositionNetB, facade.mBannerExpandable);
+            facade.ShowBanner(facade.Placeholder_Banner, facade.banner_subPlaceholder, BannerLayout.CurrentSimpleBannerSizeNetA,
+                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB, facade.mBannerExpandable);
         }
         if (facade.OpenAdCheck_BigBannerBeingShown)
         {
             facade.OpenAdCheck_BigBannerBeingShown = false;
             facade.showBigBanner(facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder,
-                RevoraHooks.CurrentSimpleBannerPositionNetA, RevoraHooks.CurrentSimpleBannerPositionNetB);
+                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB);
         }
     }
 
     // ---- network B app-open callbacks ----
 
-    private bool IsOurUnit(string unitId) => unitId == Facade.NetBOpenAdUnitID;
+    protected override bool IsOurUnit(string unitId) => unitId == Facade.NetBOpenAdUnitID;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) OnLoaded();
-    }
+    protected override void OnNetBLoaded(string unitId, AdInfo info) => OnLoaded();
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError failure)
     {
-        if (!IsOurUnit(unitId)) return;
-        OnLoadFailed(error.Message, "onOpenAdFailed");
+        OnLoadFailed(failure.Message, "onOpenAdFailed");
         PreloadRetry();
     }
 
-    private void OnNetBDisplayed(string unitId, AdInfo info)
+    protected override void OnNetBDisplayed(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         if (!OnSplash) Facade.OpenAdBG?.SetActive(false);
         isShowingOpenAd = true;
         log("Displayed app open ad with network: " + info.NetworkName);
     }
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
-        log("Failed to present the ad (reason: {0}) " + error.Message);
+        log("Failed to present the ad (reason: {0}) " + failure.Message);
         isShowingOpenAd = false;
         RestoreBanners();
         if (OnSplash)
@@ -428,9 +400,8 @@ public sealed class OpenAdsManager : Component
         Facade.OpenAdBG?.SetActive(false);
     }
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
         log("Closed app open ad");
         facade.OpenAdBG?.SetActive(false);
@@ -450,26 +421,23 @@ public sealed class OpenAdsManager : Component
         PreloadRetry();
     }
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
+        LogImpressionRevenue(info);
         if (mainMenuSet)
         {
-            RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.OpenAd);
-            AnalyticsManager.Instance.logNetBAdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", info);
+            TrackRevenue(info);
+            ReportPaidNetB(info);
         }
         else
         {
-            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", null, info));
+            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, Format, facade.Placeholder_OpenAd, "OpenAd", null, info));
         }
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) AnalyticsManager.Instance.logNetBAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", info);
-    }
+    protected override void OnNetBClicked(string unitId, AdInfo info) =>
+        ReportClickNetB(info);
 
     // ---- network A app-open callbacks ----
 
@@ -486,7 +454,7 @@ public sealed class OpenAdsManager : Component
         ad.Clicked += () =>
         {
             log("App open ad was clicked.");
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade.Placeholder_OpenAd, "OpenAd", null);
+            ReportClickNetA();
         };
         ad.Opened += () =>
         {
@@ -503,12 +471,12 @@ public sealed class OpenAdsManager : Component
         Revora facade = Facade;
         if (mainMenuSet)
         {
-            RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.OpenAd);
-            AnalyticsManager.Instance.logNetAAdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", value);
+            TrackRevenue(value);
+            ReportPaidNetA(value);
         }
         else
         {
-            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, AdFormats.OpenAd, facade.Placeholder_OpenAd, "OpenAd", value, null));
+            facade.setBufferDataObjs(new AdData(AdStatus.AdPaid, Format, facade.Placeholder_OpenAd, "OpenAd", value, null));
         }
     }
 
@@ -558,7 +526,7 @@ public sealed class OpenAdsManager : Component
         {
             Revora facade = Facade;
             double seconds = (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
-            log("Pause OpenAds Value is:" + facade.pauseOpenAds + " & LastAdShow Time: " + seconds.ToString(CultureInfo.InvariantCulture));
+            log("Pause OpenAds Value is:" + facade.pauseOpenAds + " & LastAdShow Time: " + Invariant(seconds));
             int resumeSession = OpenAdBlock?.ResumeOpenAdSessionNumber ?? int.MaxValue;
             return seconds > 30 && !facade.pauseOpenAds && Revora.getSessionNumber() >= resumeSession;
         }
@@ -566,7 +534,7 @@ public sealed class OpenAdsManager : Component
 
     public void checkForOpenAdsOnStateChanged(bool focus)
     {
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         Revora facade = Facade;
         bool multiple = focus && facade.getShowMultipleOpenAds();
         bool timing = multiple && shouldShowOpenAdOnAppStateChanged;

@@ -1,10 +1,6 @@
-using System.Globalization;
-using Ringrise.Engine;
-using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 using static Ringrise.Game.Analytics.AnalyticsManager;
-using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Ads;
 
@@ -12,56 +8,18 @@ namespace Ringrise.Game.Ads;
 /// Rewarded videos on network A or B: loading with back-off, showing, and the reward decision — the
 /// game's reward callback runs only for a video that reported its reward and then closed.
 /// </summary>
-public sealed class RVManager : Component
+public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager: ", AdFormats.RewardedVideo)
 {
-    public static RVManager? _Instance;
     public Action? rewardedVideoAdCallbackAction;
     public bool rewardedVideoAdisCompleted;
     public bool rewardedVideoAdClosed;
-    public int retryAttempt;
-    public double retryDelay;
     public INetARewarded? rewardedVideoAd;
 
-    /// <summary>Delays of the back-off timers scheduled so far, oldest first.</summary>
-    public List<double> ScheduledRetryDelays { get; } = new();
-
-    static RVManager() => Runtime.OnReset(() => _Instance = null);
-
-    public static RVManager? Instance
-    {
-        get
-        {
-            if (!_Instance) _Instance = GameObject.FindFirstObjectOfType<RVManager>();
-            return _Instance;
-        }
-    }
-
-    private static Revora Facade => Revora.Instance ?? throw new InvalidOperationException("The Revora facade is missing.");
-
-    private static void log(string text) => Revora.Say("RVManager: " + text);
-
-    private static void Report(AdStatus status, AdInfo? info) =>
-        AnalyticsManager.Instance.logNetBAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, info);
-
-    private static void ReportA(AdStatus status, PaidValue? value) =>
-        AnalyticsManager.Instance.logNetAAdData(status, AdFormats.RewardedVideo, Facade.Placeholder_RV, Facade.RV_subPlaceholder, value);
-
-    protected override void Awake()
-    {
-        if (!_Instance) _Instance = this;
-    }
+    protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_RV, Facade.RV_subPlaceholder);
 
     protected override void Start()
     {
-        if (RevoraServices.NetworkB?.Rewarded is not { } units) return;
-        units.Loaded += OnNetBLoaded;
-        units.LoadFailed += OnNetBLoadFailed;
-        units.Displayed += (_, _) => { };
-        units.Hidden += OnNetBHidden;
-        units.DisplayFailed += OnNetBDisplayFailed;
-        units.RewardReceived += OnNetBReward;
-        units.RevenuePaid += OnNetBRevenuePaid;
-        units.Clicked += OnNetBClicked;
+        if (RevoraServices.NetworkB?.Rewarded is { } units) ListenToNetB(units);
     }
 
     protected override void Update()
@@ -91,7 +49,7 @@ public sealed class RVManager : Component
             log("SDK is not Initialized. Make sure you have called init function.");
             return false;
         }
-        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(facade.Placeholder_RV)?.RV;
+        AdType? rv = Reader.getPlceHolderObj(facade.Placeholder_RV)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
@@ -124,14 +82,14 @@ public sealed class RVManager : Component
             }
         }
         failed?.Invoke();
-        Report(AdStatus.AdFailedToShow, null);
+        ReportFailedToShowNetB();
         loadRewardedVideoAds();
         return false;
     }
 
     public bool isRewardedVideoAdAvailable(Revora.Placeholders placement, bool loadIfNot)
     {
-        AdType? rv = PlaceholderReader.Instance.getPlceHolderObj(placement)?.RV;
+        AdType? rv = Reader.getPlceHolderObj(placement)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
@@ -158,17 +116,17 @@ public sealed class RVManager : Component
 
     public void loadRewardedVideoAds()
     {
-        if (AnalyticsManager.Instance.isQualityPoor()) return;
+        if (IsQualityPoor) return;
         log("Loading Rewarded Ads.");
-        PlaceholderReader reader = PlaceholderReader.Instance;
+        PlaceholderReader reader = Reader;
         if (reader.areRewardedNetA)
         {
-            ReportA(AdStatus.AdRequest, null);
+            ReportRequestNetA();
             loadNetARewardedAds();
         }
         if (reader.areRewardedNetB && RevoraServices.NetworkB is { } netB)
         {
-            Report(AdStatus.AdRequest, null);
+            ReportRequestNetB();
             netB.Rewarded.Load(Facade.NetBRewardedUnitID);
         }
     }
@@ -192,7 +150,7 @@ public sealed class RVManager : Component
         rewardedVideoAd = ad;
         ad.Opened += () => log("Network A rewarded ad opened.");
         ad.ImpressionRecorded += () => log("Network A rewarded ad impression recorded.");
-        ad.Clicked += () => ReportA(AdStatus.AdClick, null);
+        ad.Clicked += () => ReportClickNetA();
         ad.FailedToShow += e => log("Network A rewarded ad failed to show: " + e.Message);
         ad.Paid += OnNetAPaid;
         ad.Closed += OnNetAClosed;
@@ -200,65 +158,45 @@ public sealed class RVManager : Component
 
     private void OnNetAPaid(PaidValue value)
     {
-        Revora facade = Facade;
-        log("Network A rewarded ad paid " + value.ValueMicros.ToString(CultureInfo.InvariantCulture) + " micros " + value.CurrencyCode);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        ReportA(AdStatus.AdPaid, value);
-        RevoraAttribution.Instance.trackNetARevenue(value, AdFormats.RewardedVideo);
+        log("Network A rewarded ad paid " + Invariant(value.ValueMicros) + " micros " + value.CurrencyCode);
+        MarkAdOnScreen();
+        ReportPaidNetA(value);
+        TrackRevenue(value);
     }
 
     private void OnNetAClosed()
     {
-        Revora facade = Facade;
         log("Network A rewarded ad closed.");
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadRewardedVideoAds();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadRewardedVideoAds);
         // The reward decision waits for the per-frame step.
         rewardedVideoAdClosed = true;
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
     // ---- network B ----
 
-    private bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
+    protected override bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
 
-    private void OnNetBLoaded(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) log("Network B rewarded ad loaded from " + info.NetworkName);
-    }
+    protected override void OnNetBLoaded(string unitId, AdInfo info) => log("Network B rewarded ad loaded from " + info.NetworkName);
 
-    private void OnNetBLoadFailed(string unitId, AdError error)
+    protected override void OnNetBLoadFailed(string unitId, AdError failure)
     {
-        if (!IsOurUnit(unitId)) return;
         log("HandleRewardedAdFailedToLoad event received");
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        ScheduledRetryDelays.Add(retryDelay);
-        Timers.After((float)retryDelay, loadRewardedVideoAds, unscaled: true, owner: this);
+        ScheduleReload(loadRewardedVideoAds);
     }
 
-    private void OnNetBDisplayFailed(string unitId, AdError error, AdInfo info)
+    protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         log("OnRewardedAdFailedToDisplayEvent");
     }
 
-    private void OnNetBReward(string unitId, RewardItem reward, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) rewardedVideoAdisCompleted = true;
-    }
+    protected override void OnNetBReward(string unitId, RewardItem reward, AdInfo info) => rewardedVideoAdisCompleted = true;
 
-    private void OnNetBHidden(string unitId, AdInfo info)
+    protected override void OnNetBHidden(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
-        Revora facade = Facade;
         log("Network B rewarded ad closed.");
-        facade.lastAdShownTime = Clock.UtcNow;
-        loadRewardedVideoAds();
-        facade.AdShowingAtTheMoment = false;
+        MarkAdClosed(loadRewardedVideoAds);
         if (rewardedVideoAdCallbackAction is not null && rewardedVideoAdisCompleted)
         {
             rewardedVideoAdisCompleted = false;
@@ -266,22 +204,16 @@ public sealed class RVManager : Component
             rewardedVideoAdCallbackAction = null;
             callback();
         }
-        facade.enableOpenAdsWhichWereTemporarilyPaused();
+        Facade.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
-    private void OnNetBClicked(string unitId, AdInfo info)
-    {
-        if (IsOurUnit(unitId)) Report(AdStatus.AdClick, info);
-    }
+    protected override void OnNetBClicked(string unitId, AdInfo info) => ReportClickNetB(info);
 
-    private void OnNetBRevenuePaid(string unitId, AdInfo info)
+    protected override void OnNetBRevenuePaid(string unitId, AdInfo info)
     {
-        if (!IsOurUnit(unitId)) return;
-        Revora facade = Facade;
-        AnalyticsManager.Instance.LogImpressionRevenue(info);
-        facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
-        RevoraAttribution.Instance.trackNetBRevenue(info, AdFormats.RewardedVideo);
-        Report(AdStatus.AdPaid, info);
+        LogImpressionRevenue(info);
+        MarkAdOnScreen();
+        TrackRevenue(info);
+        ReportPaidNetB(info);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
 
 namespace Ringrise.Game.Analytics;
 

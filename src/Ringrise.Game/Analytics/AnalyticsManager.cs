@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Text;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Ads;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
 
 namespace Ringrise.Game.Analytics;
 
@@ -87,7 +87,7 @@ public sealed partial class AnalyticsManager
     {
         if (!EnableQualityAdjuster || !DisableSDKOnLowMemory) return false;
         // Without a quality adjuster there is no rating, so nothing is poor.
-        bool poor = RevoraHooks.IsDeviceQualityPoor?.Invoke() ?? false;
+        bool poor = MissingManagers.Current.IsDeviceQualityPoor();
         if (poor) log("Device Quality Poor : SDK Working Stopped.");
         return poor;
     }
@@ -250,8 +250,7 @@ public sealed partial class AnalyticsManager
             {
                 try
                 {
-                    if (RevoraHooks.AdjustQualitySettings is { } adjust) adjust();
-                    else log("Quality Adjuster Instance is Null.");
+                    if (!MissingManagers.Current.AdjustQualitySettings()) log("Quality Adjuster Instance is Null.");
                 }
                 catch (Exception e)
                 {

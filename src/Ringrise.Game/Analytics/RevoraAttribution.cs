@@ -3,7 +3,8 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Ringrise.Engine;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Attribution;
 
 namespace Ringrise.Game.Analytics;
 

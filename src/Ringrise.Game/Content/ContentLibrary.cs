@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Content;
 
@@ -62,11 +62,18 @@ public static class ContentLibrary
     public static T Load<T>(string fileName)
         where T : class
     {
-        var name = ResourcePrefix + fileName;
-        using var stream = typeof(ContentLibrary).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidDataException($"The game assembly has no embedded asset \"{name}\".");
+        string text = ReadText(fileName)
+            ?? throw new InvalidDataException($"The game assembly has no embedded asset \"{ResourcePrefix + fileName}\".");
+        return Parse<T>(text, fileName);
+    }
+
+    /// <summary>The text of an embedded file by its name, or null when the assembly has none: the one reader of the game's embedded content.</summary>
+    public static string? ReadText(string fileName)
+    {
+        using Stream? stream = typeof(ContentLibrary).Assembly.GetManifestResourceStream(ResourcePrefix + fileName);
+        if (stream is null) return null;
         using var reader = new StreamReader(stream);
-        return Parse<T>(reader.ReadToEnd(), fileName);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Parses asset JSON; <paramref name="source"/> names it in the error.</summary>

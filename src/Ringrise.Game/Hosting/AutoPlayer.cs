@@ -1,11 +1,18 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Physics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Input;
 using Ringrise.Game.Puzzle.Model;
-using Ringrise.Game.Screens;
-using Ringrise.Services;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.Results;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;
 
@@ -116,7 +123,7 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (hud is not null && hud.IsHandOffPending) return;
-        PlayBoard(gameplay, now);
+        if (!TryBoosters(gameplay)) PlayBoard(gameplay, now);
     }
 
     private void HandlePanel(WinMenu panel)
@@ -130,10 +137,10 @@ public sealed class AutoPlayer : Component
                 _winCounted = true;
                 Progress();
             }
-            if (Press(GameplayScreensBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
+            if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
         }
-        string retry = panel.Result == LevelResultType.FailMoves ? GameplayScreensBuilder.RetryMovesButtonName : GameplayScreensBuilder.RetryTimeButtonName;
+        string retry = panel.Result == LevelResultType.FailMoves ? ResultsBuilder.RetryMovesButtonName : ResultsBuilder.RetryTimeButtonName;
         if (Press(retry))
         {
             _planLevel = -1;
@@ -178,11 +185,6 @@ public sealed class AutoPlayer : Component
             _planLevel = -1;
             return;
         }
-        if (idle && _step == 0 && WantsBoosters(gameplay))
-        {
-            UseBoosters(gameplay);
-            return;
-        }
         if (_plan.Count == 0) return;
 
         SolverStep next = _plan.Peek();
@@ -206,11 +208,14 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    private bool WantsBoosters(GameplayManager gameplay) =>
-        boostersEvery > 0 && gameplay.currentLevel % boostersEvery == 0 && _boostedLevel != gameplay.currentLevel && gameplay.mapDataStack.Count > 0;
-
-    private void UseBoosters(GameplayManager gameplay)
+    // Between two steps of the plan, on a settled board after the level's first move.
+    private bool TryBoosters(GameplayManager gameplay)
     {
+        bool due = boostersEvery > 0 && gameplay.currentLevel % boostersEvery == 0 && _boostedLevel != gameplay.currentLevel
+            && gameplay.mapDataStack.Count > 0 && _step == 0 && _planLevel == gameplay.currentLevel
+            && gameplay.stateMachine.currentState == gameplay.stateGameplayIdle && gameplay.readyToTouch && InputManager.Instance.cantouch
+            && !RingsInFlight(gameplay, null);
+        if (!due) return false;
         _boostedLevel = gameplay.currentLevel;
         gameplay.UndoLevel();
         if (gameplay.ringStackList.Count < GameplayManager.MaxStacks) gameplay.stateMachine.StateChange(gameplay.stateGameplayAddStack);
@@ -218,6 +223,7 @@ public sealed class AutoPlayer : Component
         _planLevel = -1;
         _nextAt = Time.unscaledTime + TapGap;
         Progress();
+        return true;
     }
 
     // Rings settle at their stack's x and z and at their slot's rest height; anything else is still

@@ -1,6 +1,7 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Hosting;
 

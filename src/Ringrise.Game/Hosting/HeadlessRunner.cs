@@ -1,106 +1,68 @@
-using System.Text;
-using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
-
-using Ringrise.Game.Puzzle;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Hosting;
 
-/// <summary>What a headless run ended with.</summary>
-public sealed record HeadlessSummary(
-    string Scene,
-    double? MainMenuAt,
-    int SessionNumber,
-    IReadOnlyDictionary<string, int> Events,
-    IReadOnlyDictionary<string, int> AdsShown,
-    int Exceptions,
-    double Seconds,
-    string Profile,
-    bool QuitRequested,
-    int? LevelsWon = null,
-    int? Coins = null,
-    string? AutoplayStopReason = null)
-{
-    /// <summary>One line of JSON: scene, mainMenuAt, sessionNumber, events, adsShown, exceptions, and the run's settings.</summary>
-    public string ToJson()
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            json.WriteString("scene", Scene);
-            if (MainMenuAt is double at) json.WriteNumber("mainMenuAt", Math.Round(at, 3));
-            else json.WriteNull("mainMenuAt");
-            json.WriteNumber("sessionNumber", SessionNumber);
-            WriteCounts(json, "events", Events);
-            WriteCounts(json, "adsShown", AdsShown);
-            json.WriteNumber("exceptions", Exceptions);
-            json.WriteNumber("seconds", Seconds);
-            json.WriteString("profile", Profile);
-            json.WriteBoolean("quitRequested", QuitRequested);
-            if (LevelsWon is int won) json.WriteNumber("levelsWon", won);
-            if (Coins is int coins) json.WriteNumber("coins", coins);
-            if (!string.IsNullOrEmpty(AutoplayStopReason)) json.WriteString("autoplayStopped", AutoplayStopReason);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, int> counts)
-    {
-        json.WriteStartObject(name);
-        foreach (KeyValuePair<string, int> pair in counts.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(pair.Key, pair.Value);
-        json.WriteEndObject();
-    }
-}
-
 /// <summary>
-/// Runs the real game loop without a window: data folder, service profile and a wall clock that moves
-/// with simulated time, the launch scenes, then frames of 1/60 s as fast as the machine goes. A patient
-/// viewer watches every ad to its end. Running again on the same data folder is the next session.
+/// Runs the real game loop without a window: a wall clock that moves with simulated time, then frames
+/// of 1/60 s as fast as the machine goes, for the options' simulated seconds (an autoplay run: until
+/// the bot is done, however long that takes). A patient viewer watches every ad to its end. Running
+/// again on the same data folder is the next session; without <c>--data-dir</c> the run has a fresh
+/// private folder of its own, removed at its end.
 /// </summary>
-public sealed class HeadlessRunner
+public sealed class HeadlessRunner : GameHost
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameLength = 1f / 60f;
 
-    private readonly LaunchOptions _options;
-    private readonly ServiceProfile _profile;
-    private readonly GameConfig _config;
-    private readonly Action<Scene>? _gameplayBuilder;
+    private readonly ConsoleLogSink? _console;
     private double? _mainMenuAt;
+    private double _limit;
+    private string? _ownFolder;
 
-    public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null)
+    /// <param name="console">Where warnings and errors go while the run lasts (standard error from the command line); null for nowhere.</param>
+    public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null, TextWriter? console = null)
+        : base(options, profile, config, gameplayBuilder)
     {
-        _options = options;
-        _profile = profile;
-        _config = config;
-        _gameplayBuilder = gameplayBuilder;
+        // Standard output carries the summary alone; the console's lines go to standard error.
+        _console = console is null ? null : new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning, console, console);
     }
+
+    protected override string LogFileName => "headless.log";
+
+    protected override bool AutoWatchAds => true;
+
+    // Not a fixed name in the shared temporary folder, which another user could have made first:
+    // a new folder only this user can enter.
+    protected override string? DefaultDataDir => _ownFolder ??= Directory.CreateTempSubdirectory("ringrise-headless-").FullName;
+
+    protected override ConsoleLogSink? CreateConsoleSink() => _console;
+
+    protected override IWallClock CreateClock()
+    {
+        DateTime startUtc = DateTime.UtcNow;
+        return new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
+    }
+
+    protected override void OnFreshRuntime() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    protected override bool BeginFrame() => Time.unscaledTime < _limit && !Runtime.QuitRequested && !(Bot?.isDone ?? false);
+
+    protected override float FrameSeconds() => FrameLength;
 
     /// <summary>Runs for the options' simulated seconds (or until the game quits) and returns the summary.</summary>
     public HeadlessSummary Run()
     {
-        Runtime.Reset();
-        string dataDir = Path.GetFullPath(_options.DataDir ?? Path.Combine(Path.GetTempPath(), "ringrise-headless"));
-        DataFolder.Override(dataDir);
-        using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "headless.log"), () => Clock.UtcNow);
-        Log.AddSink(logFile);
         try
         {
-            DateTime startUtc = DateTime.UtcNow;
-            Clock.Source = new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
-            // A headless run is a reproducible experiment: the game's own draws follow the seed too.
-            Screens.GameRandom.Shared = new Random(_options.Seed);
-            SceneManager.sceneLoaded += OnSceneLoaded;
-            AutoPlayer? bot = GameLaunch.Start(_options, _profile, _config, autoWatchAds: true, _gameplayBuilder);
-
-            double limit = bot is not null && !_options.SecondsGiven ? LaunchOptions.AutoplaySecondsLimit : _options.Seconds;
-            while (Time.unscaledTime < limit && !Runtime.QuitRequested && !(bot?.isDone ?? false)) Runtime.Tick(FrameSeconds);
+            Launch();
+            AutoPlayer? bot = Bot;
+            _limit = bot is not null && !Options.SecondsGiven ? double.PositiveInfinity : Options.Seconds;
+            RunFrames();
             Prefs.Save();
 
             var adsShown = AdOverlayHost.ShownCounts.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
@@ -112,7 +74,7 @@ public sealed class HeadlessRunner
                 adsShown,
                 LayerExceptions.Count + Runtime.Exceptions.Count,
                 Math.Round(Time.unscaledTime, 3),
-                _profile.Name,
+                Profile.Name,
                 Runtime.QuitRequested,
                 bot?.levelsWon,
                 bot?.coins,
@@ -121,13 +83,29 @@ public sealed class HeadlessRunner
         finally
         {
             SceneManager.sceneLoaded -= OnSceneLoaded;
-            Log.RemoveSink(logFile);
+            Dispose();
+            RemoveOwnFolder();
         }
+    }
+
+    private void RemoveOwnFolder()
+    {
+        if (_ownFolder is null) return;
+        Runtime.Reset(); // nothing may write into the folder while it goes
+        try
+        {
+            Directory.Delete(_ownFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A left-over private temp folder harms nobody.
+        }
+        _ownFolder = null;
     }
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (_mainMenuAt is null && scene.name == _config.MainMenuSceneName) _mainMenuAt = Time.unscaledTime;
+        if (_mainMenuAt is null && scene.name == Config.MainMenuSceneName) _mainMenuAt = Time.unscaledTime;
     }
 
     /// <summary>The command-line entry: parses, runs, prints the summary line; returns the exit code.</summary>
@@ -136,8 +114,7 @@ public sealed class HeadlessRunner
         LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
         if (options is null)
         {
-            errors.WriteLine(error);
-            errors.WriteLine(LaunchOptions.Usage);
+            errors.WriteLine($"Ringrise: {error} Run with --help for the flags.");
             return LaunchOptions.ExitUsage;
         }
         if (options.Help)
@@ -147,25 +124,28 @@ public sealed class HeadlessRunner
         }
         if (!options.Headless)
         {
-            errors.WriteLine("This build has no window host yet; run with --headless.");
+            errors.WriteLine("The headless runner runs with --headless; without it the game opens its window.");
             return LaunchOptions.ExitUsage;
         }
-        if (!GameLaunch.TryProfile(options.Profile, out ServiceProfile? profile, out error) || !GameLaunch.TryConfig(options.Config, out GameConfig? config, out error))
+        if ((options.DataDir is not null && !TryDataFolder(options.DataDir, out error))
+            || !TryLaunchFiles(options, errors, out ServiceProfile? profile, out GameConfig? config, out error))
         {
-            errors.WriteLine(error);
+            errors.WriteLine("Ringrise: " + error);
             return LaunchOptions.ExitUsage;
         }
         try
         {
-            HeadlessSummary summary = new HeadlessRunner(options, profile!, config!).Run();
+            using var runner = new HeadlessRunner(options, profile!, config!, console: errors);
+            HeadlessSummary summary = runner.Run();
             output.WriteLine(summary.ToJson());
             // A bot that did not win its levels fails the run, so scripts can rely on the exit code.
             return string.IsNullOrEmpty(summary.AutoplayStopReason) ? LaunchOptions.ExitOk : LaunchOptions.ExitFailure;
         }
         catch (Exception e)
         {
-            // Something escaped the game loop: say what, and fail the run.
-            errors.WriteLine("The headless run failed: " + e);
+            // Something escaped the game loop: say what in one line (the trace with --verbose), and fail the run.
+            errors.WriteLine($"Ringrise: the headless run failed: {e.GetType().Name}: {e.Message}");
+            if (options.Verbose) errors.WriteLine(e);
             return LaunchOptions.ExitFailure;
         }
     }

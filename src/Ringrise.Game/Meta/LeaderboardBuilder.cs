@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Meta;
 

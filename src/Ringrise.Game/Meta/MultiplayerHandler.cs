@@ -1,7 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Meta;
 

@@ -2,8 +2,10 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Meta;
 

@@ -1,5 +1,5 @@
 using Ringrise.Game.Analytics;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;
 

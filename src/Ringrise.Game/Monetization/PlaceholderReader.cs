@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Monetization;
 
@@ -112,17 +113,16 @@ public sealed class PlaceholderReader
             facade.enableAnalyticsLogs = c.SDKEnableFirebaseLogs;
             facade.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
             facade.UserReviewLevelNo = c.UserReviewLevelNo;
-            facade.ReviewDialogType = c.ReviewDialogType;
             facade.isTestModeEnabled = c.SDKTestMode;
             facade.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
-            facade.EnableInAppReview = c.SDKEnableInAppReview;
             facade.LogAttributionExtraEvents = c.LogAFExtraEvents;
             facade.EnableAdBreak = c.SDKEnableAdBreak;
             facade.AdBreakTimer = c.SDKAdBreakTimer;
             facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
             facade.EnableForceUpdate = c.SDKEnableForceUpdate;
-            if (configs.SimpleBanner is { } banner) facade.AreExpandableBanner = banner.ExpandableBanner;
+            facade.AppliedConfig = c;
         }
+        if (configs.SimpleBanner is { } banner) BannerLayout.AreExpandableBanner = banner.ExpandableBanner;
         AnalyticsManager analytics = AnalyticsManager.Instance;
         analytics.EnableNativeAds = c.EnableNativeAds;
         analytics.EnableQualityAdjuster = c.EnableQualityAdjuster;
@@ -181,17 +181,33 @@ public sealed class PlaceholderReader
                 DoubleAdsEnabled = true;
                 return;
             }
-            int inter = p.Inter?.Network ?? 0, open = p.OpenAd?.Network ?? 0, rv = p.RV?.Network ?? 0;
-            int banner = p.SimpleBanner?.Network ?? 0, mrect = p.MedRect?.Network ?? 0, rvInter = p.RVInter?.Network ?? 0;
-            if (inter == 1 || open == 1 || rv == 1 || banner == 1 || mrect == 1) isNetBEnabled = true;
-            if (open == 2 || inter == 2 || rvInter == 2 || rv == 2 || banner == 2 || mrect == 2) isNetAEnabled = true;
-            if (inter == 2) areInterNetA = true;
-            else if (inter == 1) areInterNetB = true;
-            if (rv == 2) areRewardedNetA = true;
-            else if (rv == 1) areRewardedNetB = true;
-            if (banner == 1 || mrect == 1) areBannerNetB = true;
-            else if (banner == 2 || mrect == 2) areBannerNetA = true;
+            Scan(p);
         }
+    }
+
+    // One placement's part of the flags: which networks start, and where interstitials, rewarded
+    // videos and banners load (network 2 is A, 1 is B).
+    private void Scan(Placeholder p)
+    {
+        int inter = NetworkOf(p.Inter), open = NetworkOf(p.OpenAd), rv = NetworkOf(p.RV);
+        int banner = NetworkOf(p.SimpleBanner), mrect = NetworkOf(p.MedRect), rvInter = NetworkOf(p.RVInter);
+        if (AnyOn(1, inter, open, rv, banner, mrect)) isNetBEnabled = true;
+        if (AnyOn(2, open, inter, rvInter, rv, banner, mrect)) isNetAEnabled = true;
+        if (inter == 2) areInterNetA = true;
+        else if (inter == 1) areInterNetB = true;
+        if (rv == 2) areRewardedNetA = true;
+        else if (rv == 1) areRewardedNetB = true;
+        if (AnyOn(1, banner, mrect)) areBannerNetB = true;
+        else if (AnyOn(2, banner, mrect)) areBannerNetA = true;
+    }
+
+    private static int NetworkOf(AdType? block) => block?.Network ?? 0;
+
+    private static bool AnyOn(int network, params ReadOnlySpan<int> blocks)
+    {
+        foreach (int block in blocks)
+            if (block == network) return true;
+        return false;
     }
 
     /// <summary>The record of a game placement; an unknown or broken one falls back to "Default".</summary>

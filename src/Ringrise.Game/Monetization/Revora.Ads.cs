@@ -3,6 +3,7 @@ using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;
 
@@ -125,7 +126,7 @@ public sealed partial class Revora
             }
             if (block.Network == 2)
             {
-                bool shown = RevoraHooks.ShowNetARVInter?.Invoke(placement, completed, failed) ?? false;
+                bool shown = MissingManagers.Current.ShowNetARVInter(placement, completed, failed);
                 if (!shown) _ShowAndroidToastMessage(MessageNoVideoCapital);
                 return;
             }
@@ -168,8 +169,8 @@ public sealed partial class Revora
                 log("Banners Cannot be Shown Due to Session Number." + banner.StartFromSession.ToString(CultureInfo.InvariantCulture) + "/" + session.ToString(CultureInfo.InvariantCulture));
                 return;
             }
-            if (banner.Network == 2) RevoraHooks.ShowBannerNetA?.Invoke(sizeNetA, positionNetA, collapsible, banner.Adaptive);
-            else RevoraHooks.ShowBannerNetB?.Invoke(positionNetB, banner.Adaptive);
+            if (banner.Network == 2) MissingManagers.Current.ShowBannerNetA(sizeNetA, positionNetA, collapsible, banner.Adaptive);
+            else MissingManagers.Current.ShowBannerNetB(positionNetB, banner.Adaptive);
         }
         catch (Exception e)
         {
@@ -212,8 +213,8 @@ public sealed partial class Revora
                 log("MedRect Cannot be Shown Due to Session Number.");
                 return;
             }
-            if (mrect.Network == 2) RevoraHooks.ShowBigBannerNetA?.Invoke(positionNetA);
-            else RevoraHooks.ShowBigBannerNetB?.Invoke(positionNetB);
+            if (mrect.Network == 2) MissingManagers.Current.ShowBigBannerNetA(positionNetA);
+            else MissingManagers.Current.ShowBigBannerNetB(positionNetB);
         }
         catch (Exception e)
         {
@@ -224,14 +225,12 @@ public sealed partial class Revora
 
     public void hideBanner()
     {
-        RevoraHooks.HideBannerNetA?.Invoke();
-        RevoraHooks.HideBannerNetB?.Invoke();
+        MissingManagers.Current.HideBanner();
     }
 
     public void hideBigBanner()
     {
-        RevoraHooks.HideBigBannerNetA?.Invoke();
-        RevoraHooks.HideBigBannerNetB?.Invoke();
+        MissingManagers.Current.HideBigBanner();
     }
 
     public bool isRewardedVideoAvailable(Placeholders placement, bool loadIfNot) =>
@@ -240,7 +239,7 @@ public sealed partial class Revora
     public bool isInterestitialAvailable(Placeholders placement, bool loadIfNot) =>
         InterestitialsManager.Instance?.isInterestitialReadyToShow(placement, loadIfNot) ?? false;
 
-    public bool isRewardedInterestitialAvailble() => RevoraHooks.IsNetARVInterReady?.Invoke() ?? false;
+    public bool isRewardedInterestitialAvailble() => MissingManagers.Current.IsNetARVInterReady();
 
     // ---- ad break ----
 

@@ -4,7 +4,8 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Consent;
 
 namespace Ringrise.Game.Monetization;
 
@@ -118,11 +119,12 @@ public sealed partial class Revora : Component
     public string thresholdEventName = "";
     public List<AdData> adDataList = new();
 
-    // Copies of configuration values whose owners (review manager, banner managers) join later;
-    // kept here so the configuration is applied in full.
-    public int ReviewDialogType = 2;
-    public bool EnableInAppReview;
-    public bool AreExpandableBanner;
+    /// <summary>
+    /// The "Config" block of the "Configs" placement last applied to the layer, built in or remote. The
+    /// review settings (<c>SDKEnableInAppReview</c>, <c>ReviewDialogType</c>) are read here until the
+    /// store-review manager joins and keeps its own copies.
+    /// </summary>
+    public AdType? AppliedConfig;
 
     static Revora() => Runtime.OnReset(() => _Instance = null);
 
@@ -308,10 +310,8 @@ public sealed partial class Revora : Component
         if (pleaseRemoveAds)
         {
             Prefs.SetInt(KeyRemoveAds, 1);
-            RevoraHooks.HideBannerNetA?.Invoke();
-            RevoraHooks.HideBannerNetB?.Invoke();
-            RevoraHooks.HideBigBannerNetA?.Invoke();
-            RevoraHooks.HideBigBannerNetB?.Invoke();
+            MissingManagers.Current.HideBanner();
+            MissingManagers.Current.HideBigBanner();
             _areAdsRemoved = true;
             pleaseRemoveAds = false;
         }
@@ -323,8 +323,7 @@ public sealed partial class Revora : Component
         if (flg_openStoreReviewDialog)
         {
             flg_openStoreReviewDialog = false;
-            if (RevoraHooks.ShowStoreReview is { } review) review();
-            else log("Store review is not available in this build.");
+            if (!MissingManagers.Current.ShowStoreReview()) log("Store review is not available in this build.");
         }
         if (logLTV)
         {
@@ -369,8 +368,7 @@ public sealed partial class Revora : Component
         }
         try
         {
-            if (RevoraHooks.LoadInApps is { } loadInApps) loadInApps();
-            else log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene.");
+            if (!MissingManagers.Current.LoadInApps()) log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene.");
         }
         catch (Exception e)
         {
@@ -392,7 +390,7 @@ public sealed partial class Revora : Component
             if (eventHelperRemoteFuntion is not null && !callEventHelperRemoteOnce)
             {
                 callEventHelperRemoteOnce = true;
-                RevoraHooks.SetEventHelperRemoteConfigOnSuccess?.Invoke(eventHelperRemoteFuntion);
+                MissingManagers.Current.SetEventHelperRemoteConfigOnSuccess(eventHelperRemoteFuntion);
                 log("Event Analytics Helper remote function is set.");
             }
         }
@@ -415,7 +413,7 @@ public sealed partial class Revora : Component
 
     public void setEventRemoteFunctionForGameLogic(Action? hook)
     {
-        if (!RevoraHooks.EventHelperExists)
+        if (!MissingManagers.Current.EventHelperExists)
         {
             eventHelperRemoteFuntion = hook;
             log("Event Analytics Helper does not exist yet; its remote function is handed over later.");
@@ -426,7 +424,7 @@ public sealed partial class Revora : Component
             Log.Warning("Revora: Event Analytics is disabled; the remote function is dropped.");
             return;
         }
-        if (hook is not null) RevoraHooks.SetEventHelperRemoteConfigOnSuccess?.Invoke(hook);
+        if (hook is not null) MissingManagers.Current.SetEventHelperRemoteConfigOnSuccess(hook);
         callEventHelperRemoteOnce = true;
     }
 
@@ -448,13 +446,13 @@ public sealed partial class Revora : Component
             if (data.NetAData is not null && data.NetBData is null)
             {
                 if (EnableAttribution) RevoraAttribution.Instance.trackNetARevenue(data.NetAData.Value, data.AdFormat);
-                if (EnableEventAnalytics) RevoraHooks.LogNetAAdDataSecond?.Invoke(data);
+                if (EnableEventAnalytics) MissingManagers.Current.LogNetAAdDataSecond(data);
                 log("Buffered network A entry done.");
             }
             else if (data.NetBData is not null && data.NetAData is null)
             {
                 if (EnableAttribution) RevoraAttribution.Instance.trackNetBRevenue(data.NetBData, data.AdFormat);
-                if (EnableEventAnalytics) RevoraHooks.LogNetBAdDataSecond?.Invoke(data);
+                if (EnableEventAnalytics) MissingManagers.Current.LogNetBAdDataSecond(data);
                 log("Buffered network B entry done.");
             }
         }
@@ -467,22 +465,22 @@ public sealed partial class Revora : Component
     {
         if (runOnce) return;
         Log.Info("SDK VERSION: " + sdkVersion);
-        RevoraHooks.CurrentSimpleBannerPositionNetB = bannerPosition;
-        RevoraHooks.CurrentSimpleBannerPositionNetA = NetABannerPosition;
-        RevoraHooks.CurrentSimpleBannerSizeNetA = BannerSizeNetA.Standard;
+        BannerLayout.CurrentSimpleBannerPositionNetB = bannerPosition;
+        BannerLayout.CurrentSimpleBannerPositionNetA = NetABannerPosition;
+        BannerLayout.CurrentSimpleBannerSizeNetA = BannerSizeNetA.Standard;
         if (EnableQualityControl)
         {
-            RevoraHooks.QualityControlStart?.Invoke();
+            MissingManagers.Current.QualityControlStart();
             log("QC Started");
         }
         if (RevoraServices.IsAndroid && !AnalyticsManager.Instance.isQualityPoor())
-            RevoraHooks.StoreReviewLoadData?.Invoke();
+            MissingManagers.Current.StoreReviewLoadData();
         runOnce = true;
         logEventWithStringValueParameter("SDKInfo", "Version", sdkVersion);
         if (EnableForceUpdate)
         {
             if (RevoraServices.IsAndroid && !AnalyticsManager.Instance.isQualityPoor())
-                RevoraHooks.StartCheckingForAnUpdate?.Invoke();
+                MissingManagers.Current.StartCheckingForAnUpdate();
         }
         else
         {
@@ -493,8 +491,8 @@ public sealed partial class Revora : Component
         if (EnableBannerOnInit || bannerCalledBeforeInit)
         {
             log("Show Banner Called Before Init.");
-            ShowBanner(Placeholder_Banner, banner_subPlaceholder, RevoraHooks.CurrentSimpleBannerSizeNetA,
-                RevoraHooks.CurrentSimpleBannerPositionNetA, RevoraHooks.CurrentSimpleBannerPositionNetB, mBannerExpandable);
+            ShowBanner(Placeholder_Banner, banner_subPlaceholder, BannerLayout.CurrentSimpleBannerSizeNetA,
+                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB, mBannerExpandable);
             bannerCalledBeforeInit = false;
             SDKInitSuccessCallback?.Invoke();
         }
@@ -565,7 +563,7 @@ public sealed partial class Revora : Component
 
     // ---- review ----
 
-    public bool ShowRateUsDialog(int currentLevel) => RevoraHooks.ShowRateUsDialog?.Invoke(currentLevel) ?? false;
+    public bool ShowRateUsDialog(int currentLevel) => MissingManagers.Current.ShowRateUsDialog(currentLevel);
 
     public void setUserReviewValue(int value)
     {

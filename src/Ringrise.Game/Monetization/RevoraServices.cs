@@ -1,57 +1,35 @@
-using Ringrise.Engine;
 using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Platform;
 
 namespace Ringrise.Game.Monetization;
 
 /// <summary>
-/// The stand-in services the monetization layer talks to. The splash scene builder fills it from the
-/// service hub of the chosen profile; tests fill it with scripted services. Nothing here survives
-/// <see cref="Runtime.Reset"/>.
+/// The monetization layer's road to the stand-in services: every read goes through the installed
+/// <see cref="ServiceHub"/>, so a service swapped on the hub (a test's scripted one) is seen at once,
+/// and a new service is one property on the hub. Before a hub is installed every service reads null.
 /// </summary>
 public static class RevoraServices
 {
-    static RevoraServices() => Runtime.OnReset(Clear);
+    /// <summary>The installed hub, or null; reading it never makes one.</summary>
+    private static ServiceHub? Hub => ServiceHub.HasCurrent ? ServiceHub.Current : null;
 
-    public static INetworkStatus? Network { get; set; }
-    public static IToastService? Toast { get; set; }
-    public static IQuitService? Quit { get; set; }
-    public static IPlatformInfo? Platform { get; set; }
-    public static IConsentService? Consent { get; set; }
-    public static IAnalyticsService? Analytics { get; set; }
-    public static IAttributionService? Attribution { get; set; }
-    public static IAdNetworkA? NetworkA { get; set; }
-    public static IAdNetworkB? NetworkB { get; set; }
+    public static INetworkStatus? Network => Hub?.Network;
+    public static IToastService? Toast => Hub?.Toasts;
+    public static IQuitService? Quit => Hub?.Quit;
+    public static IPlatformInfo? Platform => Hub?.Platform;
+    public static IConsentService? Consent => Hub?.Consent;
+    public static IAnalyticsService? Analytics => Hub?.Analytics;
+    public static IAttributionService? Attribution => Hub?.Attribution;
+    public static IAdNetworkA? NetworkA => Hub?.NetworkA;
+    public static IAdNetworkB? NetworkB => Hub?.NetworkB;
 
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;
 
     /// <summary>Whether the game runs on the phone platform its mobile paths (review, update, device readings) are written for.</summary>
     public static bool IsAndroid => Platform?.Platform == DevicePlatform.Android;
-
-    /// <summary>Takes every service from <paramref name="hub"/>.</summary>
-    public static void UseHub(ServiceHub hub)
-    {
-        Network = hub.Network;
-        Toast = hub.Toasts;
-        Quit = hub.Quit;
-        Platform = hub.Platform;
-        Consent = hub.Consent;
-        Analytics = hub.Analytics;
-        Attribution = hub.Attribution;
-        NetworkA = hub.NetworkA;
-        NetworkB = hub.NetworkB;
-    }
-
-    public static void Clear()
-    {
-        Network = null;
-        Toast = null;
-        Quit = null;
-        Platform = null;
-        Consent = null;
-        Analytics = null;
-        Attribution = null;
-        NetworkA = null;
-        NetworkB = null;
-    }
 }

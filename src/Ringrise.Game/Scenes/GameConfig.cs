@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Scenes;

@@ -1,5 +1,5 @@
 using Ringrise.Engine;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Launch;
 
 namespace Ringrise.Game.Scenes;
 

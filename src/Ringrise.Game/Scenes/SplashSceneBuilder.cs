@@ -2,8 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Screens;
-using Ringrise.Services;
+using Ringrise.Game.Screens.Launch;
 
 namespace Ringrise.Game.Scenes;
 
@@ -18,8 +17,6 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene, GameConfig config)
     {
-        if (RevoraServices.Network is null && ServiceHub.HasCurrent) RevoraServices.UseHub(ServiceHub.Current);
-
         var root = new GameObject(FacadeObjectName);
         // Every object the built-in configuration is copied into exists before the facade reads it.
         root.AddComponent<OpenAdsManager>();
@@ -34,7 +31,7 @@ public static class SplashSceneBuilder
         facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
-        CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.GameConstants.LevelNumberLimitforAds = limit;
+        CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.Save.GameConstants.LevelNumberLimitforAds = limit;
         SplashScreenBuilder.Build();
     }
 

@@ -1,7 +1,7 @@
 using Ringrise.Engine;
-using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Screens;
 

@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad formats the simulated networks serve.</summary>
 public enum AdFormat
@@ -13,7 +13,7 @@ public enum AdFormat
 }
 
 /// <summary>Helpers over <see cref="AdFormat"/>.</summary>
-public static class AdFormats
+public static class AdFormatExtensions
 {
     /// <summary>Formats that take the whole screen (an <see cref="AdOverlay"/>).</summary>
     public static bool IsFullScreen(this AdFormat format) =>

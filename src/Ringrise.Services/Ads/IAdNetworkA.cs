@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// Ad network A: each load answers with an ad object (or an error) whose events the caller attaches.
@@ -30,7 +30,7 @@ public interface IAdNetworkA
     void LoadRewardedInterstitial(string unitId, Action<INetARewarded?, AdError?> onLoaded);
 
     /// <summary>Creates a banner view for <paramref name="unitId"/>; it loads on <see cref="INetABanner.Load"/>.</summary>
-    INetABanner CreateBanner(string unitId, AdFormat format, BannerPosition position);
+    INetABanner CreateBanner(string unitId, AdFormat format, BannerPositionNetA position);
 
     /// <summary>Loads a native ad; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadNative(string unitId, Action<INetANative?, AdError?> onLoaded);
@@ -92,8 +92,8 @@ public interface INetARewarded : INetAFullScreenAd
     void Show(Action<RewardItem> onReward);
 }
 
-/// <summary>Where a banner sits.</summary>
-public enum BannerPosition
+/// <summary>Where network A places a banner (values 0 to 6, as the network numbers them).</summary>
+public enum BannerPositionNetA
 {
     Top,
     Bottom,
@@ -102,10 +102,15 @@ public enum BannerPosition
     BottomLeft,
     BottomRight,
     Center,
-    TopCenter,
-    BottomCenter,
-    CenterLeft,
-    CenterRight,
+}
+
+/// <summary>Banner sizes on network A.</summary>
+public enum BannerSizeNetA
+{
+    Standard,
+    Large,
+    MediumRectangle,
+    Adaptive,
 }
 
 /// <summary>A banner view of network A.</summary>
@@ -114,7 +119,7 @@ public interface INetABanner
     string UnitId { get; }
     /// <summary>Loaded or requested to show, and not hidden.</summary>
     bool IsVisible { get; }
-    BannerPosition Position { get; }
+    BannerPositionNetA Position { get; }
 
     /// <summary>Requests a banner; <see cref="Loaded"/> or <see cref="LoadFailed"/> follows and a loaded banner shows.</summary>
     void Load();

@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// Ad network B, a mediation network: ads are addressed by unit id and every format raises its events
@@ -79,11 +79,25 @@ public interface INetBRewardedUnits : INetBFullScreenUnits
     event Action<string, RewardItem, AdInfo>? RewardReceived;
 }
 
+/// <summary>Where network B places a banner (values 0 to 8, as the network numbers them).</summary>
+public enum BannerPositionNetB
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    Centered,
+    CenterLeft,
+    CenterRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+}
+
 /// <summary>Banner or medium-rectangle units on network B.</summary>
 public interface INetBBannerUnits
 {
     /// <summary>Creates and loads the unit's banner at <paramref name="position"/>.</summary>
-    void Create(string unitId, BannerPosition position);
+    void Create(string unitId, BannerPositionNetB position);
 
     /// <summary>Shows the banner (once loaded).</summary>
     void Show(string unitId);

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>
 /// What the two simulated networks share: the profile's dice (fill, latency, display failures,
@@ -43,7 +46,7 @@ internal sealed class SimulatedAdCore
         float latency = _profile.LoadSecondsMin + (float)_random.NextDouble() * (_profile.LoadSecondsMax - _profile.LoadSecondsMin);
         bool fills = _random.NextDouble() < _profile.FillRate;
         bool errs = _random.NextDouble() < _profile.LoadErrorRate;
-        Later.Run(latency, () =>
+        Delivery.After(latency, () =>
         {
             AdError? error =
                 !IsInitialized ? new AdError(AdError.InternalErrorCode, $"{DisplayName} is not initialised.")
@@ -73,13 +76,13 @@ internal sealed class SimulatedAdCore
     {
         if (!AdOverlayHost.TryReserve())
         {
-            Later.Post(() => callbacks.DisplayFailed(new AdError(AdError.AlreadyShowingCode, "Another full-screen ad is already showing.")));
+            Delivery.NextFrame(() => callbacks.DisplayFailed(new AdError(AdError.AlreadyShowingCode, "Another full-screen ad is already showing.")));
             return;
         }
         if (_random.NextDouble() < _profile.DisplayFailureRate)
         {
             AdOverlayHost.CancelReservation();
-            Later.Post(() => callbacks.DisplayFailed(new AdError(AdError.InternalErrorCode, _profile.DisplayFailureReason)));
+            Delivery.NextFrame(() => callbacks.DisplayFailed(new AdError(AdError.InternalErrorCode, _profile.DisplayFailureReason)));
             return;
         }
         var sequence = new ShowSequence(callbacks);
@@ -91,8 +94,8 @@ internal sealed class SimulatedAdCore
             _screen.CloseDelaySeconds(format),
             countdownEnded: o => { if (o.RewardGranted) sequence.Reward(); },
             closed: _ => sequence.Close(),
-            clicked: _ => Later.Post(callbacks.Clicked));
-        Later.Post(() =>
+            clicked: _ => Delivery.NextFrame(callbacks.Clicked));
+        Delivery.NextFrame(() =>
         {
             AdOverlayHost.Open(overlay);
             Log.Info($"[{DisplayName}] Showing {overlay.Title} ({unitId}).");
@@ -124,7 +127,7 @@ internal sealed class ShowSequence
     public void Displayed()
     {
         _callbacks.Displayed();
-        Later.Post(DeliverPaid);
+        Delivery.NextFrame(DeliverPaid);
     }
 
     public void Reward()
@@ -155,6 +158,6 @@ internal sealed class ShowSequence
     private void PostClosed()
     {
         _closed = true;
-        Later.Post(_callbacks.Closed);
+        Delivery.NextFrame(_callbacks.Closed);
     }
 }

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad network A as the profile scripts it: every load answers with an ad object or an error.</summary>
 public sealed class SimulatedAdNetworkA : IAdNetworkA
@@ -31,13 +34,13 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
     {
         if (_status is not null)
         {
-            Later.Post(() => onDone(_status));
+            Delivery.NextFrame(() => onDone(_status));
             return;
         }
         _initWaiters.Add(onDone);
         if (_initializing) return;
         _initializing = true;
-        Later.Run(_core.Profile.InitSeconds, () =>
+        Delivery.After(_core.Profile.InitSeconds, () =>
         {
             _status = _core.InitStatus(_core.Profile.InitSucceeds);
             _core.IsInitialized = _status.Success;
@@ -64,7 +67,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         LoadFullScreen(AdFormat.RewardedInterstitial, unitId, () => new NetARewarded(_core, unitId, AdFormat.RewardedInterstitial), onLoaded);
 
     /// <inheritdoc/>
-    public INetABanner CreateBanner(string unitId, AdFormat format, BannerPosition position) =>
+    public INetABanner CreateBanner(string unitId, AdFormat format, BannerPositionNetA position) =>
         new NetABanner(_core, unitId, format, position);
 
     /// <inheritdoc/>
@@ -120,7 +123,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
             if (!CanShow())
             {
                 string why = _destroyed ? "The ad was destroyed." : "The ad was already shown.";
-                Later.Post(() => FailedToShow?.Invoke(new AdError(AdError.NotReadyCode, why)));
+                Delivery.NextFrame(() => FailedToShow?.Invoke(new AdError(AdError.NotReadyCode, why)));
                 return;
             }
             _spent = true;
@@ -166,7 +169,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         private bool _paidForLoad;
         private bool _destroyed;
 
-        public NetABanner(SimulatedAdCore core, string unitId, AdFormat format, BannerPosition position)
+        public NetABanner(SimulatedAdCore core, string unitId, AdFormat format, BannerPositionNetA position)
         {
             _core = core;
             UnitId = unitId;
@@ -176,7 +179,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
 
         public string UnitId { get; }
         public bool IsVisible { get; private set; }
-        public BannerPosition Position { get; }
+        public BannerPositionNetA Position { get; }
 
         public event Action? Loaded;
         public event Action<AdError>? LoadFailed;
@@ -216,14 +219,14 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         /// <summary>The host's click on the banner.</summary>
         public void Click()
         {
-            if (IsVisible && _loaded) Later.Post(() => Clicked?.Invoke());
+            if (IsVisible && _loaded) Delivery.NextFrame(() => Clicked?.Invoke());
         }
 
         private void PayIfShown()
         {
             if (!IsVisible || !_loaded || _paidForLoad) return;
             _paidForLoad = true;
-            Later.Post(() => Paid?.Invoke(_core.PaidValueOf(_format)));
+            Delivery.NextFrame(() => Paid?.Invoke(_core.PaidValueOf(_format)));
         }
     }
 
@@ -243,12 +246,12 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         {
             if (_impression || _destroyed) return;
             _impression = true;
-            Later.Post(() => Paid?.Invoke(core.PaidValueOf(AdFormat.Native)));
+            Delivery.NextFrame(() => Paid?.Invoke(core.PaidValueOf(AdFormat.Native)));
         }
 
         public void RecordClick()
         {
-            if (!_destroyed) Later.Post(() => Clicked?.Invoke());
+            if (!_destroyed) Delivery.NextFrame(() => Clicked?.Invoke());
         }
 
         public void Destroy() => _destroyed = true;

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Ads;
 
 /// <summary>Ad network B (mediation) as the profile scripts it: units addressed by id, one callback set per format.</summary>
 public sealed class SimulatedAdNetworkB : IAdNetworkB
@@ -59,7 +62,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             return;
         }
         _initializing = true;
-        Later.Run(_core.Profile.InitSeconds, () =>
+        Delivery.After(_core.Profile.InitSeconds, () =>
         {
             _initializing = false;
             NetworkInitStatus status = _core.InitStatus(_core.Profile.InitSucceeds);
@@ -151,7 +154,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             if (!IsReady(unitId))
             {
                 var empty = new AdInfo(unitId, Format.NetworkBLabel(), "", 0);
-                Later.Post(() => DisplayFailed?.Invoke(unitId, new AdError(AdError.NotReadyCode, "The ad is not ready."), empty));
+                Delivery.NextFrame(() => DisplayFailed?.Invoke(unitId, new AdError(AdError.NotReadyCode, "The ad is not ready."), empty));
                 return;
             }
             AdInfo info = _infos[unitId];
@@ -198,7 +201,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
         public event Action<string, AdInfo>? Clicked;
         public event Action<string, AdInfo>? RevenuePaid;
 
-        public void Create(string unitId, BannerPosition position)
+        public void Create(string unitId, BannerPositionNetB position)
         {
             if (_units.ContainsKey(unitId)) return;
             _units[unitId] = (false, false, false, null);
@@ -237,7 +240,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
         /// <summary>The host's click on a visible banner.</summary>
         public void Click(string unitId)
         {
-            if (IsVisible(unitId) && _units[unitId].Info is AdInfo info) Later.Post(() => Clicked?.Invoke(unitId, info));
+            if (IsVisible(unitId) && _units[unitId].Info is AdInfo info) Delivery.NextFrame(() => Clicked?.Invoke(unitId, info));
         }
 
         private void PayIfShown(string unitId)
@@ -246,7 +249,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             if (!unit.Loaded || !unit.Visible || unit.Paid || unit.Info is null) return;
             _units[unitId] = unit with { Paid = true };
             AdInfo info = unit.Info;
-            Later.Post(() => RevenuePaid?.Invoke(unitId, info));
+            Delivery.NextFrame(() => RevenuePaid?.Invoke(unitId, info));
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Analytics;
 
 /// <summary>The wire type of an event parameter.</summary>
 public enum EventParameterType

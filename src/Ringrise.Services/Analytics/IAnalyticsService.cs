@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Analytics;
 
 /// <summary>The answer of the analytics service's platform dependency check.</summary>
 public enum DependencyStatus

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Analytics;
 
 /// <summary>Where an activated remote-configuration value came from.</summary>
 public enum RemoteValueSource

@@ -1,10 +1,12 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Analytics;
 
 /// <summary>
 /// The analytics and remote-configuration service on local files. Events are appended as JSON lines
@@ -80,7 +82,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
 
     /// <inheritdoc/>
     public void CheckDependencies(Action<DependencyStatus> onDone) =>
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             _dependencies = _profile.Dependencies;
             if (Available)
@@ -94,7 +96,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     public void SetDefaults(IReadOnlyDictionary<string, object> defaults, Action onDone)
     {
         foreach ((string key, object value) in defaults) _defaults[key] = ToText(value);
-        Later.Run(_profile.AnswerSeconds, onDone);
+        Delivery.After(_profile.AnswerSeconds, onDone);
     }
 
     /// <inheritdoc/>
@@ -102,15 +104,15 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     {
         if (!Available)
         {
-            Later.Run(_profile.AnswerSeconds, () => onDone(FetchResult.Failed($"The analytics service is not available ({_dependencies?.ToString() ?? "dependencies not checked"}).")));
+            Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Failed($"The analytics service is not available ({_dependencies?.ToString() ?? "dependencies not checked"}).")));
             return;
         }
         if (IsFresh(_lastFetchUtc, Clock.UtcNow, cacheExpiry) && _fetched is not null)
         {
-            Later.Run(_profile.AnswerSeconds, () => onDone(FetchResult.Cached));
+            Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Cached));
             return;
         }
-        Later.Run(_profile.FetchSeconds, () => onDone(FetchFromNetwork()));
+        Delivery.After(_profile.FetchSeconds, () => onDone(FetchFromNetwork()));
     }
 
     /// <summary>
@@ -122,7 +124,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
 
     /// <inheritdoc/>
     public void Activate(Action<bool> onDone) =>
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             bool changed = false;
             if (_fetched is not null)
@@ -163,9 +165,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     {
         if (value is null) _userProperties.Remove(name);
         else _userProperties[name] = value;
-        _files.AppendLine(EventsFile, Json.Line(w =>
+        _files.AppendLine(EventsFile, JsonLines.Line(w =>
         {
-            w.WriteString("time", Json.Time(Clock.UtcNow));
+            w.WriteString("time", JsonLines.Time(Clock.UtcNow));
             w.WriteString("userProperty", name);
             if (value is null) w.WriteNull("value");
             else w.WriteString("value", value);
@@ -234,7 +236,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         }
     }
 
-    private void DeliverToken(Action<string> listener) => Later.Run(_profile.AnswerSeconds, () => listener(_token));
+    private void DeliverToken(Action<string> listener) => Delivery.After(_profile.AnswerSeconds, () => listener(_token));
 
     private static string ToText(object value) => value switch
     {
@@ -247,9 +249,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     private static bool SameValues(Dictionary<string, string> a, Dictionary<string, string> b) =>
         a.Count == b.Count && a.All(kv => b.TryGetValue(kv.Key, out string? v) && v == kv.Value);
 
-    private static string EventLine(AnalyticsEvent e) => Json.Line(w =>
+    private static string EventLine(AnalyticsEvent e) => JsonLines.Line(w =>
     {
-        w.WriteString("time", Json.Time(e.TimeUtc));
+        w.WriteString("time", JsonLines.Time(e.TimeUtc));
         w.WriteString("event", e.Name);
         w.WriteStartArray("params");
         foreach (EventParameter p in e.Parameters)
@@ -268,7 +270,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
                     break;
                 default:
                     w.WriteString("type", "double");
-                    Json.WriteDouble(w, "value", p.DoubleValue);
+                    JsonLines.WriteDouble(w, "value", p.DoubleValue);
                     break;
             }
             w.WriteEndObject();
@@ -341,32 +343,6 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Fetched = _fetched,
             Active = _active,
         };
-        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
-    }
-}
-
-/// <summary>JSON-line helpers shared by the simulated services; the writer is culture-free.</summary>
-internal static class Json
-{
-    public static string Line(Action<Utf8JsonWriter> body)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    public static string Time(DateTime utc) =>
-        utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-
-    /// <summary>JSON has no NaN or infinity: those go out as text so a line stays valid.</summary>
-    public static void WriteDouble(Utf8JsonWriter w, string name, double value)
-    {
-        if (double.IsFinite(value)) w.WriteNumber(name, value);
-        else w.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
+        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, JsonLines.StateFile));
     }
 }

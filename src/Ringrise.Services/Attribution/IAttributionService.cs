@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Attribution;
 
 /// <summary>The ad mediation platform a revenue record came through (the attribution service's identifiers).</summary>
 public enum MediationNetwork

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Attribution;
 
 /// <summary>One record the attribution service sent: an event, an ad-revenue record or a lifecycle step.</summary>
 public sealed record AttributionEntry(
@@ -116,7 +119,7 @@ public sealed class SimulatedAttributionService : IAttributionService
             ["firstLaunch"] = firstStart ? "true" : "false",
         });
         if (Install.ConversionDelivered) return;
-        Later.Run(_profile.ConversionSeconds, DeliverConversion);
+        Delivery.After(_profile.ConversionSeconds, DeliverConversion);
     }
 
     /// <inheritdoc/>
@@ -142,7 +145,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     /// <summary>Raises an app-open attribution (a deep link), as the service would when the app opens from a link.</summary>
-    public void SimulateAppOpenAttribution(string json) => Later.Post(() => AppOpenAttribution?.Invoke(json));
+    public void SimulateAppOpenAttribution(string json) => Delivery.NextFrame(() => AppOpenAttribution?.Invoke(json));
 
     internal void WriteConnector(string name, IReadOnlyDictionary<string, string> values) => Write("purchase_connector", name, values);
 
@@ -183,9 +186,9 @@ public sealed class SimulatedAttributionService : IAttributionService
     {
         var entry = new AttributionEntry(Clock.UtcNow, kind, name, new Dictionary<string, string>(values), revenue);
         _entries.Add(entry);
-        _files.AppendLine(EventsFile, Json.Line(w =>
+        _files.AppendLine(EventsFile, JsonLines.Line(w =>
         {
-            w.WriteString("time", Json.Time(entry.TimeUtc));
+            w.WriteString("time", JsonLines.Time(entry.TimeUtc));
             w.WriteString("kind", kind);
             w.WriteString("name", name);
             if (revenue is not null)
@@ -193,7 +196,7 @@ public sealed class SimulatedAttributionService : IAttributionService
                 w.WriteString("monetizationNetwork", revenue.MonetizationNetwork);
                 w.WriteString("mediationNetwork", revenue.Mediation.ToString());
                 w.WriteString("currency", revenue.CurrencyCode);
-                Json.WriteDouble(w, "revenue", revenue.Revenue);
+                JsonLines.WriteDouble(w, "revenue", revenue.Revenue);
             }
             w.WriteStartObject("values");
             foreach ((string key, string value) in values) w.WriteString(key, value);
@@ -244,7 +247,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     private void SaveInstall() =>
-        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, new JsonSerializerOptions { WriteIndented = true }));
+        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, JsonLines.StateFile));
 
     private string NewDeviceId()
     {
@@ -307,13 +310,13 @@ public sealed class SimulatedPurchaseConnector : IPurchaseConnector
         if (!IsObserving) return;
         _owner.WriteConnector("transaction", new Dictionary<string, string> { ["productId"] = productId, ["transactionId"] = transactionId });
         if (Options?.ValidationListeners != true) return;
-        string json = Json.Line(w =>
+        string json = JsonLines.Line(w =>
         {
             w.WriteString("productId", productId);
             w.WriteString("transactionId", transactionId);
             w.WriteBoolean("valid", true);
             w.WriteBoolean("sandbox", Options.Sandbox);
         });
-        Later.Post(() => PurchaseValidated?.Invoke(json));
+        Delivery.NextFrame(() => PurchaseValidated?.Invoke(json));
     }
 }

@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Consent;
 
 /// <summary>What the game tells the consent service about the user before asking.</summary>
 /// <param name="TagForUnderAgeOfConsent">The user is treated as under the age of consent.</param>

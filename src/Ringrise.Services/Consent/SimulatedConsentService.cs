@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Consent;
 
 /// <summary>The consent service as a profile scripts it: answers, errors, a form or none, ads allowed or not, or silence.</summary>
 public sealed class SimulatedConsentService : IConsentService
@@ -42,7 +45,7 @@ public sealed class SimulatedConsentService : IConsentService
             Log.Info("[Consent] Update requested; this profile never answers.");
             return;
         }
-        Later.Run(_profile.AnswerSeconds, () =>
+        Delivery.After(_profile.AnswerSeconds, () =>
         {
             if (!_network.IsOnline)
             {
@@ -65,10 +68,10 @@ public sealed class SimulatedConsentService : IConsentService
         FormRequests++;
         if (Status != ConsentStatus.Required)
         {
-            Later.Post(() => onDone(null));
+            Delivery.NextFrame(() => onDone(null));
             return;
         }
-        Later.Run(_profile.FormSeconds, () =>
+        Delivery.After(_profile.FormSeconds, () =>
         {
             if (_profile.FormError is string error)
             {

@@ -1,7 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Platform;
 
 /// <summary>Whether the device can reach a network, as the services see it.</summary>
 public interface INetworkStatus

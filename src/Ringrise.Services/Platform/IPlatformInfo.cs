@@ -1,4 +1,4 @@
-namespace Ringrise.Services;
+namespace Ringrise.Services.Platform;
 
 /// <summary>The operating systems the game knows paths for.</summary>
 public enum DevicePlatform
@@ -38,9 +38,9 @@ public sealed record PlatformInfo(
 {
     /// <summary>The phone platform the game's mobile paths (review, update, device readings) are written for.</summary>
     public static PlatformInfo SimulatedPhone { get; } =
-        new(DevicePlatform.Android, "Android", "14", "Ringrise Simulated Phone", Ringrise.Engine.Application.DefaultVersion, Ringrise.Engine.Application.DefaultIdentifier);
+        new(DevicePlatform.Android, "Android", "14", "Ringrise Simulated Phone", Ringrise.Engine.Platform.Application.DefaultVersion, Ringrise.Engine.Platform.Application.DefaultIdentifier);
 
     /// <summary>The desktop machine the host really runs on.</summary>
     public static PlatformInfo Desktop { get; } =
-        new(DevicePlatform.Desktop, "Desktop", Environment.OSVersion.VersionString, "Desktop computer", Ringrise.Engine.Application.DefaultVersion, Ringrise.Engine.Application.DefaultIdentifier);
+        new(DevicePlatform.Desktop, "Desktop", Environment.OSVersion.VersionString, "Desktop computer", Ringrise.Engine.Platform.Application.DefaultVersion, Ringrise.Engine.Platform.Application.DefaultIdentifier);
 }

@@ -1,6 +1,7 @@
 using Ringrise.Engine;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Platform;
 
 /// <summary>Ends the application. The game calls it where the platform would end the process.</summary>
 public interface IQuitService

@@ -1,6 +1,7 @@
 using Ringrise.Engine;
+using Ringrise.Services.Simulation;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Platform;
 
 /// <summary>The platform's short system message: a line of text over the game that fades by itself.</summary>
 public interface IToastService

@@ -2,8 +2,11 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Platform;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Profiles;
 
 /// <summary>
 /// How the simulated services behave: reachability, consent answers, analytics health, attribution's

@@ -1,7 +1,7 @@
 using System.Collections;
 using Ringrise.Engine.Storage;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Simulation;
 
 /// <summary>
 /// The last <see cref="Capacity"/> records a stand-in service made, oldest first, for tests and

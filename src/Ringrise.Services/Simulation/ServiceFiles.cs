@@ -1,7 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 
-namespace Ringrise.Services;
+namespace Ringrise.Services.Simulation;
 
 /// <summary>
 /// The services' files inside the data folder: event logs appended line by line (rotated at

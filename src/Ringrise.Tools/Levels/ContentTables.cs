@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;

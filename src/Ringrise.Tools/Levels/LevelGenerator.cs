@@ -1,4 +1,4 @@
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;

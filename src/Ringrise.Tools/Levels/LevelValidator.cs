@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;
@@ -191,37 +191,7 @@ internal sealed class LevelValidator
             errors.Add("is the first tutorial and needs at least two stacks (its tutorial points at the second)");
 
         var counts = new int[16];
-        for (int s = 0; s < stacks.Count; s++)
-        {
-            var rings = stacks[s]?.ringList;
-            if (rings is null)
-            {
-                errors.Add($"stack {s} has no ring list");
-                continue;
-            }
-            if (rings.Count > max)
-                errors.Add($"stack {s} starts with {rings.Count} rings; a stack holds {max}");
-            for (int k = 0; k < rings.Count; k++)
-            {
-                var ring = rings[k];
-                if (!Enum.IsDefined(ring))
-                {
-                    errors.Add($"stack {s} holds an unknown ring kind {(int)ring}");
-                    continue;
-                }
-                if (ring == RingType.NONE)
-                    errors.Add($"stack {s} lists NONE at slot {k}");
-                if (ring == RingType.FLAMING && level.levelType == LevelType.Greyed && k != 0)
-                    errors.Add($"stack {s} has FLAMING at slot {k} of a greyed level; lifting it would leave the ring below hidden");
-                if (!_colors.configDic.ContainsKey(ring))
-                    errors.Add($"stack {s} holds {ring}, which has no colour");
-                counts[(int)ring]++;
-            }
-            if (rings.Count >= max && rings.All(r => r == rings[0]) && rings[0] is not (RingType.NONE or RingType.FLAMING))
-                errors.Add($"stack {s} starts complete ({rings.Count} x {rings[0]})");
-            if (stacks[s].isLocked && rings.Any(r => r is not (RingType.FLAMING or RingType.NONE)))
-                errors.Add($"locked stack {s} holds coloured rings; the level could not be won without unlocking it");
-        }
+        for (int s = 0; s < stacks.Count; s++) CheckStack(s, stacks[s], level.levelType, counts, errors);
         if (errors.Count == 0 && BoardModel.CountColours(level) == 0)
             errors.Add("has no coloured rings; a level is won only when a landing completes its last colour");
         if (index == 0 && counts[(int)RingType.FLAMING] > 0)
@@ -231,6 +201,40 @@ internal sealed class LevelValidator
             if (counts[k] != 0 && counts[k] != max)
                 errors.Add($"colour {(RingType)k} has {counts[k]} rings; every colour needs exactly {max}");
         }
+    }
+
+    /// <summary>The rules one stack of a record keeps; counts its rings by kind into <paramref name="counts"/>.</summary>
+    private void CheckStack(int s, RingStackList? stack, LevelType levelType, int[] counts, List<string> errors)
+    {
+        int max = LevelRules.StackNumberMax;
+        var rings = stack?.ringList;
+        if (rings is null)
+        {
+            errors.Add($"stack {s} has no ring list");
+            return;
+        }
+        if (rings.Count > max)
+            errors.Add($"stack {s} starts with {rings.Count} rings; a stack holds {max}");
+        for (int k = 0; k < rings.Count; k++)
+        {
+            var ring = rings[k];
+            if (!Enum.IsDefined(ring))
+            {
+                errors.Add($"stack {s} holds an unknown ring kind {(int)ring}");
+                continue;
+            }
+            if (ring == RingType.NONE)
+                errors.Add($"stack {s} lists NONE at slot {k}");
+            if (ring == RingType.FLAMING && levelType == LevelType.Greyed && k != 0)
+                errors.Add($"stack {s} has FLAMING at slot {k} of a greyed level; lifting it would leave the ring below hidden");
+            if (!_colors.configDic.ContainsKey(ring))
+                errors.Add($"stack {s} holds {ring}, which has no colour");
+            counts[(int)ring]++;
+        }
+        if (rings.Count >= max && rings.All(r => r == rings[0]) && rings[0] is not (RingType.NONE or RingType.FLAMING))
+            errors.Add($"stack {s} starts complete ({rings.Count} x {rings[0]})");
+        if (stack!.isLocked && rings.Any(r => r is not (RingType.FLAMING or RingType.NONE)))
+            errors.Add($"locked stack {s} holds coloured rings; the level could not be won without unlocking it");
     }
 
     /// <summary>The first tutorial is won by its first legal move, which is from the left stack to the right one.</summary>

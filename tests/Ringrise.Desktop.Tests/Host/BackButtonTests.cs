@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Desktop.Tests.Host;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Ringrise.Desktop.Host;
-using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Desktop.Tests.Host;
 
@@ -34,12 +34,12 @@ public class FrameMathTests
     [InlineData(10, 540, 0.25f)]     // nor so low the board turns to mush
     public void The_resolution_request_becomes_the_board_render_scale(int requested, int screen, float scale)
     {
-        Assert.Equal(scale, HostLoop.RenderScaleFor(new ResolutionRequest(requested, requested * 2, true), screen), 3);
+        Assert.Equal(scale, WindowHost.RenderScaleFor(new ResolutionRequest(requested, requested * 2, true), screen), 3);
     }
 
     [Fact]
     public void Without_a_resolution_request_the_board_renders_at_full_size() =>
-        Assert.Equal(1f, HostLoop.RenderScaleFor(null, 540));
+        Assert.Equal(1f, WindowHost.RenderScaleFor(null, 540));
 
     [Fact]
     public void Frame_stats_report_nearest_rank_percentiles_as_invariant_json()

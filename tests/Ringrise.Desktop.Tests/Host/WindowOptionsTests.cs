@@ -1,4 +1,5 @@
 using Ringrise.Desktop.Host;
+using Ringrise.Game.Hosting;
 
 namespace Ringrise.Desktop.Tests.Host;
 
@@ -8,16 +9,15 @@ public class WindowOptionsTests
     public void The_host_flags_are_read_and_the_rest_is_left_for_the_caller()
     {
         bool ok = WindowOptions.TryParse(
-            ["--demo", "--frames", "30", "--screenshot", "shot.png", "--click", "10,20@5", "--click", "30,40@9", "--headless", "--size", "600x900"],
+            ["--frames", "30", "--screenshot", "shot.png", "--click", "10,20@5", "--click", "30,40@9", "--headless", "--size", "600x900", "--seed", "4"],
             out WindowOptions o, out List<string> rest, out string? error);
 
         Assert.True(ok, error);
-        Assert.True(o.Demo);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotFile);
         Assert.Equal([new ScriptedClick(10, 20, 5), new ScriptedClick(30, 40, 9)], o.Clicks);
         Assert.Equal((600, 900), (o.Width, o.Height));
-        Assert.Equal(["--headless"], rest);
+        Assert.Equal(["--headless", "--seed", "4"], rest);
     }
 
     [Theory]
@@ -42,7 +42,6 @@ public class WindowOptionsTests
     {
         Assert.True(WindowOptions.TryParse([], out WindowOptions o, out _, out _));
         Assert.Equal((540, 960), (o.Width, o.Height));
-        Assert.False(o.Demo);
         Assert.Null(o.BenchFrames);
         Assert.Empty(o.Clicks);
     }
@@ -55,9 +54,10 @@ public class WindowOptionsTests
     }
 
     [Fact]
-    public void The_demo_board_never_exceeds_twenty_stacks()
+    public void The_shipped_game_has_no_demo_board()
     {
-        Assert.True(WindowOptions.TryParse(["--demo-stacks", "50"], out WindowOptions o, out _, out _));
-        Assert.Equal(20, o.DemoStacks);
+        Assert.True(WindowOptions.TryParse(["--demo"], out _, out List<string> rest, out _));
+        Assert.Null(LaunchOptions.Parse(rest, out string? error));
+        Assert.Equal("Unknown argument '--demo'.", error);
     }
 }

@@ -4,7 +4,6 @@ using Ringrise.Desktop.Demo;
 namespace Ringrise.Desktop.Tests.Window;
 
 /// <summary>The window host on its demo board: the picture, the letterbox, a click, the benchmark line.</summary>
-[Collection(WindowCollection.Name)]
 public class DemoWindowTests
 {
     private const int W = 540, H = 960;
@@ -131,7 +130,7 @@ public class DemoWindowTests
     [WindowFact]
     public void The_benchmark_prints_its_timing_line_and_exits()
     {
-        GameWindow.Result r = GameWindow.Run(W, H, "--demo", "--bench-frames", "20");
+        GameWindow.Result r = GameWindow.RunDemo(W, H, "--demo", "--bench-frames", "20");
 
         Assert.True(r.ExitCode == 0, r.Describe());
         string line = r.Stdout.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith('{'));
@@ -155,7 +154,7 @@ public class DemoWindowTests
     {
         string png = GameWindow.TempFile("shot.png"), json = GameWindow.TempFile("probe.json");
         string[] frames = args.Contains("--frames") ? [] : ["--frames", "20"];
-        GameWindow.Result r = GameWindow.Run(width, height, [.. args, .. frames, "--screenshot", png, "--probe", json]);
+        GameWindow.Result r = GameWindow.RunDemo(width, height, [.. args, .. frames, "--screenshot", png, "--probe", json]);
         Assert.True(r.ExitCode == 0 && File.Exists(png) && File.Exists(json), r.Describe());
         PngImage shot = PngImage.Load(png);
         Assert.Equal((width, height), (shot.Width, shot.Height));
@@ -186,11 +185,4 @@ public class DemoWindowTests
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, int tolerance, string what) =>
         Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, found {actual}");
-}
-
-/// <summary>Window tests run one at a time: each starts a display server and a software GL context.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
 }

@@ -17,9 +17,13 @@ internal static class GameWindow
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Ringrise.Desktop.dll");
 
+    /// <summary>The test-only entry point: the window host on its demo board.</summary>
+    public static string DemoDll => Path.Combine(AppContext.BaseDirectory, "Ringrise.Desktop.Demo.dll");
+
     private static string? FindReasonToSkip()
     {
         if (!File.Exists(GameDll)) return $"WINDOW TESTS SKIPPED: the game is not built next to the tests ({GameDll})";
+        if (!File.Exists(DemoDll)) return $"WINDOW TESTS SKIPPED: the demo board is not built next to the tests ({DemoDll})";
         if (OperatingSystem.IsLinux() && FindOnPath("xvfb-run") is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "WINDOW TESTS SKIPPED: no DISPLAY and no xvfb-run on this machine (install xvfb to run them)";
         return null;
@@ -40,19 +44,25 @@ internal static class GameWindow
         public string Describe() => $"exit {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
 
-    public static Result Run(int width, int height, params string[] args)
+    /// <summary>Runs the game in a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public static Result Run(int width, int height, params string[] args) => RunDll(GameDll, width, height, args);
+
+    /// <summary>Runs the demo board in a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public static Result RunDemo(int width, int height, params string[] args) => RunDll(DemoDll, width, height, args);
+
+    private static Result RunDll(string dll, int width, int height, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool xvfb = OperatingSystem.IsLinux() && FindOnPath("xvfb-run") is not null;
         if (xvfb)
         {
             psi.FileName = "xvfb-run";
-            foreach (string a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
+            foreach (string a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", dll }) psi.ArgumentList.Add(a);
         }
         else
         {
             psi.FileName = "dotnet";
-            psi.ArgumentList.Add(GameDll);
+            psi.ArgumentList.Add(dll);
         }
         psi.ArgumentList.Add("--size");
         psi.ArgumentList.Add($"{width}x{height}");

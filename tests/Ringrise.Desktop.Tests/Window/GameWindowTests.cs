@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Ringrise.Desktop.Tests.Window;
 
 /// <summary>The game itself in the window: the launch reaches the main menu, the play button the board.</summary>
-[Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
     private const int W = 540, H = 960;

@@ -1,9 +1,7 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Audio;
 
 namespace Ringrise.Engine.Tests.Audio;
 
-[Collection("Runtime")]
 public sealed class AudioSourceTests
 {
     private readonly RecordingBackend _backend = new();

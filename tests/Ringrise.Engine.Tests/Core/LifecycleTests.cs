@@ -1,23 +1,20 @@
-using Ringrise.Engine;
-
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class LifecycleTests
 {
     public LifecycleTests()
     {
         Runtime.Reset();
-        Probe.Journal.Clear();
+        LifecycleJournal.Journal.Clear();
     }
 
-    private static string Journal() => string.Join(", ", Probe.Journal);
+    private static string Journal() => string.Join(", ", LifecycleJournal.Journal);
 
     [Fact]
     public void Awake_and_OnEnable_run_at_once_Start_waits_for_the_next_frame()
     {
         var go = new GameObject("A");
-        go.AddComponent<Probe>();
+        go.AddComponent<LifecycleJournal>();
         Assert.Equal("A.Awake, A.OnEnable", Journal());
 
         Runtime.StepFrames(2);
@@ -29,9 +26,9 @@ public sealed class LifecycleTests
     {
         var go = new GameObject("A");
         go.SetActive(false);
-        go.AddComponent<Probe>();
+        go.AddComponent<LifecycleJournal>();
         Runtime.StepFrames(1);
-        Assert.Empty(Probe.Journal);
+        Assert.Empty(LifecycleJournal.Journal);
 
         go.SetActive(true);
         Assert.Equal("A.Awake, A.OnEnable", Journal());
@@ -42,8 +39,8 @@ public sealed class LifecycleTests
     {
         var parent = new GameObject("P");
         var child = new GameObject("C", parent: parent.transform);
-        child.AddComponent<Probe>();
-        Probe.Journal.Clear();
+        child.AddComponent<LifecycleJournal>();
+        LifecycleJournal.Journal.Clear();
 
         parent.SetActive(false);
         Assert.False(child.activeInHierarchy);
@@ -62,26 +59,26 @@ public sealed class LifecycleTests
     public void Start_runs_once_and_only_while_enabled()
     {
         var go = new GameObject("A");
-        Probe probe = go.AddComponent<Probe>();
+        LifecycleJournal probe = go.AddComponent<LifecycleJournal>();
         probe.enabled = false;
         Runtime.StepFrames(2);
-        Assert.DoesNotContain("A.Start", Probe.Journal);
+        Assert.DoesNotContain("A.Start", LifecycleJournal.Journal);
 
         probe.enabled = true;
         Runtime.StepFrames(1);
         go.SetActive(false);
         go.SetActive(true);
         Runtime.StepFrames(1);
-        Assert.Single(Probe.Journal, "A.Start");
+        Assert.Single(LifecycleJournal.Journal, "A.Start");
     }
 
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_object_then_compares_as_gone()
     {
         var go = new GameObject("A");
-        Probe probe = go.AddComponent<Probe>();
+        LifecycleJournal probe = go.AddComponent<LifecycleJournal>();
         Runtime.StepFrames(1);
-        Probe.Journal.Clear();
+        LifecycleJournal.Journal.Clear();
 
         GameObject.Destroy(go);
         Assert.True(go); // still alive until the frame ends
@@ -89,16 +86,16 @@ public sealed class LifecycleTests
         Assert.Equal("A.Update, A.OnDisable, A.OnDestroy", Journal());
         Assert.True(go == null);
         Assert.True(probe == null);
-        Assert.Null(GameObject.FindFirstObjectOfType<Probe>());
+        Assert.Null(GameObject.FindFirstObjectOfType<LifecycleJournal>());
     }
 
     [Fact]
     public void Updates_run_in_creation_order()
     {
-        new GameObject("First").AddComponent<Probe>();
-        new GameObject("Second").AddComponent<Probe>();
+        new GameObject("First").AddComponent<LifecycleJournal>();
+        new GameObject("Second").AddComponent<LifecycleJournal>();
         Runtime.StepFrames(1);
-        Probe.Journal.Clear();
+        LifecycleJournal.Journal.Clear();
         Runtime.StepFrames(1);
         Assert.Equal("First.Update, Second.Update", Journal());
     }
@@ -107,12 +104,12 @@ public sealed class LifecycleTests
     public void Find_first_of_a_type_skips_inactive_objects()
     {
         var hidden = new GameObject("Hidden");
-        hidden.AddComponent<Probe>();
+        hidden.AddComponent<LifecycleJournal>();
         hidden.SetActive(false);
         var shown = new GameObject("Shown");
-        Probe expected = shown.AddComponent<Probe>();
+        LifecycleJournal expected = shown.AddComponent<LifecycleJournal>();
 
-        Assert.Same(expected, GameObject.FindFirstObjectOfType<Probe>());
+        Assert.Same(expected, GameObject.FindFirstObjectOfType<LifecycleJournal>());
     }
 
     [Fact]
@@ -121,10 +118,10 @@ public sealed class LifecycleTests
         var capture = new CaptureLogSink();
         Log.AddSink(capture);
         new GameObject("Bad").AddComponent<Throws>();
-        new GameObject("Good").AddComponent<Probe>();
+        new GameObject("Good").AddComponent<LifecycleJournal>();
         Runtime.StepFrames(1);
 
-        Assert.Contains("Good.Update", Probe.Journal);
+        Assert.Contains("Good.Update", LifecycleJournal.Journal);
         Assert.Single(Runtime.Exceptions);
         Assert.True(capture.Contains(LogLevel.Error, "boom"), capture.ToString());
     }
@@ -132,11 +129,11 @@ public sealed class LifecycleTests
     [Fact]
     public void Quit_reaches_every_active_component_once()
     {
-        new GameObject("A").AddComponent<Probe>();
+        new GameObject("A").AddComponent<LifecycleJournal>();
         Runtime.Quit();
         Runtime.Quit();
         Assert.True(Runtime.QuitRequested);
-        Assert.Single(Probe.Journal, "A.Quit");
+        Assert.Single(LifecycleJournal.Journal, "A.Quit");
     }
 
     private sealed class Throws : Component

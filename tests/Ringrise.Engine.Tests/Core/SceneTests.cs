@@ -1,8 +1,5 @@
-using Ringrise.Engine;
-
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class SceneTests
 {
     private readonly List<string> _loaded = new();
@@ -10,9 +7,9 @@ public sealed class SceneTests
     public SceneTests()
     {
         Runtime.Reset();
-        Probe.Journal.Clear();
-        SceneManager.AddToBuild("Splash", _ => new GameObject("SplashThing").AddComponent<Probe>());
-        SceneManager.AddToBuild("MainMenu", _ => new GameObject("Menu").AddComponent<Probe>());
+        LifecycleJournal.Journal.Clear();
+        SceneManager.AddToBuild("Splash", _ => new GameObject("SplashThing").AddComponent<LifecycleJournal>());
+        SceneManager.AddToBuild("MainMenu", _ => new GameObject("Menu").AddComponent<LifecycleJournal>());
         SceneManager.sceneLoaded += s => _loaded.Add(s.name);
     }
 
@@ -21,7 +18,7 @@ public sealed class SceneTests
     {
         SceneManager.LoadSceneImmediate(0);
         var keeper = new GameObject("Keeper");
-        keeper.AddComponent<Probe>();
+        keeper.AddComponent<LifecycleJournal>();
         GameObject.DontDestroyOnLoad(keeper);
         GameObject splashThing = GameObject.Find("SplashThing")!;
 
@@ -35,8 +32,8 @@ public sealed class SceneTests
         Assert.True(keeper);
         Assert.NotNull(GameObject.Find("Menu"));
         Assert.Equal(new[] { "Splash", "MainMenu" }, _loaded);
-        Assert.Contains("SplashThing.OnDestroy", Probe.Journal);
-        Assert.DoesNotContain("Keeper.OnDestroy", Probe.Journal);
+        Assert.Contains("SplashThing.OnDestroy", LifecycleJournal.Journal);
+        Assert.DoesNotContain("Keeper.OnDestroy", LifecycleJournal.Journal);
     }
 
     [Fact]
@@ -66,9 +63,9 @@ public sealed class SceneTests
     public void Objects_built_by_a_scene_get_Start_in_the_next_frame()
     {
         SceneManager.LoadSceneImmediate(1);
-        Assert.Equal("Menu.Awake, Menu.OnEnable", string.Join(", ", Probe.Journal));
+        Assert.Equal("Menu.Awake, Menu.OnEnable", string.Join(", ", LifecycleJournal.Journal));
         Runtime.StepFrames(1);
-        Assert.Contains("Menu.Start", Probe.Journal);
+        Assert.Contains("Menu.Start", LifecycleJournal.Journal);
     }
 
     [Fact]

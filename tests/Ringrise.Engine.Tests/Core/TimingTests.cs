@@ -1,9 +1,7 @@
 using System.Collections;
-using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class TimingTests
 {
     private readonly Host _host;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Ringrise.Engine;
 
 namespace Ringrise.Engine.Tests.Core;
 
-[Collection("Runtime")]
 public sealed class TransformTests
 {
     public TransformTests() => Runtime.Reset();
@@ -16,7 +14,7 @@ public sealed class TransformTests
     {
         var parent = new GameObject("P");
         parent.transform.localPosition = new Vector3(10, 0, 0);
-        parent.transform.localRotation = MathX.Euler(0, 0, 90);
+        parent.transform.localRotation = Angles.Euler(0, 0, 90);
         parent.transform.localScale = new Vector3(2, 2, 2);
         var child = new GameObject("C", parent: parent.transform);
         child.transform.localPosition = new Vector3(1, 0, 0);

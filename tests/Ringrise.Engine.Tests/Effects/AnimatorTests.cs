@@ -1,9 +1,7 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 
 namespace Ringrise.Engine.Tests.Effects;
 
-[Collection("Runtime")]
 public sealed class AnimatorTests
 {
     private readonly Animator _animator;

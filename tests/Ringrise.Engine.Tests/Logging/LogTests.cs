@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace Ringrise.Engine.Tests.Logging;
 
-[Collection("Runtime")]
 public sealed class LogTests : IDisposable
 {
     private readonly CaptureLogSink _capture = new();
@@ -168,8 +167,8 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void The_console_sink_leaves_out_lines_below_its_level()
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);
         try
         {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class CameraTests
 {
     private static Camera NewCamera(Vector3 position, Vector3 euler, float size = 5f)

@@ -4,7 +4,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class RaycastTests
 {
     private static BoxCollider Box(string name, Vector3 position, Vector3? size = null)
@@ -61,7 +60,7 @@ public sealed class RaycastTests
         Runtime.Reset();
         var parent = new GameObject("Pivot");
         parent.transform.position = new Vector3(0, 0, 10);
-        parent.transform.localRotation = MathX.Euler(0, 90, 0); // local +Z now points along world +X
+        parent.transform.localRotation = Angles.Euler(0, 90, 0); // local +Z now points along world +X
         var child = new GameObject("Arm", null, parent.transform);
         var box = child.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0, 3);

@@ -1,9 +1,7 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Platform;
 
-[Collection("Runtime")]
 public sealed class ApplicationTests
 {
     private readonly CaptureLogSink _log = new();
@@ -114,7 +112,7 @@ public sealed class ApplicationTests
     [Fact]
     public void A_low_memory_warning_reaches_listeners_then_components()
     {
-        var probe = new GameObject("Probe").AddComponent<MemoryProbe>();
+        var probe = new GameObject("LifecycleJournal").AddComponent<MemoryProbe>();
         Application.lowMemory += () => probe.Heard.Add("listener");
 
         Application.RaiseLowMemory();

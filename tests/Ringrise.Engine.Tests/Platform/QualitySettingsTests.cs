@@ -1,9 +1,7 @@
-using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 
 namespace Ringrise.Engine.Tests.Platform;
 
-[Collection("Runtime")]
 public sealed class QualitySettingsTests
 {
     public QualitySettingsTests() => Runtime.Reset();

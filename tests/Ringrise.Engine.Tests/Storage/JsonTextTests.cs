@@ -5,7 +5,6 @@ using Ringrise.Engine.Storage;
 
 namespace Ringrise.Engine.Tests.Storage;
 
-[Collection("Runtime")]
 public sealed class JsonTextTests
 {
     public enum Shade

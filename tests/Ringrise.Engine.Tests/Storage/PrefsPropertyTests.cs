@@ -1,12 +1,11 @@
 using CsCheck;
 using Ringrise.Engine.Storage;
-using Ringrise.Testing.Properties;
+using Ringrise.Testing;
 using Value = Ringrise.Engine.Storage.KeyValueStore.Value;
 
 namespace Ringrise.Engine.Tests.Storage;
 
 /// <summary>Generated settings files, damaged in every way <see cref="Damage"/> knows, each with a good backup beside it.</summary>
-[Collection("Runtime")]
 public sealed class PrefsPropertyTests : IDisposable
 {
     private static readonly Gen<string> Key = Gen.Char.AlphaNumeric.Array[1, 8].Select(chars => new string(chars));

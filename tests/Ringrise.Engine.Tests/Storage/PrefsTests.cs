@@ -2,7 +2,6 @@ using Ringrise.Engine.Storage;
 
 namespace Ringrise.Engine.Tests.Storage;
 
-[Collection("Runtime")]
 public sealed class PrefsTests : IDisposable
 {
     private const string GoodFile =

@@ -2,7 +2,6 @@ using Ringrise.Engine.Storage;
 
 namespace Ringrise.Engine.Tests.Storage;
 
-[Collection("Runtime")]
 public sealed class TextFileTests : IDisposable
 {
     private readonly TempDataFolder _folder = new();

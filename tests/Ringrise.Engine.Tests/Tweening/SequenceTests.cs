@@ -3,7 +3,6 @@ using Ringrise.Engine.Tweening;
 
 namespace Ringrise.Engine.Tests.Tweening;
 
-[Collection("Runtime")]
 public class SequenceTests
 {
     private readonly List<(string What, float At)> _log = new();

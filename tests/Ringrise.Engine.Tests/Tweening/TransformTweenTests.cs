@@ -3,7 +3,6 @@ using Ringrise.Engine.Tweening;
 
 namespace Ringrise.Engine.Tests.Tweening;
 
-[Collection("Runtime")]
 public class TransformTweenTests
 {
     public TransformTweenTests() => Runtime.Reset();

@@ -4,7 +4,6 @@ using Ringrise.Engine.Tweening;
 namespace Ringrise.Engine.Tests.Tweening;
 
 // Checks that pooling works (the object reuse is a correctness property here); speed lives in bench/.
-[Collection("Runtime")]
 public class TweenAllocationTests
 {
     public TweenAllocationTests() => Runtime.Reset();

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;
 
-[Collection("Runtime")]
 public sealed class CanvasTests
 {
     // Window size -> where the canvas's bottom-left corner lands on the screen and its pixels per unit.

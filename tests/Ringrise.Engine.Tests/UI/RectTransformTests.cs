@@ -3,7 +3,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;
 
-[Collection("Runtime")]
 public sealed class RectTransformTests
 {
     private static RectTransform Place(Transform parent, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
@@ -96,7 +95,7 @@ public sealed class RectTransformTests
 
         AssertRect(new Rect(540, 860, 100, 200), child.GetWorldRect());
 
-        panel.localRotation = MathX.Euler(0, 0, 90);
+        panel.localRotation = Angles.Euler(0, 0, 90);
         Assert.True(child.ContainsCanvasPoint(new Vector2(540, 1000)));  // the child now sits above the centre
         Assert.False(child.ContainsCanvasPoint(new Vector2(600, 960)));
     }

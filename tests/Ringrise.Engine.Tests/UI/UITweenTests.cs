@@ -4,7 +4,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;
 
-[Collection("Runtime")]
 public sealed class UITweenTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Ringrise.Engine.UI;
 
 namespace Ringrise.Engine.Tests.UI;
 
-[Collection("Runtime")]
 public sealed class WidgetTests
 {
     /// <summary>A 300-unit-high list in the centre of the canvas with ten 100-unit rows ("Row 0".."Row 9") and 10 spacing.</summary>

@@ -1,11 +1,12 @@
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;
 
 namespace Ringrise.Game.Tests.Ads;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class InterestitialsManagerTests
 {
     private static LayerWorld Ready(ServiceProfile? profile = null, string? adsConfig = null)
@@ -26,13 +27,13 @@ public sealed class InterestitialsManagerTests
         int closed = 0;
 
         Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", () => closed++));
-        world.StepUntil(() => closed == 1, 10, "the first close");
+        world.Until(() => closed == 1, "the first close", 10);
         world.Frames(2);
 
         Assert.Equal(2, Shown);
         Assert.Equal("netb-ringrise-interstitial-2", AdOverlayHost.Current?.UnitId);
-        world.StepUntil(() => AdOverlayHost.Current is null, 10, "the second close");
-        world.Step(3);
+        world.Until(() => AdOverlayHost.Current is null, "the second close", 10);
+        world.Seconds(3);
         Assert.Equal(1, closed);
         Assert.True(LayerWorld.Inters.DoubleAdAvailable); // reloaded after its close
     }
@@ -47,7 +48,7 @@ public sealed class InterestitialsManagerTests
         world.Facade.lastAdShownTime = Clock.UtcNow;
 
         Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
-        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the ad on screen");
+        world.Until(() => AdOverlayHost.Current is not null, "the ad on screen", 1);
 
         Assert.Equal("netb-ringrise-interstitial-2", AdOverlayHost.Current!.UnitId);
         Assert.False(world.Logged("LastAdShow Time: "));
@@ -68,11 +69,11 @@ public sealed class InterestitialsManagerTests
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("LevelComplete", "Inter", "DoubleAds", true));
         LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc);
-        world.StepUntil(() => LayerWorld.Inters.ScheduledRetryDelays.Count >= 2, 20, "the first failures of both units");
+        world.Until(() => LayerWorld.Inters.ScheduledRetryDelays.Count >= 2, "the first failures of both units", 20);
 
         // Both units failed once: one counter, two steps.
         Assert.Equal([2d, 4d], LayerWorld.Inters.ScheduledRetryDelays);
-        world.StepUntil(() => LayerWorld.Inters.ScheduledRetryDelays.Count >= 9, 400, "nine failures");
+        world.Until(() => LayerWorld.Inters.ScheduledRetryDelays.Count >= 9, "nine failures", 400);
 
         Assert.Equal([2d, 4d, 8d, 16d, 32d, 64d, 64d, 64d, 64d], LayerWorld.Inters.ScheduledRetryDelays.Take(9));
     }
@@ -87,7 +88,7 @@ public sealed class InterestitialsManagerTests
         LayerWorld.Inters.NetAInterstitialAd!.Closed += () => calledInsideTheNetworkCallback = closed > 0;
 
         Assert.True(world.Facade.ShowInterestitial(Menu, "RestartButton", () => closed++));
-        world.StepUntil(() => LayerWorld.Inters.interAdClosed || closed > 0, 10, "the network-A close");
+        world.Until(() => LayerWorld.Inters.interAdClosed || closed > 0, "the network-A close", 10);
         Assert.False(calledInsideTheNetworkCallback);
 
         world.Frames(1);
@@ -105,7 +106,7 @@ public sealed class InterestitialsManagerTests
         Assert.False(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", () => first++));
         world.Facade.lastAdShownTime = Clock.UtcNow.AddMinutes(-5);
         Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
-        world.StepUntil(() => first == 1, 10, "the stored callback");
+        world.Until(() => first == 1, "the stored callback", 10);
     }
 
     [Fact]
@@ -141,8 +142,8 @@ public sealed class InterestitialsManagerTests
         LayerWorld world = Ready();
 
         Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
-        world.StepUntil(() => AdOverlayHost.Current is not null, 2, "the ad on screen");
-        world.StepUntil(() => AdOverlayHost.Current is null, 10, "the close");
+        world.Until(() => AdOverlayHost.Current is not null, "the ad on screen", 2);
+        world.Until(() => AdOverlayHost.Current is null, "the close", 10);
         world.Frames(2);
 
         AnalyticsEvent paid = Assert.Single(world.Analytics.Events, e => e.Name == "AdPaid");

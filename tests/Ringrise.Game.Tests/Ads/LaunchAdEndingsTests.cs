@@ -1,5 +1,6 @@
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Ads;
 
@@ -7,7 +8,6 @@ namespace Ringrise.Game.Tests.Ads;
 /// The launch endings that only a change during the launch reaches: ads removed or launch ads turned
 /// off while the networks start, and a show request that finds no loaded launch ad on network B.
 /// </summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class LaunchAdEndingsTests
 {
     private const string ToMenu = "Call sent to Show MainMenu from ";
@@ -18,8 +18,8 @@ public sealed class LaunchAdEndingsTests
     // A second session (the launch ad is wanted) on the given placement document and profile.
     private static LayerWorld SecondSession(string? doc = null, ServiceProfile? profile = null)
     {
-        LayerWorld world = LayerWorld.Start(profile, doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
-        world.StepUntil(() => world.Logged("StartOpenAdLogic Started."), 10, "the start-up signal");
+        LayerWorld world = LayerWorld.Start(profile, doc).Seconds(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        world.Until(() => world.Logged("StartOpenAdLogic Started."), "the start-up signal", 10);
         return world;
     }
 
@@ -33,8 +33,8 @@ public sealed class LaunchAdEndingsTests
         Assert.Equal("Splash", world.ActiveScene);   // the launch rule held at the signal
 
         world.Facade.removeAds();
-        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
-        world.Step(2);
+        world.Until(() => world.AtMainMenu, "the main menu", 5);
+        world.Seconds(2);
 
         Assert.True(world.Logged(ToMenu + "DelayedLoadMenu"), world.Logs.ToString());
         Assert.Equal(1, MenuCalls(world));
@@ -53,15 +53,15 @@ public sealed class LaunchAdEndingsTests
             Analytics = ServiceProfile.Default.Analytics with { FetchSeconds = 6 },
             NetworkB = AdNetworkProfile.DefaultB with { InitSeconds = 4 },
         };
-        LayerWorld first = LayerWorld.Start(slow).Step(12);
+        LayerWorld first = LayerWorld.Start(slow).Seconds(12);
         string remote = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "ShowOnLaunch", false));
         File.WriteAllText(Path.Combine(first.DataDir, "remote-config.json"),
             new System.Text.Json.Nodes.JsonObject { ["AdsConfig"] = remote }.ToJsonString());
 
         LayerWorld world = first.NextSession(TimeSpan.FromHours(13));   // the fetch cache has expired
-        world.StepUntil(() => world.Logged("CanCallStartupScene from Call from Timer Logic"), 6, "the analytics fail-safe");
+        world.Until(() => world.Logged("CanCallStartupScene from Call from Timer Logic"), "the analytics fail-safe", 6);
         Assert.False(world.Logged("Placeholder Json Read from Remote Successfully"));
-        world.StepUntil(() => world.AtMainMenu, 9, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 9);
 
         int fetched = world.LineOf("Placeholder Json Read from Remote Successfully");
         Assert.InRange(fetched, 0, world.LineOf(ToMenu));
@@ -103,13 +103,13 @@ public sealed class LaunchAdEndingsTests
         string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", preload));
         var slow = ServiceProfile.Default with { NetworkB = AdNetworkProfile.DefaultB with { LoadSecondsMin = 30, LoadSecondsMax = 30 } };
         LayerWorld world = SecondSession(doc, slow);
-        world.StepUntil(() => LayerWorld.OpenAds.NetBSDKInitted, 5, "network B, which asks for the launch ad");
+        world.Until(() => LayerWorld.OpenAds.NetBSDKInitted, "network B, which asks for the launch ad", 5);
         if (removeAds) world.Facade.removeAds();
         world.Frames(1);
 
         LayerWorld.OpenAds.ShowOpenAd = true;
-        world.StepUntil(() => world.AtMainMenu, 1, "the main menu");
-        world.Step(11);   // past the maximum wait: it was stopped
+        world.Until(() => world.AtMainMenu, "the main menu", 1);
+        world.Seconds(11);   // past the maximum wait: it was stopped
 
         Assert.True(world.Logged("Cannot Show OpenAd, Either its Null of Its Not Loaded."));
         Assert.True(world.Logged(ToMenu + label), world.Logs.ToString());

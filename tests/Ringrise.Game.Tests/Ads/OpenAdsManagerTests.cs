@@ -1,12 +1,12 @@
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;
 
 namespace Ringrise.Game.Tests.Ads;
 
 /// <summary>App-open ads on returning to the game, and their pause around other full-screen ads.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class OpenAdsManagerTests
 {
     private static int AppOpens => AdOverlayHost.ShownCounts.GetValueOrDefault(AdFormat.AppOpen);
@@ -22,8 +22,8 @@ public sealed class OpenAdsManagerTests
 
     private static void WatchToTheEnd(LayerWorld world)
     {
-        world.StepUntil(() => AdOverlayHost.Current is not null, 2, "the ad on screen");
-        world.StepUntil(() => AdOverlayHost.Current is null, 25, "its close");
+        world.Until(() => AdOverlayHost.Current is not null, "the ad on screen", 2);
+        world.Until(() => AdOverlayHost.Current is null, "its close", 25);
         world.Frames(2);
     }
 
@@ -46,15 +46,15 @@ public sealed class OpenAdsManagerTests
     public void Returning_after_more_than_thirty_seconds_shows_a_resume_ad_after_a_second()
     {
         LayerWorld world = SecondSession();
-        world.Step(31);
+        world.Seconds(31);
 
         LeaveAndReturn(world);
-        world.Step(0.9f);
+        world.Seconds(0.9f);
         Assert.Equal(1, AppOpens);
-        world.StepUntil(() => AppOpens == 2, 5, "the resume ad");
+        world.Until(() => AppOpens == 2, "the resume ad", 5);
 
         Assert.Equal(Revive, world.Facade.Placeholder_OpenAd);
-        world.StepUntil(() => AdOverlayHost.Current is null, 10, "its close");
+        world.Until(() => AdOverlayHost.Current is null, "its close", 10);
         world.Frames(2);
         Assert.True((Clock.UtcNow - world.Facade.lastAdShownTime).TotalSeconds < 1);
         Assert.True(world.AtMainMenu);
@@ -68,28 +68,28 @@ public sealed class OpenAdsManagerTests
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "Network", network));
         LayerWorld world = SecondSession(doc);
-        world.Step(31);
+        world.Seconds(31);
         float back = Time.unscaledTime;
 
         LeaveAndReturn(world);
-        world.StepUntil(() => world.Facade.Placeholder_OpenAd == Revive, 2, "the resume decision");
+        world.Until(() => world.Facade.Placeholder_OpenAd == Revive, "the resume decision", 2);
 
         Assert.InRange(Time.unscaledTime - back, delay, delay + 0.1f);
-        world.StepUntil(() => AppOpens == 2, 5, "the resume ad");
+        world.Until(() => AppOpens == 2, "the resume ad", 5);
     }
 
     [Fact]
     public void Returning_twenty_seconds_after_an_interstitial_shows_nothing()
     {
         LayerWorld world = SecondSession();
-        world.Step(31);
+        world.Seconds(31);
         Assert.True(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
         WatchToTheEnd(world);
-        world.Step(20);
+        world.Seconds(20);
         Assert.False(world.Facade.pauseOpenAds);
 
         LeaveAndReturn(world);
-        world.Step(3);
+        world.Seconds(3);
 
         Assert.Equal(1, AppOpens);
         Assert.True(world.Logged("Cannot Show Open Ads on State Changed."));
@@ -99,17 +99,17 @@ public sealed class OpenAdsManagerTests
     public void Returning_within_the_pause_after_a_rewarded_video_restarts_the_pause()
     {
         LayerWorld world = SecondSession();
-        world.Step(31);
+        world.Seconds(31);
         world.Facade.showRewardedVideoAds(Reward, "Undo", null, null);
         WatchToTheEnd(world);
-        world.Step(10);
+        world.Seconds(10);
         Assert.True(world.Facade.pauseOpenAds);
 
         LeaveAndReturn(world);
-        world.Step(10);
+        world.Seconds(10);
         Assert.True(world.Facade.pauseOpenAds);   // 20 s after the close, but the return restarted the 15 s
         Assert.True(world.Logged("Cannot Show Open Ads because they are Temporarily Disabled."));
-        world.Step(5.5f);
+        world.Seconds(5.5f);
 
         Assert.False(world.Facade.pauseOpenAds);
         Assert.Equal(1, AppOpens);
@@ -121,12 +121,12 @@ public sealed class OpenAdsManagerTests
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(0);
         world.Facade.pauseOpenAdsTemporarily();
         world.Facade.enableOpenAdsWhichWereTemporarilyPaused();
-        world.Step(10);
+        world.Seconds(10);
         world.Facade.enableOpenAdsWhichWereTemporarilyPaused();
-        world.Step(10);
+        world.Seconds(10);
         Assert.True(world.Facade.isOpenAdsPaused());
 
-        world.Step(5.1f);
+        world.Seconds(5.1f);
         Assert.False(world.Facade.getIfOpenAdsArePaused());
         Assert.True(world.Logged("Temporary OpenAds Paused Disabled"));
     }
@@ -143,10 +143,10 @@ public sealed class OpenAdsManagerTests
             d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
             d.Set("OpenAds", "OpenAd", "Network", network);
         });
-        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc).Step(12)
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("no-fill"), doc).Seconds(12)
             .NextSession(TimeSpan.FromHours(2), adsConfig: doc);
 
-        world.StepUntil(() => world.AtMainMenu, 12, "the main menu").Step(20);
+        world.Until(() => world.AtMainMenu, "the main menu", 12).Seconds(20);
 
         Assert.Equal(reloads, world.Logs.Lines.Count(l => l.Message.EndsWith("OpenAd Pre Loading is Enabled, Loading OpenAd", StringComparison.Ordinal)));
         Assert.Equal(reloads + 1, world.Logs.Lines.Count(l => l.Message.Contains("Failed to load the open ad. (reason: {0}) ", StringComparison.Ordinal)));
@@ -157,11 +157,11 @@ public sealed class OpenAdsManagerTests
     public void A_preload_after_the_launch_ad_waits_unshown_and_its_success_resets_the_retry_count()
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true));
-        LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
-        world.StepUntil(() => world.AtMainMenu, 12, "the launch ad's close");
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        world.Until(() => world.AtMainMenu, "the launch ad's close", 12);
         Assert.Equal(1, LayerWorld.OpenAds.OpenAdFailedCounter);   // the close asked for the preload
 
-        world.Step(3);
+        world.Seconds(3);
 
         Assert.Equal(0, LayerWorld.OpenAds.OpenAdFailedCounter);
         Assert.True(world.Hub.NetworkB.AppOpen.IsReady(world.Facade.NetBOpenAdUnitID));
@@ -172,12 +172,12 @@ public sealed class OpenAdsManagerTests
     public void Offline_returns_do_nothing()
     {
         LayerWorld world = SecondSession();
-        world.Step(31);
+        world.Seconds(31);
         world.Hub.SetOnline(false);
         world.Logs.Clear();
 
         LeaveAndReturn(world);
-        world.Step(3);
+        world.Seconds(3);
 
         Assert.False(world.Logged("The App is in Bckground"));
         Assert.Equal(1, AppOpens);

@@ -1,11 +1,12 @@
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;
 
 namespace Ringrise.Game.Tests.Ads;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RVManagerTests
 {
     // Reward serves rewarded videos on network A, Default on network B.
@@ -21,15 +22,15 @@ public sealed class RVManagerTests
 
         world.Facade.showRewardedVideoAds(networkA ? Reward : Default, "Undo", () => rewarded++, () => failed++);
         Assert.Null(AdOverlayHost.Current);   // never inside the show call
-        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the ad on screen");
+        world.Until(() => AdOverlayHost.Current is not null, "the ad on screen", 1);
         Assert.Equal(networkA ? "Network A" : "Network B", AdOverlayHost.Current!.NetworkName);
-        world.StepUntil(() => AdOverlayHost.Current is null, 20, "the close");
+        world.Until(() => AdOverlayHost.Current is null, "the close", 20);
         world.Frames(2);
 
         Assert.True(rewardBeforeClose);   // the countdown's end alone pays nothing
         Assert.Equal(1, rewarded);
         Assert.Equal(0, failed);
-        world.Step(20);
+        world.Seconds(20);
         Assert.Equal(1, rewarded);
     }
 
@@ -42,7 +43,7 @@ public sealed class RVManagerTests
         LayerWorld.Rewarded.rewardedVideoAd!.Closed += () => paidInsideTheClose = rewarded > 0;
 
         world.Facade.showRewardedVideoAds(Reward, "Undo", () => rewarded++, null);
-        world.StepUntil(() => rewarded > 0, 20, "the reward");
+        world.Until(() => rewarded > 0, "the reward", 20);
 
         Assert.False(paidInsideTheClose);
         Assert.False(LayerWorld.Rewarded.rewardedVideoAdClosed);
@@ -58,7 +59,7 @@ public sealed class RVManagerTests
         int rewarded = 0, failed = 0;
 
         world.Facade.showRewardedVideoAds(networkA ? Reward : Default, "Undo", () => rewarded++, () => failed++);
-        world.Step(5);
+        world.Seconds(5);
 
         Assert.Equal(0, rewarded);
         Assert.Equal(0, failed);
@@ -77,15 +78,15 @@ public sealed class RVManagerTests
         int rewarded = 0;
 
         world.Facade.showRewardedVideoAds(placement, "Undo", null, null);
-        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the first ad on screen");
-        world.StepUntil(() => AdOverlayHost.Current is null, 20, "its close").Frames(2);
+        world.Until(() => AdOverlayHost.Current is not null, "the first ad on screen", 1);
+        world.Until(() => AdOverlayHost.Current is null, "its close", 20).Frames(2);
         Assert.True(LayerWorld.Rewarded.rewardedVideoAdisCompleted);
 
-        world.StepUntil(() => world.Facade.isRewardedVideoAvailable(placement, false), 5, "the next ad loaded");
+        world.Until(() => world.Facade.isRewardedVideoAvailable(placement, false), "the next ad loaded", 5);
         AdOverlayHost.Viewer = new PatientViewer(1f);
         world.Facade.showRewardedVideoAds(placement, "Undo", () => rewarded++, null);
-        world.StepUntil(() => AdOverlayHost.Current is not null, 1, "the second ad on screen");
-        world.StepUntil(() => AdOverlayHost.Current is null, 3, "its early close").Frames(2);
+        world.Until(() => AdOverlayHost.Current is not null, "the second ad on screen", 1);
+        world.Until(() => AdOverlayHost.Current is null, "its early close", 3).Frames(2);
 
         Assert.Equal(1, rewarded);
         Assert.False(LayerWorld.Rewarded.rewardedVideoAdisCompleted);

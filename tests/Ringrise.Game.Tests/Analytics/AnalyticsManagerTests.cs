@@ -3,13 +3,14 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Analytics.AnalyticsManager;
 using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Tests.Analytics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class AnalyticsManagerTests
 {
     private static LayerWorld Ready() => LayerWorld.Start().ToInitializedMainMenu(0.5f);
@@ -197,7 +198,7 @@ public sealed class AnalyticsManagerTests
         SceneManager.LoadSceneImmediate(0);
         double top50 = LayerWorld.Reports.LtvDay1Top50;
 
-        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 5);
 
         Assert.Equal(top50, LayerWorld.Reports.LtvDay1Top50);
         Assert.True(world.Logged("Trying Local Now."));
@@ -226,7 +227,7 @@ public sealed class AnalyticsManagerTests
         manager.DisableSDKOnLowMemory = true;
 
         Assert.False(manager.isQualityPoor());
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        ScriptedManagers.Install(poorDevice: true);
         Assert.True(manager.isQualityPoor());
     }
 

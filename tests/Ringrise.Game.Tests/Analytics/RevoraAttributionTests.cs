@@ -1,14 +1,15 @@
-using Ringrise.Engine;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Analytics.AnalyticsManager;
 using AdFormats = Ringrise.Game.Analytics.AnalyticsManager.AdFormats;
 
 namespace Ringrise.Game.Tests.Analytics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RevoraAttributionTests
 {
     private static LayerWorld Started() => LayerWorld.Start().ToInitializedMainMenu(0.5f);

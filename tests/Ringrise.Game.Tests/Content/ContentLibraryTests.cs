@@ -1,6 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Tests.Content;
 

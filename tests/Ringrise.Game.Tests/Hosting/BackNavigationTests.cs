@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 

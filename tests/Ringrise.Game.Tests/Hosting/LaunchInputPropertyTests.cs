@@ -1,15 +1,13 @@
 using CsCheck;
 using Ringrise.Engine;
 using Ringrise.Game.Hosting;
-using Ringrise.Game.Monetization;
+using Ringrise.Game.Content;
 using Ringrise.Game.Scenes;
-using Ringrise.Game.Tests.Monetization;
-using Ringrise.Testing.Properties;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Hosting;
 
 /// <summary>Damaged configuration files: a configuration with every scene named, or a reason to refuse it.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class LaunchInputPropertyTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "ringrise-config-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +25,7 @@ public sealed class LaunchInputPropertyTests : IDisposable
         {
             File.WriteAllBytes(path, damaged);
 
-            bool ok = GameLaunch.TryConfig(path, out GameConfig? config, out string? error);
+            bool ok = GameHost.TryConfig(path, out GameConfig? config, out string? error);
 
             if (!ok)
             {

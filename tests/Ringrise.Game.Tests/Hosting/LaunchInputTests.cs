@@ -3,13 +3,11 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Game.Tests.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Hosting;
 
 /// <summary>What the launch reads from outside: profile and configuration files, the attribution key, leftovers of a crash.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class LaunchInputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "ringrise-launch-input-" + Guid.NewGuid().ToString("N"));
@@ -51,7 +49,7 @@ public sealed class LaunchInputTests : IDisposable
     [InlineData("""{ "NetBInterUnitID": null }""", "NetBInterUnitID is null")]
     public void A_blank_scene_name_or_null_text_in_a_configuration_is_refused_and_the_default_used(string text, string warning)
     {
-        Assert.True(GameLaunch.TryConfig(WriteFile("config.json", text), out GameConfig? config, out _));
+        Assert.True(GameHost.TryConfig(WriteFile("config.json", text), out GameConfig? config, out _));
 
         Assert.True(_logs.Contains(LogLevel.Warning, warning), _logs.ToString());
         Assert.Equal("Splash", config!.SplashSceneName);
@@ -65,7 +63,8 @@ public sealed class LaunchInputTests : IDisposable
         GameConfig config = GameConfig.Parse("""{ "MainMenuSceneName": "" }""")!;
         var options = new LaunchOptions { Headless = true, Seconds = 12, DataDir = Path.Combine(_folder, "data") };
 
-        HeadlessSummary summary = new HeadlessRunner(options, ServiceProfile.Default, config).Run();
+        using var runner = new HeadlessRunner(options, ServiceProfile.Default, config);
+        HeadlessSummary summary = runner.Run();
 
         Assert.Equal("MainMenu", summary.Scene);
         Assert.NotNull(summary.MainMenuAt);
@@ -79,8 +78,8 @@ public sealed class LaunchInputTests : IDisposable
         string path = HugeFile("huge.json");
 
         bool ok = flag == "--profile"
-            ? GameLaunch.TryProfile(path, out ServiceProfile? profile, out string? error) && profile == ServiceProfile.Default
-            : GameLaunch.TryConfig(path, out GameConfig? config, out error) && config == GameConfig.BuiltIn();
+            ? GameHost.TryProfile(path, out ServiceProfile? profile, out string? error) && profile == ServiceProfile.Default
+            : GameHost.TryConfig(path, out GameConfig? config, out error) && config == GameConfig.BuiltIn();
 
         Assert.True(ok, error);
         Assert.True(_logs.Contains(LogLevel.Warning, $"{flag}: {path} is refused unread"), _logs.ToString());
@@ -91,7 +90,7 @@ public sealed class LaunchInputTests : IDisposable
     {
         if (!File.Exists("/dev/zero")) return;
 
-        Assert.True(GameLaunch.TryProfile("/dev/zero", out ServiceProfile? profile, out _));
+        Assert.True(GameHost.TryProfile("/dev/zero", out ServiceProfile? profile, out _));
         Assert.Same(ServiceProfile.Default, profile);
         Assert.True(_logs.Contains(LogLevel.Warning, "more than the"), _logs.ToString());
     }
@@ -104,11 +103,11 @@ public sealed class LaunchInputTests : IDisposable
         Assert.False(GameConfig.BuiltIn().HasAttributionKey);
 
         string file = WriteFile("config.json", """{ "AttributionID": "key-from-file" }""");
-        Assert.True(GameLaunch.TryConfig(file, out GameConfig? fromFile, out _));
+        Assert.True(GameHost.TryConfig(file, out GameConfig? fromFile, out _));
         Assert.Equal("key-from-file", fromFile!.AttributionID);
 
         Environment.SetEnvironmentVariable(GameConfig.AttributionKeyVariable, "key-from-environment");
-        Assert.True(GameLaunch.TryConfig(file, out GameConfig? overridden, out _));
+        Assert.True(GameHost.TryConfig(file, out GameConfig? overridden, out _));
         Assert.Equal("key-from-environment", overridden!.AttributionID);
         Assert.Equal("key-from-environment", GameConfig.BuiltIn().AttributionID);
         Assert.True(overridden.HasAttributionKey);
@@ -122,7 +121,8 @@ public sealed class LaunchInputTests : IDisposable
         string[] strays = [Path.Combine(data, ".prefs.json.1a2b3c4d.tmp"), Path.Combine(data, "services", ".remote-config-cache.json.00ff00ff.tmp")];
         foreach (string stray in strays) File.WriteAllText(stray, "{\"half");
 
-        new HeadlessRunner(new LaunchOptions { Headless = true, Seconds = 1, DataDir = data }, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
+        using (var runner = new HeadlessRunner(new LaunchOptions { Headless = true, Seconds = 1, DataDir = data }, ServiceProfile.Default, GameConfig.BuiltIn()))
+            runner.Run();
 
         Assert.All(strays, s => Assert.False(File.Exists(s), s));
         Assert.Empty(Directory.GetFiles(data, "*.tmp", SearchOption.AllDirectories));

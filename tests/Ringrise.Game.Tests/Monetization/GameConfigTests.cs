@@ -1,10 +1,9 @@
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class GameConfigTests
 {
     [Fact]

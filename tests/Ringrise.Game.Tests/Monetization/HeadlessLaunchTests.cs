@@ -1,11 +1,10 @@
 using System.Text.Json;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
-using Ringrise.Services;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class HeadlessLaunchTests
 {
     [Theory]
@@ -20,7 +19,8 @@ public sealed class HeadlessLaunchTests
         string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
         var options = new LaunchOptions { Headless = true, Seconds = 20, DataDir = dir };
 
-        HeadlessSummary summary = new HeadlessRunner(options, ServiceProfile.BuiltIn(profile), GameConfig.BuiltIn()).Run();
+        using var runner = new HeadlessRunner(options, ServiceProfile.BuiltIn(profile), GameConfig.BuiltIn());
+        HeadlessSummary summary = runner.Run();
 
         Assert.Equal("MainMenu", summary.Scene);
         Assert.NotNull(summary.MainMenuAt);
@@ -35,8 +35,9 @@ public sealed class HeadlessLaunchTests
         string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
         var options = new LaunchOptions { Headless = true, Seconds = 15, DataDir = dir };
 
-        new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
-        HeadlessSummary second = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn()).Run();
+        using (var first = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn())) first.Run();
+        using var next = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn());
+        HeadlessSummary second = next.Run();
 
         Assert.Equal(2, second.SessionNumber);
         Assert.Equal(1, second.AdsShown["AppOpen"]);
@@ -84,8 +85,9 @@ public sealed class HeadlessLaunchTests
     public void An_autoplay_run_wins_its_levels_and_reports_them()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ringrise-autoplay-" + Guid.NewGuid().ToString("N"));
-        var output = new StringWriter();
-        int code = HeadlessRunner.Main(["--headless", "--autoplay", "3", "--data-dir", dir], output, new StringWriter());
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "3", "--data-dir", dir], output, errors);
 
         Assert.Equal(0, code);
         using JsonDocument summary = JsonDocument.Parse(output.ToString());
@@ -101,8 +103,8 @@ public sealed class HeadlessLaunchTests
     [InlineData(new[] { "--help" }, 0)]
     public void Usage_problems_exit_with_two(string[] args, int code)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
 
         Assert.Equal(code, HeadlessRunner.Main(args, output, errors));
         if (code == 2) Assert.NotEmpty(errors.ToString());

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class LaunchTests
 {
     private static ServiceProfile WithConsent(ConsentProfile consent) => ServiceProfile.Default with { Consent = consent };
@@ -82,38 +83,38 @@ public sealed class LaunchTests
     [Fact]
     public void Consent_that_answers_starts_analytics_before_the_fail_safe()
     {
-        LayerWorld world = LayerWorld.Start().Step(1.5f);
+        LayerWorld world = LayerWorld.Start().Seconds(1.5f);
 
         Assert.True(world.Logged("Consent Started."));
         Assert.True(world.Logged("OnConsentInfoUpdated"));
         Assert.True(world.Logged("LoadAndShowConsentFormIfRequired"));
         Assert.True(world.Logged("Custom Default Values Set."));
-        world.Step(6);
+        world.Seconds(6);
         Assert.False(world.Logged("Consent Fail Safe Applied."));
     }
 
     [Fact]
     public void Consent_that_never_answers_starts_analytics_after_five_seconds()
     {
-        LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = false })).Step(4.9f);
+        LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = false })).Seconds(4.9f);
         Assert.False(world.Logged("Consent Fail Safe Applied."));
         Assert.False(world.Facade.ConsentFailSafeApplied);
 
-        world.Step(0.2f);
+        world.Seconds(0.2f);
         Assert.True(world.Facade.ConsentFailSafeApplied);
         Assert.True(world.LineOf("Consent Fail Safe Applied.") < world.LineOf("Custom Default Values Set.") || world.LineOf("Custom Default Values Set.") < 0);
-        world.StepUntil(() => world.AtMainMenu, 10, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 10);
     }
 
     [Fact]
     public void A_consent_answer_after_the_fail_safe_is_ignored()
     {
         var consent = new ScriptedConsent();
-        LayerWorld world = LayerWorld.Start(script: hub => hub.Consent = consent).Step(5.1f);
+        LayerWorld world = LayerWorld.Start(script: hub => hub.Consent = consent).Seconds(5.1f);
         Assert.True(world.Facade.ConsentFailSafeApplied);
 
         consent.AnswerUpdate(null);
-        world.StepUntil(() => world.AtMainMenu, 10, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 10);
 
         Assert.Equal(0, consent.FormRequests);
         Assert.False(world.Logged("InitializeAnalytics was already called"));
@@ -129,7 +130,7 @@ public sealed class LaunchTests
         var profile = WithConsent(new ConsentProfile { AdsAllowed = adsAllowed, UpdateError = updateError, FormError = formError, FormRequired = true });
         LayerWorld world = LayerWorld.Start(profile);
 
-        world.StepUntil(() => world.AtMainMenu, 4.9f, "the main menu before the fail-safe");
+        world.Until(() => world.AtMainMenu, "the main menu before the fail-safe", 4.9f);
         Assert.False(world.Facade.ConsentFailSafeApplied);
         if (updateError is not null) Assert.True(world.Logged("Error in OnConsentInfoUpdated " + updateError));
         if (formError is not null) Assert.True(world.Logs.Contains(LogLevel.Error, formError));
@@ -163,7 +164,7 @@ public sealed class LaunchTests
         LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = false })).Frames(2);
 
         world.Facade.ATTStatusRecieved(status);
-        world.Step(1);   // well before the consent fail-safe
+        world.Seconds(1);   // well before the consent fail-safe
 
         Assert.Equal(starts, world.Logged("Custom Default Values Set."));
         Assert.True(world.Logged("Second analytics service initiated."));
@@ -183,7 +184,7 @@ public sealed class LaunchTests
     public void Kept_texts_are_written_letter_for_letter(string trigger, string text)
     {
         LayerWorld world = trigger == "launch ad without fill"
-            ? LayerWorld.Start(ServiceProfile.BuiltIn("no-fill")).Step(12).NextSession(TimeSpan.FromHours(2))
+            ? LayerWorld.Start(ServiceProfile.BuiltIn("no-fill")).Seconds(12).NextSession(TimeSpan.FromHours(2))
             : LayerWorld.Start();
         world.Frames(2);
         switch (trigger)
@@ -195,7 +196,7 @@ public sealed class LaunchTests
                 Assert.False(LayerWorld.Rewarded.showRewardedVideoAds(null, null));
                 break;
             case "launch ad without fill":
-                world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+                world.Until(() => world.AtMainMenu, "the main menu", 12);
                 break;
             case "leaving the app":
                 Runtime.RaiseFocus(false);
@@ -210,7 +211,7 @@ public sealed class LaunchTests
     public void Offline_skips_consent_and_reaches_the_main_menu_at_once()
     {
         LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("offline"));
-        world.StepUntil(() => world.AtMainMenu, 1f, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 1f);
 
         Assert.False(world.Logged("Consent Started."));
         Assert.True(world.Logged("Call sent to Show MainMenu from FailSafeOpenAds"));
@@ -221,7 +222,7 @@ public sealed class LaunchTests
     public void Broken_analytics_still_gives_the_launch_signal()
     {
         LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn("analytics-broken"));
-        world.StepUntil(() => world.AtMainMenu, 3f, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 3f);
 
         Assert.True(world.Logged("CanCallStartupScene from Call from Default"));
         Assert.False(LayerWorld.Reports.isAnalyticsOkToUse());
@@ -232,9 +233,9 @@ public sealed class LaunchTests
     {
         var analytics = new SilentAnalytics();
         LayerWorld world = LayerWorld.Start(script: hub => hub.Analytics = analytics);
-        world.StepUntil(() => world.Logged("Custom Default Values Set.") || analytics.Checked, 3f, "the dependency check");
+        world.Until(() => world.Logged("Custom Default Values Set.") || analytics.Checked, "the dependency check", 3f);
 
-        world.StepUntil(() => world.AtMainMenu, 7f, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 7f);
         Assert.True(world.Logged("CanCallStartupScene from Call from Timer Logic"));
     }
 
@@ -248,7 +249,7 @@ public sealed class LaunchTests
             System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { ["AdsConfig"] = doc, ["ShowAdsFromLevelNo"] = 4 }));
         SceneManager.LoadSceneImmediate(0);
 
-        world.StepUntil(() => world.Logged("CanCallStartupScene from Call from Default"), 5, "the configuration");
+        world.Until(() => world.Logged("CanCallStartupScene from Call from Default"), "the configuration", 5);
 
         Assert.Equal(0, world.LineOf("Start Method Called.") < world.LineOf("Placeholder Json Read from Remote Successfully") ? 0 : 1);
         Assert.Equal(45, world.Facade.adTimerInter);
@@ -289,7 +290,7 @@ public sealed class LaunchTests
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("Configs", "Config", "SDKEnableLogs", false));
         LayerWorld world = LayerWorld.Start(adsConfig: doc);
-        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 5);
 
         Assert.Equal(1, world.Logs.Lines.Count(l => l.Message == "Revora: All Logs are Disabled"));
         Assert.False(world.Logged("Start Method Called."));
@@ -302,7 +303,7 @@ public sealed class LaunchTests
         int fetches = world.Analytics.NetworkFetches;
 
         world.Facade.StartAnalyticsInitializations();
-        world.Step(2);
+        world.Seconds(2);
 
         Assert.True(world.Logged("InitializeAnalytics was already called this run; ignored."));
         Assert.Equal(fetches, world.Analytics.NetworkFetches);
@@ -323,10 +324,10 @@ public sealed class LaunchTests
     public void Session_two_shows_the_launch_ad_and_the_menu_follows_its_close()
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu().NextSession(TimeSpan.FromHours(2));
-        world.StepUntil(() => AdOverlayHost.Current is not null, 10, "the launch ad");
+        world.Until(() => AdOverlayHost.Current is not null, "the launch ad", 10);
         Assert.Equal("Splash", world.ActiveScene);
 
-        world.StepUntil(() => world.AtMainMenu, 10, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 10);
 
         Assert.Equal(1, AdOverlayHost.ShownCounts[AdFormat.AppOpen]);
         Assert.True(world.Logged("Call sent to Show MainMenu from HandleAdDidDismissFullScreenContent"));
@@ -341,9 +342,9 @@ public sealed class LaunchTests
         var slow = ServiceProfile.Default with { NetworkB = AdNetworkProfile.DefaultB with { LoadSecondsMin = 12, LoadSecondsMax = 12 } };
         LayerWorld world = LayerWorld.Start(slow).ToInitializedMainMenu(settleSeconds: 0).NextSession(TimeSpan.FromHours(2));
 
-        world.StepUntil(() => world.AtMainMenu, 15, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 15);
         Assert.True(world.Logged("Call sent to Show MainMenu from MaxWaitToSwitchScenes"));
-        world.Step(15);
+        world.Seconds(15);
 
         Assert.True(world.Logged("Timer Over For OpenAd To Show"));
         Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
@@ -362,10 +363,10 @@ public sealed class LaunchTests
     [MemberData(nameof(MenuTriggers))]
     public void Each_launch_ending_activates_the_main_menu_once_with_its_label(string label, ServiceProfile profile)
     {
-        LayerWorld world = LayerWorld.Start(profile).Step(12).NextSession(TimeSpan.FromHours(2));
+        LayerWorld world = LayerWorld.Start(profile).Seconds(12).NextSession(TimeSpan.FromHours(2));
 
-        world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
-        world.Step(2);
+        world.Until(() => world.AtMainMenu, "the main menu", 12);
+        world.Seconds(2);
 
         Assert.True(world.Logged("Call sent to Show MainMenu from " + label), world.Logs.ToString());
         Assert.Equal(1, world.Logs.Lines.Count(l => l.Message.Contains("Call sent to Show MainMenu from", StringComparison.Ordinal)));
@@ -383,9 +384,9 @@ public sealed class LaunchTests
     public void Launch_ads_on_network_A_end_with_their_own_labels(string label, ServiceProfile profile)
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "Network", 2));
-        LayerWorld world = LayerWorld.Start(profile, doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        LayerWorld world = LayerWorld.Start(profile, doc).Seconds(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
 
-        world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 12);
 
         Assert.True(world.Logged("Call sent to Show MainMenu from " + label), world.Logs.ToString());
     }
@@ -398,10 +399,10 @@ public sealed class LaunchTests
             d.Set("Configs", "Config", "EnableQualityAdjuster", true);
             d.Set("Configs", "Config", "DisableSDKOnLowMemory", true);
         });
-        LayerWorld world = LayerWorld.Start(adsConfig: doc).Step(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
+        ScriptedManagers.Install(poorDevice: true);
 
-        world.StepUntil(() => world.AtMainMenu, 12, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 12);
 
         Assert.True(world.Logged("Call sent to Show MainMenu from QualityPooer"));
         Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
@@ -449,7 +450,7 @@ public sealed class LaunchTests
 
         world = world.NextSession(TimeSpan.FromHours(2)).Frames(2);
         Assert.True(world.Facade.areAdsRemoved());
-        world.StepUntil(() => world.AtMainMenu, 5, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 5);
         Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
     }
 
@@ -470,11 +471,11 @@ public sealed class LaunchTests
     public void A_launch_ad_payment_before_the_menu_is_buffered_and_reaches_attribution_only()
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu().NextSession(TimeSpan.FromHours(2));
-        world.StepUntil(() => world.Logged("Object Added to Buffer"), 10, "the buffered payment");
+        world.Until(() => world.Logged("Object Added to Buffer"), "the buffered payment", 10);
         Assert.Single(world.Facade.adDataList);
         Assert.Equal(0, world.Attribution.Entries.Count(e => e.Kind == "ad_revenue"));
 
-        world.StepUntil(() => world.AtMainMenu, 10, "the main menu");
+        world.Until(() => world.AtMainMenu, "the main menu", 10);
 
         Assert.Empty(world.Facade.adDataList);
         Assert.True(world.Logged("Buffer Data List Size is 1"));
@@ -489,7 +490,7 @@ public sealed class LaunchTests
     {
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
 
-        world.Facade.initRevora(Ringrise.Game.Ads.BannerPositionNetA.Bottom, Ringrise.Game.Ads.BannerPositionNetB.BottomCenter, false);
+        world.Facade.initRevora(BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
 
         Assert.Equal(1, world.Logs.Lines.Count(l => l.Message.Contains("SDK VERSION: Revora_5.0", StringComparison.Ordinal)));
         Assert.Equal(1, world.EventCount("SDKInfo"));
@@ -500,50 +501,12 @@ public sealed class LaunchTests
     [InlineData(DevicePlatform.Desktop, 0)]
     public void Review_and_update_checks_run_on_the_phone_platform_only(DevicePlatform platform, int calls)
     {
-        int review = 0, update = 0;
         LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Platform = new PlatformProfile { Platform = platform } });
-        RevoraHooks.StoreReviewLoadData = () => review++;
-        RevoraHooks.StartCheckingForAnUpdate = () => update++;
+        ScriptedManagers managers = ScriptedManagers.Install();
 
         world.ToInitializedMainMenu(0);
 
-        Assert.Equal(calls, review);
-        Assert.Equal(calls, update);
+        Assert.Equal(calls, managers.ReviewLoads);
+        Assert.Equal(calls, managers.UpdateChecks);
     }
-}
-
-/// <summary>A consent service that answers only when the test says so.</summary>
-internal sealed class ScriptedConsent : IConsentService
-{
-    private Action<ConsentError?>? _update;
-
-    public int FormRequests { get; private set; }
-    public bool CanRequestAds { get; set; } = true;
-    public ConsentStatus Status => ConsentStatus.Obtained;
-    public bool IsFormRequired => false;
-
-    public void UpdateConsentInfo(ConsentRequest request, Action<ConsentError?> onDone) => _update = onDone;
-
-    public void ShowFormIfRequired(Action<ConsentError?> onDone)
-    {
-        FormRequests++;
-        MainThread.Post(() => onDone(null));
-    }
-
-    public void AnswerUpdate(ConsentError? error) => MainThread.Post(() => _update?.Invoke(error));
-}
-
-/// <summary>An analytics service whose dependency check never answers.</summary>
-internal sealed class SilentAnalytics : IAnalyticsService
-{
-    public bool Checked { get; private set; }
-    public IReadOnlyCollection<string> Keys => [];
-    public event Action<string>? MessagingTokenReceived { add { } remove { } }
-    public void CheckDependencies(Action<DependencyStatus> onDone) => Checked = true;
-    public void SetDefaults(IReadOnlyDictionary<string, object> defaults, Action onDone) { }
-    public void Fetch(TimeSpan cacheExpiry, Action<FetchResult> onDone) { }
-    public void Activate(Action<bool> onDone) { }
-    public RemoteValue GetValue(string key) => RemoteValue.Static;
-    public void LogEvent(string name, params EventParameter[] parameters) { }
-    public void SetUserProperty(string name, string? value) { }
 }

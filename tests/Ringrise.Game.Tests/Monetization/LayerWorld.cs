@@ -2,24 +2,23 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Monetization;
-
-/// <summary>Test classes that touch the runtime's statics share one collection, so they never run at once.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RuntimeCollection
-{
-    public const string Name = "Runtime";
-}
 
 /// <summary>
 /// A clean world with the launch scenes on the simulated services: a profile, an optional placement
 /// document, and a data folder that a second <see cref="Start"/> can reuse as the next session.
 /// </summary>
-internal sealed class LayerWorld
+internal sealed class LayerWorld : TestWorld<LayerWorld>
 {
     public static readonly DateTime FirstRunUtc = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
 
@@ -62,7 +61,6 @@ internal sealed class LayerWorld
         Log.AddSink(logs);
         ServiceHub hub = ServiceHub.Install(profile ?? ServiceProfile.Default, new Random(7), new ServiceHubOptions(dataDir, AutoWatchAds: true));
         script?.Invoke(hub);
-        RevoraServices.UseHub(hub);
         LaunchScenes.Register(GameConfig.BuiltIn());
         if (load) SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
         return new LayerWorld(hub, logs, dataDir);
@@ -75,35 +73,13 @@ internal sealed class LayerWorld
         return Start(profile ?? Hub.Profile, adsConfig, DataDir, sinceFirstRun);
     }
 
-    public LayerWorld Step(float seconds)
-    {
-        Runtime.StepSeconds(seconds);
-        return this;
-    }
-
-    public LayerWorld Frames(int frames)
-    {
-        Runtime.StepFrames(frames);
-        return this;
-    }
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public LayerWorld StepUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        float until = Time.unscaledTime + maxSeconds;
-        while (!condition())
-        {
-            if (Time.unscaledTime > until) throw new Xunit.Sdk.XunitException($"Timed out after {maxSeconds} s waiting for {what}. Log:\n{Logs}");
-            Runtime.Tick(Runtime.DefaultFrame);
-        }
-        return this;
-    }
+    protected override string FailureContext() => "\nLog:\n" + Logs;
 
     /// <summary>Runs the launch to an initialised layer on the main menu, with the other formats' first loads done.</summary>
     public LayerWorld ToInitializedMainMenu(float settleSeconds = 3f)
     {
-        StepUntil(() => AtMainMenu && Facade.isSDKInitialized(), 20f, "the main menu with an initialised layer");
-        return Step(settleSeconds);
+        Until(() => AtMainMenu && Facade.isSDKInitialized(), "the main menu with an initialised layer", 20f);
+        return Seconds(settleSeconds);
     }
 
     public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);

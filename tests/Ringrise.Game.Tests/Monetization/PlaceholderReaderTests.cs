@@ -1,10 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class PlaceholderReaderTests
 {
     private const string ConfigsAndOpenAds = """

@@ -1,13 +1,13 @@
 using CsCheck;
 using Ringrise.Engine;
 using Ringrise.Game.Analytics;
+using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
-using Ringrise.Testing.Properties;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Monetization;
 
 /// <summary>Damaged texts from outside the game: the remote placement document, the LTV text, the conversion data.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class RemoteTextPropertyTests
 {
     [Fact]

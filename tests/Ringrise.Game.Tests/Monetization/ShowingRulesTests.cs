@@ -2,13 +2,13 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 using static Ringrise.Game.Monetization.Revora.Placeholders;
 
 namespace Ringrise.Game.Tests.Monetization;
 
 /// <summary>What the game sees from the three full-screen requests, situation by situation.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class ShowingRulesTests
 {
     private const string MessageA = "Rewarded Videos are Not Available. Check your Internet Connection.";
@@ -55,7 +55,7 @@ public sealed class ShowingRulesTests
     [Fact]
     public void Not_initialised_every_request_ends_the_application_through_the_quit_service()
     {
-        LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Consent = new ConsentProfile { Answers = false } }).Step(1);
+        LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Consent = new ConsentProfile { Answers = false } }).Seconds(1);
         Assert.False(world.Facade.isSDKInitialized());
 
         Assert.False(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", null));
@@ -73,13 +73,13 @@ public sealed class ShowingRulesTests
         LayerWorld world = Ready();
         AnalyticsManager.Instance.EnableQualityAdjuster = true;
         AnalyticsManager.Instance.DisableSDKOnLowMemory = true;
-        RevoraHooks.IsDeviceQualityPoor = () => true;
+        ScriptedManagers.Install(poorDevice: true);
         var calls = new Calls();
 
         Assert.False(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", calls.OnClosed));
         world.Facade.showRewardedVideoAds(Reward, "Undo", calls.OnCompleted, calls.OnFailed);
         world.Facade.showRVInter(Reward, "Undo", calls.OnCompleted, calls.OnFailed);
-        world.Step(10);
+        world.Seconds(10);
 
         Assert.Empty(world.Toasts.Toasts);
         Assert.Null(AdOverlayHost.Current);
@@ -139,7 +139,7 @@ public sealed class ShowingRulesTests
         Assert.True(world.Logged("No Ads to Display, they are removed."));
 
         world.Facade.showRewardedVideoAds(Reward, "Undo", calls.OnCompleted, calls.OnFailed);
-        world.StepUntil(() => calls.Completed == 1, 20, "the reward");
+        world.Until(() => calls.Completed == 1, "the reward", 20);
         Assert.Equal(0, calls.Failed);
     }
 
@@ -212,7 +212,7 @@ public sealed class ShowingRulesTests
         var calls = new Calls();
 
         world.Facade.showRVInter(Reward, "MoreMoves", calls.OnCompleted, calls.OnFailed);
-        world.StepUntil(() => calls.Completed == 1, 20, "the reward");
+        world.Until(() => calls.Completed == 1, "the reward", 20);
 
         Assert.Equal(Reward, world.Facade.Placeholder_RV);
         Assert.Equal("MoreMoves", world.Facade.RV_subPlaceholder);
@@ -229,9 +229,9 @@ public sealed class ShowingRulesTests
         Assert.Equal(0, calls.Closed);
         Assert.True(world.Facade.pauseOpenAds);
 
-        world.StepUntil(() => calls.Closed == 1, 15, "the close");
+        world.Until(() => calls.Closed == 1, "the close", 15);
         Assert.Equal(1, AdOverlayHost.ShownCounts[AdFormat.Interstitial]);
-        world.Step(15.1f);
+        world.Seconds(15.1f);
         Assert.False(world.Facade.pauseOpenAds);
     }
 
@@ -245,7 +245,7 @@ public sealed class ShowingRulesTests
         var calls = new Calls();
 
         world.Facade.showRewardedVideoAds(Reward, "DoubleReward", calls.OnCompleted, calls.OnFailed);
-        world.Step(20);
+        world.Seconds(20);
 
         Assert.True(completed == calls.Completed, world.Logs.ToString());
         Assert.Equal(0, calls.Failed);
@@ -269,13 +269,12 @@ public sealed class ShowingRulesTests
     public void A_banner_before_its_start_session_logs_the_session_line_and_shows_nothing()
     {
         LayerWorld world = Ready();
-        int shown = 0;
-        RevoraHooks.ShowBannerNetB = (_, _) => shown++;
+        ScriptedManagers managers = ScriptedManagers.Install();
 
-        world.Facade.ShowBanner(Menu, "Menu", Ringrise.Game.Ads.BannerSizeNetA.Standard, Ringrise.Game.Ads.BannerPositionNetA.Bottom, Ringrise.Game.Ads.BannerPositionNetB.BottomCenter, false);
+        world.Facade.ShowBanner(Menu, "Menu", BannerSizeNetA.Standard, BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
 
         Assert.True(world.Logged("Banners Cannot be Shown Due to Session Number.2/1"));
-        Assert.Equal(0, shown);
+        Assert.Equal(0, managers.BannersShownNetB);
     }
 
     [Fact]
@@ -287,12 +286,12 @@ public sealed class ShowingRulesTests
         int breaks = 0;
 
         world.Facade.setAdBreakCallBack(() => breaks++, runOnlyOnce: false);
-        world.Step(89.9f);
+        world.Seconds(89.9f);
         Assert.Equal(0, breaks);
-        world.Step(90.2f);
+        world.Seconds(90.2f);
         Assert.Equal(2, breaks);
         world.Facade.stopAdBreakLogic();
-        world.Step(200);
+        world.Seconds(200);
         Assert.Equal(2, breaks);
         Assert.True(world.Logged("AdBreak Timer Restarted."));
     }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Ringrise.Game.Monetization;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Tests.Monetization;
 

@@ -1,6 +1,6 @@
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
-using static Ringrise.Game.Puzzle.RingType;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

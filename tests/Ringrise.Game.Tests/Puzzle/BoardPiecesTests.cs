@@ -1,8 +1,11 @@
 using Ringrise.Engine.Effects;
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -126,8 +129,8 @@ public class BoardPiecesTests
         var board = TestBoard.Build([RED, RED], []);
         RingStack stack = board.Stack(1);
         stack.DoLock();
-        Ringrise.Game.Puzzle.GameConstants.AdBoltCount = bolts;
-        Ringrise.Game.Puzzle.GameConstants.Coins = coins; // the stack listens and refreshes
+        Ringrise.Game.Puzzle.Save.GameConstants.AdBoltCount = bolts;
+        Ringrise.Game.Puzzle.Save.GameConstants.Coins = coins; // the stack listens and refreshes
         string visible = string.Join(",", new[] { ("count", stack.countBg), ("price", stack.priceBg), ("ad", stack.adIcon) }
             .Where(b => b.Item2.activeSelf).Select(b => b.Item1));
         Assert.Equal(shown, visible);
@@ -156,17 +159,17 @@ public class BoardPiecesTests
         RingStack stack = board.Stack(0);
         Assert.All(stack.Rings, r => Assert.Equal(Vector3.Zero, r.transform.localScale));
         Assert.All(stack.Rings, r => Assert.False(r.gameObject.activeSelf));
-        board.StepSeconds(1.05f);
+        board.Seconds(1.05f);
         Assert.True(stack.ringStack[0].gameObject.activeSelf, "the bottom ring starts first");
         Assert.False(stack.ringStack[2].gameObject.activeSelf, "the top ring waits 0.12 s more");
-        board.StepSeconds(0.7f);
+        board.Seconds(0.7f);
         Assert.All(stack.Rings, r => Assert.Equal(1f, r.transform.localScale.X, 3));
         Assert.Equal("Idle", stack.ringStack[2].animator.LastTrigger);
         Assert.Contains("Rotate", stack.ringStack[2].animator.FiredTriggers);
     }
 
     [Fact]
-    public void Mend_a_stack_handed_out_by_the_pool_hides_its_own_cap()
+    public void A_stack_handed_out_by_the_pool_hides_its_own_cap()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY], [BLUE_SKY]);
         board.Move(1, 0);
@@ -181,7 +184,7 @@ public class BoardPiecesTests
     public void The_level_end_drops_every_full_stack_cap_onto_its_pile()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY], [BLUE_SKY]);
-        board.Move(1, 0).Move(3, 2).StepSeconds(0.5f);
+        board.Move(1, 0).Move(3, 2).Seconds(0.5f);
         foreach (int i in new[] { 0, 2 })
         {
             Assert.True(board.Stack(i).cap.activeSelf);

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Model;
+using Ringrise.Game.Puzzle.Setup;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -35,8 +38,8 @@ public class DifferentialTests
 
     private static void Settle(TestBoard board)
     {
-        for (int i = 0; i < 600 && board.Mgr.ringStackList.Any(s => s.Rings.Any(r => r.HasMotion)); i++) board.StepFrames(1);
-        board.StepSeconds(0.12f);
+        board.Until(() => !board.Mgr.ringStackList.Any(s => s.Rings.Any(r => r.HasMotion)), "every ring at rest", 10f)
+            .Seconds(0.12f);
     }
 
     [Theory]

@@ -1,6 +1,10 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Effects;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -34,7 +38,7 @@ public class GameplaySceneTests
     }
 
     [Fact]
-    public void Mend_leaving_the_gameplay_scene_and_coming_back_leaves_no_board_behind_and_one_pool_manager()
+    public void Leaving_the_gameplay_scene_and_coming_back_leaves_no_board_behind_and_one_pool_manager()
     {
         TestBoard.NewWorld();
         Register();
@@ -50,8 +54,8 @@ public class GameplaySceneTests
         Assert.Empty(GameObject.FindObjectsOfType<VFX>());
         Assert.Null(GameObject.Find("VFXMgr"));
         Assert.Single(GameObject.FindObjectsOfType<PoolerManager>());
-        Ringrise.Game.Puzzle.GameConstants.Coins = 50; // no stack in the pool still listens
-        Ringrise.Game.Puzzle.GameConstants.AdBoltCount = 0;
+        Ringrise.Game.Puzzle.Save.GameConstants.Coins = 50; // no stack in the pool still listens
+        Ringrise.Game.Puzzle.Save.GameConstants.AdBoltCount = 0;
 
         LoadGameplay();
         Assert.Single(GameObject.FindObjectsOfType<PoolerManager>());

@@ -1,7 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -54,8 +57,8 @@ public class LevelStatesTests
     public void A_level_start_reports_the_level_and_logs_it()
     {
         var board = SceneFor(TwoColours);
-        var reports = new List<(int, int, int, int)>();
-        PuzzleHooks.LevelProgression = (a, b, c, d) => reports.Add((a, b, c, d));
+        var reports = new List<LevelProgress>();
+        PuzzleHooks.LevelProgression = reports.Add;
         var sink = new CaptureLogSink();
         Log.AddSink(sink);
         try
@@ -66,7 +69,7 @@ public class LevelStatesTests
         {
             Log.RemoveSink(sink);
         }
-        Assert.Equal([(0, 0, 3, 0)], reports);
+        Assert.Equal([new LevelProgress(Status: 0, LevelType: 0, Level: 3, FailReason: 0)], reports);
         Assert.True(sink.Contains("LogingLevelStart  3"));
     }
 
@@ -77,7 +80,7 @@ public class LevelStatesTests
         board.Mgr.GoToLevel(2);
         Assert.Same(board.Mgr.stateGameplayInit, board.StateNow);
         Assert.False(board.Mgr.readyToTouch);
-        board.StepFrames(1);
+        board.Frames(1);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.True(board.Mgr.readyToTouch);
         Assert.Equal(4, board.Mgr.ringStackList.Count);
@@ -105,7 +108,7 @@ public class LevelStatesTests
     {
         var board = TestBoard.Build([RED, RED, BLUE_SKY], [BLUE_SKY], [RED, BLUE_SKY], []);
         PoolerManager pools = board.World.Pools;
-        board.Tap(0).TapNow(3).StepFrames(3);
+        board.Tap(0).TapNow(3).Frames(3);
         Ring flying = board.Stack(3).ringStack[0];
         Assert.True(flying.HasMotion);
         int rings = pools.ringPooler.CountCreated;
@@ -115,7 +118,7 @@ public class LevelStatesTests
         Assert.Equal(rings, pools.ringPooler.CountCreated);
         Assert.Equal(pools.ringPooler.CountCreated - 6, pools.ringPooler.CountAvailable);
         Assert.Equal(4, board.StackCount);
-        board.StepSeconds(3f);
+        board.Seconds(3f);
         Assert.Equal([RED, RED, BLUE_SKY], board.Kinds(0));
         Assert.Empty(Runtime.Exceptions);
     }
@@ -130,20 +133,20 @@ public class LevelStatesTests
         int moves = board.Mgr.moves;
         int stacksCreated = board.World.Pools.ringStackPooler.CountCreated;
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayInit);
-        board.StepFrames(1).StepSeconds(4f);
+        board.Frames(1).Seconds(4f);
         Assert.Equal(before, board.Describe());
         Assert.Equal(moves, board.Mgr.moves);
         Assert.Equal(stacksCreated, board.World.Pools.ringStackPooler.CountCreated);
     }
 
     [Fact]
-    public void Mend_past_the_last_level_the_level_number_keeps_rising_and_the_records_cycle_from_index_two()
+    public void Past_the_last_level_the_level_number_keeps_rising_and_the_records_cycle_from_index_two()
     {
         var levels = new LevelListConfig();
         levels.levelList.AddRange([TwoColours, TwoColours, TestBoard.Level([RED, RED], [RED, RED]), TestBoard.Level([RED, RED, RED], [RED])]);
         var board = TestBoard.Scene(levels);
         board.Mgr.GoToLevel(3);
-        board.StepSeconds(2f).Move(1, 0);
+        board.Seconds(2f).Move(1, 0);
         Assert.Equal(4, board.Mgr.currentLevel);
         board.Mgr.GoToLevel(board.Mgr.currentLevel);
         Assert.Equal(4, Prefs.GetInt("Levelnumber"));
@@ -176,9 +179,9 @@ public class LevelStatesTests
         board.Mgr.LevelGo();
         Assert.Equal(7, board.Mgr.currentLevel);
         board.Mgr.GoToLevel(8, 1f);
-        board.StepSeconds(0.9f);
+        board.Seconds(0.9f);
         Assert.Equal(7, board.Mgr.currentLevel);
-        board.StepSeconds(0.2f);
+        board.Seconds(0.2f);
         Assert.Equal(8, board.Mgr.currentLevel);
     }
 

@@ -1,5 +1,6 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Setup;
+using Ringrise.Game.Tests.Puzzle.Support;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

@@ -1,6 +1,8 @@
-using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -26,15 +28,15 @@ public class RingMoveTests
         board.Mgr.ringUpSpeed = 1f;
         Ring ring = board.Stack(0).ringStack.Peek();
         float y0 = ring.transform.position.Y;
-        board.TapNow(0).StepFrames(1); // the sequence starts counting in the next frame
-        board.StepSeconds(0.5f);
+        board.TapNow(0).Frames(1); // the sequence starts counting in the next frame
+        board.Seconds(0.5f);
         float y1 = ring.transform.position.Y;
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         float y2 = ring.transform.position.Y;
         Assert.InRange(y1 - y0, 0.49f, 0.53f);
         Assert.Equal(0.5f, y2 - y1, 2); // linear: half a unit in each half second
         Assert.Equal("Rotate", ring.animator.LastTrigger);
-        board.StepSeconds(2f);
+        board.Seconds(2f);
         Assert.Equal(GameplayManager.LiftHeight(board.Stack(0), ring), ring.transform.position.Y, 3);
         Assert.Equal("Float", ring.animator.LastTrigger);
         Assert.False(ring.isMoving);
@@ -48,10 +50,10 @@ public class RingMoveTests
         Ring first = board.Stack(0).ringStack[2];
         Ring second = board.Stack(0).ringStack[1];
         float rest = second.transform.position.Y;
-        board.Tap(0).TapNow(1).StepSeconds(0.2f);
+        board.Tap(0).TapNow(1).Seconds(0.2f);
         Assert.Equal(rest, second.transform.position.Y, 3);
         Assert.Equal(3, board.Stack(1).ringStack.Count); // the board moves at once; the animation follows
-        board.StepSeconds(0.2f);
+        board.Seconds(0.2f);
         Assert.True(second.transform.position.Y > rest, "the second ring rises once its stagger has passed");
     }
 
@@ -100,7 +102,7 @@ public class RingMoveTests
         Assert.Equal(1, board.Mgr.stackCompleteNumber);
         Assert.False(full.canControl);
         Assert.True(full.cap.activeSelf);
-        Assert.Equal(1, board.StoredInt(Ringrise.Game.Puzzle.GameConstants.CapKey));
+        Assert.Equal(1, board.StoredInt(Ringrise.Game.Puzzle.Save.GameConstants.CapKey));
         int before = board.Input.ringStackStart!.number;
         board.Tap(1);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
@@ -117,7 +119,7 @@ public class RingMoveTests
         board.Tap(3).Tap(2);
         Assert.NotSame(board.Mgr.stateGameplayCompleteLevel, board.StateNow);
         Assert.Equal(level, board.Mgr.currentLevel);
-        board.StepSeconds(1.5f);
+        board.Seconds(1.5f);
         Assert.Same(board.Mgr.stateGameplayCompleteLevel, board.StateNow);
         Assert.Equal(level + 1, board.Mgr.currentLevel);
         Assert.Equal(2, board.Mgr.stackCompleteNumber);
@@ -128,9 +130,9 @@ public class RingMoveTests
     {
         var board = TestBoard.Build([RED, FLAMING], [RED, RED, RED]);
         int idleRings = board.World.Pools.ringPooler.CountAvailable;
-        board.TapNow(0).StepFrames(1);
+        board.TapNow(0).Frames(1);
         Assert.Same(board.Mgr.stateGameplayRingUp, board.StateNow);
-        board.StepSeconds(1f);
+        board.Seconds(1f);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.Equal([RED], board.Kinds(0));
         Assert.Equal(idleRings + 1, board.World.Pools.ringPooler.CountAvailable);
@@ -149,7 +151,7 @@ public class RingMoveTests
         var board = TestBoard.Build(level);
         board.Stack(0).ringStack[0].DOGrey();
         int snapshots = board.Mgr.mapDataStack.Count;
-        board.Tap(0).StepSeconds(1f);
+        board.Tap(0).Seconds(1f);
         Assert.Equal([BLUE_SKY], board.Kinds(0));
         Assert.Equal([true], board.Greyed(0));
         Assert.Equal(3, board.Mgr.moves);
@@ -162,9 +164,9 @@ public class RingMoveTests
         var board = TestBoard.Build([RED, RED, RED, RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY, BLUE_SKY], []);
         PSPooler effects = board.World.Pools.VFXCompletePooler;
         int idle = effects.CountAvailable;
-        board.Tap(0).StepSeconds(0.5f).Tap(0);
+        board.Tap(0).Seconds(0.5f).Tap(0);
         Assert.Equal(idle - 1, effects.CountAvailable);
-        board.StepSeconds(1.5f);
+        board.Seconds(1.5f);
         Assert.Equal(0, board.Mgr.stackCompleteNumber);
         Assert.Equal([RED, RED, RED, RED], board.Kinds(0));
         Assert.Equal(idle, effects.CountAvailable);

@@ -1,9 +1,11 @@
 using CsCheck;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
-using Ringrise.Testing.Properties;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Tests.Puzzle.Support;
+using Ringrise.Testing;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 

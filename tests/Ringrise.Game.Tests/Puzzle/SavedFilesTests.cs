@@ -1,7 +1,10 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -67,7 +70,7 @@ public class SavedFilesTests
     [InlineData(null)]                     // missing
     [InlineData("{\"enabledSound\":fal")]  // damaged
     [InlineData("[1,2,3]")]                // not the shape
-    public void Mend_a_missing_or_unreadable_settings_file_keeps_the_switches_and_says_so(string? content)
+    public void A_missing_or_unreadable_settings_file_keeps_the_switches_and_says_so(string? content)
     {
         string folder = TestBoard.NewWorld();
         if (content is not null) File.WriteAllText(Path.Combine(folder, "settingData.json"), content);
@@ -115,7 +118,7 @@ public class SavedFilesTests
         board.Mgr.currentLevel = 0;
         board.Mgr.Init();
         Assert.Equal(3, board.Mgr.currentLevel);
-        board.StepFrames(1);
+        board.Frames(1);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.Equal(2, board.StackCount);
     }

@@ -1,7 +1,10 @@
-using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -20,7 +23,7 @@ public class TapInputTests
     public void Two_taps_a_twentieth_of_a_second_apart_accept_only_the_first()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);
-        board.TapNow(0).StepSeconds(0.05f).TapNow(1).StepSeconds(0.5f);
+        board.TapNow(0).Seconds(0.05f).TapNow(1).Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Same(board.Stack(0), board.Input.ringStackStart);
         Assert.Null(board.Input.ringStackEnd);
@@ -55,14 +58,14 @@ public class TapInputTests
     public void A_tap_on_the_lifted_stack_while_the_ring_rises_is_ignored_and_later_puts_it_back()
     {
         var board = TestBoard.Build([RED, RED], []);
-        board.TapNow(0).StepSeconds(0.11f).TapNow(0).StepFrames(1);
+        board.TapNow(0).Seconds(0.11f).TapNow(0).Frames(1);
         Ring lifted = board.Stack(0).ringStack.Peek();
         Assert.True(lifted.isMoving);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
-        board.StepSeconds(0.5f);
+        board.Seconds(0.5f);
         Assert.False(lifted.isMoving);
         Assert.Equal("Float", lifted.animator.LastTrigger);
-        board.Tap(0).StepSeconds(1f);
+        board.Tap(0).Seconds(1f);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.Equal(GameplayManager.RestHeight(board.Stack(0), lifted, 1), lifted.transform.position.Y, 3);
         Assert.Empty(board.Mgr.mapDataStack);
@@ -74,11 +77,11 @@ public class TapInputTests
         var board = TestBoard.Build(TestBoard.Level([RED, RED, RED], [RED]), levelIndex: 0);
         Assert.False(board.Stack(1).canControl, "the tutorial holds the second stack");
         var log = new EventLog();
-        board.Tap(0).StepSeconds(0.5f);
+        board.Tap(0).Seconds(0.5f);
         Assert.True(board.Stack(1).canControl);
         // The lift enters ring ready (its caption) before the command moves the cursor.
         Assert.Equal([EventID.ON_CHANGE_TUTORIAL_TEXT, EventID.ON_MOVE_TUTORIAL_CURSOR], log.Posted);
-        board.Tap(0).StepSeconds(0.5f);
+        board.Tap(0).Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
     }
 
@@ -91,7 +94,7 @@ public class TapInputTests
         level.ringStackList.Add(new RingStackList { ringList = [BLUE_SKY, RED] });
         level.ringStackList.Add(new RingStackList { ringList = [.. target] });
         var board = TestBoard.Build(level);
-        board.Tap(0).StepSeconds(0.4f).Tap(1).StepSeconds(1f);
+        board.Tap(0).Seconds(0.4f).Tap(1).Seconds(1f);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
         Assert.Equal([BLUE_SKY, RED], board.Kinds(0));
         Assert.Same(board.Stack(0), board.Input.ringStackEnd);
@@ -107,7 +110,7 @@ public class TapInputTests
         var board = TestBoard.Build([RED, RED], [BLUE_SKY, BLUE_SKY, BLUE_SKY], [RED], [BLUE_SKY]);
         board.Tap(3).Tap(1);               // one blue flies onto stack 1
         Assert.False(board.Stack(1).canControl);
-        board.StepSeconds(0.05f).Tap(2);  // lift the red one
+        board.Seconds(0.05f).Tap(2);  // lift the red one
         board.Tap(1);                     // the target is still landing: ignored, the ring stays up
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Equal([RED], board.Kinds(2));
@@ -121,7 +124,7 @@ public class TapInputTests
         level.ringStackList.Add(new RingStackList());
         var board = TestBoard.Build(level);
         var log = new EventLog();
-        board.Tap(0).StepSeconds(0.4f).Tap(1);
+        board.Tap(0).Seconds(0.4f).Tap(1);
         Assert.Equal(1, log.Count(EventID.ON_LEVEL_FAILED_MOVES));
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Equal([BLUE_SKY, RED], board.Kinds(0));
@@ -138,7 +141,7 @@ public class TapInputTests
         board.Tap(1);
         Assert.Contains(EventID.ON_DISABLED_CORRECTOR, log.Posted);
         log.Clear();
-        board.StepSeconds(1f).Tap(2).StepSeconds(0.4f).Tap(2);
+        board.Seconds(1f).Tap(2).Seconds(0.4f).Tap(2);
         Assert.Equal([EventID.ON_ENABLED_CORRECTOR, EventID.ON_DISABLED_CORRECTOR], log.Posted);
     }
 
@@ -146,9 +149,9 @@ public class TapInputTests
     public void A_click_through_the_camera_reaches_the_stack()
     {
         var board = TestBoard.Build([RED, RED], []);
-        board.StepSeconds(1f); // the camera fit has settled
+        board.Seconds(1f); // the camera fit has settled
         TestInput.ClickObject(board.Stack(0).gameObject);
-        board.StepFrames(1);
+        board.Frames(1);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Assert.Same(board.Stack(0), board.Input.ringStackStart);
     }
@@ -160,19 +163,19 @@ public class TapInputTests
         for (int i = 0; i < GameplayManager.MaxStacks; i++)
             level.ringStackList.Add(new RingStackList { ringList = [RED, BLUE_SKY, GREEN_LIME, ORANGE] });
         var board = TestBoard.Build(level);
-        board.StepSeconds(1f);
+        board.Seconds(1f);
         foreach (RingStack stack in board.Mgr.ringStackList)
             Assert.True(TestInput.TryClickObject(stack.gameObject, out string? problem), $"stack {stack.number}: {problem}");
     }
 
     [Fact]
-    public void Mend_a_put_back_that_stops_a_rising_ring_clears_its_moving_flag()
+    public void A_put_back_that_stops_a_rising_ring_clears_its_moving_flag()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);
-        board.TapNow(0).StepSeconds(0.11f);
+        board.TapNow(0).Seconds(0.11f);
         Ring lifted = board.Stack(0).ringStack.Peek();
         Assert.True(lifted.isMoving, "still rising");
-        board.TapNow(1).StepSeconds(1f);    // blue on top: the ring drops back at once
+        board.TapNow(1).Seconds(1f);    // blue on top: the ring drops back at once
         Assert.False(lifted.isMoving);
         board.Tap(0);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);

@@ -1,6 +1,10 @@
 using Ringrise.Engine;
-using Ringrise.Game.Puzzle;
-using static Ringrise.Game.Puzzle.RingType;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Tests.Puzzle.Support;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Game.Tests.Puzzle;
 
@@ -16,7 +20,7 @@ public class UndoTests
     private static void Undo(TestBoard board)
     {
         board.Mgr.UndoLevel();
-        board.StepFrames(1);
+        board.Frames(1);
     }
 
     [Fact]
@@ -57,7 +61,7 @@ public class UndoTests
     public void Undo_while_a_ring_is_lifted_rebuilds_it_in_its_place_and_idles()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], []);
-        board.Move(1, 2).Tap(0).StepSeconds(0.5f);
+        board.Move(1, 2).Tap(0).Seconds(0.5f);
         Assert.Same(board.Mgr.stateGameplayRingReady, board.StateNow);
         Undo(board);
         Assert.Same(board.Mgr.stateGameplayIdle, board.StateNow);
@@ -73,7 +77,7 @@ public class UndoTests
         var board = TestBoard.Build([RED, BLUE_SKY], [BLUE_SKY, RED], []);
         board.Move(0, 2);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayAddStack);
-        board.StepFrames(2);
+        board.Frames(2);
         Assert.Equal(4, board.StackCount);
         board.Move(1, 3);
         Assert.Equal([RED], board.Kinds(3));
@@ -103,7 +107,7 @@ public class UndoTests
         var level = new LevelConfig { levelFailType = LevelFailType.Time, ringStackList = GreyedWithLock().ringStackList };
         var board = TestBoard.Build(level);
         GameConstants.Coins = 35;
-        board.Move(0, 3).StepSeconds(5f);
+        board.Move(0, 3).Seconds(5f);
         float left = board.Mgr.timeInSeconds;
         Assert.True(left < GameplayManager.CountdownSeconds);
 
@@ -136,15 +140,15 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_snapshot_taken_while_a_move_was_landing_restores_a_playable_board()
+    public void A_snapshot_taken_while_a_move_was_landing_restores_a_playable_board()
     {
         var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY, BLUE_SKY], [GREEN_LIME, BLUE_SKY], [], [GREEN_LIME]);
         // First move: red completes stack 0; the second move starts before it lands.
         board.Tap(1).Tap(0);
         Assert.False(board.Stack(0).canControl);
-        board.StepSeconds(0.05f).Tap(3).Tap(4);
+        board.Seconds(0.05f).Tap(3).Tap(4);
         Assert.False(board.Stack(0).canControl && board.Stack(4).canControl);
-        board.StepSeconds(1.5f);
+        board.Seconds(1.5f);
         Assert.Equal(1, board.Mgr.stackCompleteNumber);
 
         // The newest snapshot caught stack 0 full but not yet counted, and closed for its landing.
@@ -157,12 +161,12 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_snapshot_that_caught_a_landing_target_reopens_it()
+    public void A_snapshot_that_caught_a_landing_target_reopens_it()
     {
         var board = TestBoard.Build([RED, RED], [BLUE_SKY], [GREEN_LIME], [], []);
         board.Tap(0).Tap(3);                      // two reds fly to stack 3
-        board.StepSeconds(0.05f).Tap(1).Tap(4);   // snapshot while stack 3 is still closed
-        board.StepSeconds(1.5f);
+        board.Seconds(0.05f).Tap(1).Tap(4);   // snapshot while stack 3 is still closed
+        board.Seconds(1.5f);
         Assert.False(board.Mgr.mapDataStack.Peek().listRingStack[3].canControl);
         Undo(board);
         Assert.True(board.Stack(3).canControl);
@@ -171,7 +175,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_settled_snapshots_restore_exactly_as_recorded_including_the_tutorial_hold()
+    public void Settled_snapshots_restore_exactly_as_recorded_including_the_tutorial_hold()
     {
         var board = TestBoard.Build(TestBoard.Level([RED, RED, RED], [RED], []), levelIndex: 0);
         var settled = new MapData(board.Mgr.ringStackList, 0, 3);
@@ -182,16 +186,16 @@ public class UndoTests
     }
 
     [Fact]
-    public void Mend_a_ring_back_in_its_pool_is_never_moved_by_a_stale_sequence()
+    public void A_ring_back_in_its_pool_is_never_moved_by_a_stale_sequence()
     {
         var board = TestBoard.Build([RED, RED, BLUE_SKY], [BLUE_SKY], [], []);
-        board.Tap(0).TapNow(1).StepFrames(2);
+        board.Tap(0).TapNow(1).Frames(2);
         Ring flying = board.Stack(1).ringStack.Peek();
         Assert.True(flying.HasMotion);
         Undo(board);                           // every ring goes back to the pool, then the board is rebuilt
         int landings = board.Mgr.stackCompleteNumber;
         var positions = board.Mgr.ringStackList.SelectMany(s => s.Rings).Select(r => r.transform.position).ToArray();
-        board.StepSeconds(2f);
+        board.Seconds(2f);
         Assert.Equal(positions, board.Mgr.ringStackList.SelectMany(s => s.Rings).Select(r => r.transform.position).ToArray());
         Assert.Equal(landings, board.Mgr.stackCompleteNumber);
         Assert.All(board.Mgr.ringStackList, s => Assert.True(s.canControl));

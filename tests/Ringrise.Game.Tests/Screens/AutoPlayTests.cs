@@ -1,7 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Hosting;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Save;
 
 namespace Ringrise.Game.Tests.Screens;
 

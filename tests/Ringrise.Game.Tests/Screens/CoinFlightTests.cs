@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Tests.Screens;
 

@@ -1,6 +1,6 @@
 using Ringrise.Game.Analytics;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Screens.Results;
 
 namespace Ringrise.Game.Tests.Screens;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -93,17 +94,5 @@ public class HudMotionTests
             badge.gameObject.SetActive(false);
         }
         Assert.Equal(2, completions);
-    }
-}
-
-public class RenderScaleTests
-{
-    [Fact]
-    public void The_gameplay_scene_asks_for_a_render_resolution_and_the_screen_keeps_its_size()
-    {
-        ScreensWorld.Start();
-        Assert.Equal(1080, Screen.width);
-        Assert.Equal(1920, Screen.height);
-        Assert.Equal(new ResolutionRequest(810, 1440, true), Screen.RequestedResolution);
     }
 }

@@ -1,8 +1,15 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Boosters;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.Results;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -22,7 +29,7 @@ public class MenuAndHudTests
     [Fact]
     public void The_hud_follows_the_level_and_the_wallet()
     {
-        ScreensWorld world = ScreensWorld.Start(0, coins: 40).Seconds(3.5f).Win().Seconds(9f).Click(GameplayScreensBuilder.NextButtonName).Seconds(0.5f);
+        ScreensWorld world = ScreensWorld.Start(0, coins: 40).Seconds(3.5f).Win().Seconds(9f).Click(ResultsBuilder.NextButtonName).Seconds(0.5f);
         Assert.Equal("LEVEL 02", world.Screens.LevelNumber.text.text);
         Assert.Equal(GameConstants.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Screens.Wallet.coinText.text);
         GameConstants.Coins = 7;
@@ -48,9 +55,9 @@ public class MenuAndHudTests
     public void The_inert_buttons_are_there_and_the_lose_panels_stay_shut()
     {
         ScreensWorld world = ScreensWorld.Start(3);
-        foreach (string name in new[] { GameplayScreensBuilder.UndoButtonName, GameplayScreensBuilder.RestartButtonName, GameplayScreensBuilder.MoreStackButtonName, GameplayScreensBuilder.SettingsButtonName })
+        foreach (string name in new[] { BoosterBarBuilder.UndoButtonName, BoosterBarBuilder.RestartButtonName, BoosterBarBuilder.MoreStackButtonName, HudBuilder.SettingsButtonName })
             Assert.True(world.IsActive(name), name + " is missing from the HUD");
-        world.Seconds(4f).Click(GameplayScreensBuilder.RestartButtonName).Click(GameplayScreensBuilder.SettingsButtonName).Seconds(1f);
+        world.Seconds(4f).Click(BoosterBarBuilder.RestartButtonName).Click(HudBuilder.SettingsButtonName).Seconds(1f);
         Assert.False(world.Screens.LoseMenuTime.gameObject.activeSelf);
         Assert.False(world.Screens.LoseMenuMoves.gameObject.activeSelf);
         Assert.Equal(3, world.Gameplay.currentLevel);

@@ -2,8 +2,9 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
-using Ringrise.Game.Puzzle;
-using Ringrise.Game.Screens;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Results;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -27,8 +28,8 @@ public class WinPanelTests
 
         world.Seconds(UntilButtons);
         Assert.Equal(reward, GameConstants.Coins);
-        Assert.True(world.IsActive(GameplayScreensBuilder.NextButtonName));
-        Assert.True(world.IsActive(GameplayScreensBuilder.DoubleRewardButtonName));
+        Assert.True(world.IsActive(ResultsBuilder.NextButtonName));
+        Assert.True(world.IsActive(ResultsBuilder.DoubleRewardButtonName));
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Panel.rewardCoinText.text);
 
         world.Seconds(3f);
@@ -53,7 +54,7 @@ public class WinPanelTests
     }
 
     [Fact]
-    public void Mend_quitting_while_the_coins_fly_still_pays_and_stores_the_reward()
+    public void Quitting_while_the_coins_fly_still_pays_and_stores_the_reward()
     {
         ScreensWorld world = WonLevel();
         world.Seconds(0.5f + 2.5f + 0.4f + 0.5f);
@@ -72,7 +73,7 @@ public class WinPanelTests
         ScreensWorld world = WonLevel().Seconds(UntilButtons);
         int reward = world.Panel.rewardCoin;
 
-        world.Click(GameplayScreensBuilder.DoubleRewardButtonName).Click(GameplayScreensBuilder.DoubleRewardButtonName);
+        world.Click(ResultsBuilder.DoubleRewardButtonName).Click(ResultsBuilder.DoubleRewardButtonName);
         Assert.Equal(["RV Reward DoubleReward", "RV Reward DoubleReward"], world.Ads.Calls.Where(c => c.StartsWith("RV", StringComparison.Ordinal)));
         Assert.Equal(reward, GameConstants.Coins);
 
@@ -82,7 +83,7 @@ public class WinPanelTests
         world.Seconds(3f);
         Assert.Equal(2 * reward, GameConstants.Coins);
         Assert.Equal((2 * reward).ToString(System.Globalization.CultureInfo.InvariantCulture), world.Panel.rewardCoinText.text);
-        Assert.True(world.IsActive(GameplayScreensBuilder.DoubleRewardButtonName), "the spent double-reward button is hidden instead of greyed");
+        Assert.True(world.IsActive(ResultsBuilder.DoubleRewardButtonName), "the spent double-reward button is hidden instead of greyed");
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class WinPanelTests
     {
         ScreensWorld world = WonLevel().Seconds(UntilButtons);
         int coins = GameConstants.Coins;
-        world.Click(GameplayScreensBuilder.DoubleRewardButtonName).Seconds(2f);
+        world.Click(ResultsBuilder.DoubleRewardButtonName).Seconds(2f);
         Assert.Equal(coins, GameConstants.Coins);
         Assert.True(world.Panel.doubleRewardButton.interactable);
     }
@@ -99,7 +100,7 @@ public class WinPanelTests
     public void The_next_button_acts_once_per_showing()
     {
         ScreensWorld world = WonLevel(level: 1).Seconds(UntilButtons);
-        TestInput.ClickButton(GameplayScreensBuilder.NextButtonName);
+        TestInput.ClickButton(ResultsBuilder.NextButtonName);
         world.Frames(1);
         world.Panel.PlayEndAnimation();
         world.Seconds(0.5f);
@@ -116,7 +117,7 @@ public class WinPanelTests
     [InlineData(5, true)]
     public void Next_asks_for_an_interstitial_from_the_ads_level_limit_on(int wonLevel, bool asked)
     {
-        ScreensWorld world = WonLevel(wonLevel).Seconds(UntilButtons).Click(GameplayScreensBuilder.NextButtonName).Seconds(0.4f);
+        ScreensWorld world = WonLevel(wonLevel).Seconds(UntilButtons).Click(ResultsBuilder.NextButtonName).Seconds(0.4f);
         Assert.Equal(asked, world.Ads.Interstitials.Count == 1);
         Assert.Equal(wonLevel + 1, world.Gameplay.currentLevel);
         Assert.Equal(wonLevel + 1, Engine.Storage.Prefs.GetInt(GameConstants.LevelnumberKey));
@@ -128,7 +129,7 @@ public class WinPanelTests
     public void Retry_asks_for_a_revive_interstitial_from_the_ads_level_limit_on(int level, bool asked)
     {
         ScreensWorld world = ScreensWorld.Start(level).Seconds(3.5f).Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f);
-        world.Click(GameplayScreensBuilder.RetryMovesButtonName);
+        world.Click(ResultsBuilder.RetryMovesButtonName);
         Assert.False(world.PanelShown);
         Assert.Equal(level, world.Gameplay.currentLevel);
         Assert.Equal(asked ? [(Revora.Placeholders.Revive, "Retry")] : Array.Empty<(Revora.Placeholders, string)>(), world.Ads.Interstitials);
@@ -139,7 +140,7 @@ public class WinPanelTests
     {
         ScreensWorld world = ScreensWorld.Start(3).Seconds(3.5f);
         world.Gameplay.moves = 0;
-        world.Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f).Click(GameplayScreensBuilder.GetMovesButtonName);
+        world.Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f).Click(ResultsBuilder.GetMovesButtonName);
         world.Ads.FinishVideo();
 
         Assert.Equal(5, world.Gameplay.moves);
@@ -155,7 +156,7 @@ public class WinPanelTests
         ScreensWorld world = ScreensWorld.Start(3).Seconds(3.5f);
         world.Gameplay.timeInSeconds = 0f;
         world.Gameplay.timerRunning = false;
-        world.Post(EventID.ON_LEVEL_FAILED_TIME).Seconds(0.6f + 2.6f).Click(GameplayScreensBuilder.GetTimeButtonName);
+        world.Post(EventID.ON_LEVEL_FAILED_TIME).Seconds(0.6f + 2.6f).Click(ResultsBuilder.GetTimeButtonName);
         Assert.Equal(0f, world.Gameplay.timeInSeconds);
         world.Ads.FinishVideo();
 
@@ -169,8 +170,8 @@ public class WinPanelTests
     public void A_video_that_finishes_after_a_retry_extends_nothing()
     {
         ScreensWorld world = ScreensWorld.Start(3).Seconds(3.5f);
-        world.Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f).Click(GameplayScreensBuilder.GetMovesButtonName);
-        world.Click(GameplayScreensBuilder.RetryMovesButtonName).Seconds(4f);
+        world.Post(EventID.ON_LEVEL_FAILED_MOVES).Seconds(0.6f + 2.6f).Click(ResultsBuilder.GetMovesButtonName);
+        world.Click(ResultsBuilder.RetryMovesButtonName).Seconds(4f);
         int moves = world.Gameplay.moves;
         world.Ads.FinishVideo();
         Assert.Equal(moves, world.Gameplay.moves);

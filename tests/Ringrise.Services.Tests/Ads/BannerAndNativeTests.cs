@@ -1,4 +1,4 @@
-using Ringrise.Services;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Services.Tests.Ads;
 
@@ -10,23 +10,23 @@ public class BannerAndNativeTests
     {
         using var world = new ServiceWorld();
         world.Hub.NetworkA.Initialize(_ => { });
-        world.StepSeconds(1);
-        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", AdFormat.Banner, BannerPosition.Bottom);
+        world.Seconds(1);
+        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", AdFormat.Banner, BannerPositionNetA.Bottom);
         var paid = new List<PaidValue>();
         bool loaded = false;
         banner.Loaded += () => loaded = true;
         banner.Paid += paid.Add;
 
         banner.Load();
-        world.StepSeconds(2);
+        world.Seconds(2);
         banner.Hide();
         banner.Show();
-        world.StepFrames(2);
+        world.Frames(2);
 
         Assert.True(loaded);
         Assert.True(banner.IsVisible);
         Assert.Single(paid);
-        Assert.Equal(BannerPosition.Bottom, banner.Position);
+        Assert.Equal(BannerPositionNetA.Bottom, banner.Position);
     }
 
     [Fact]
@@ -34,15 +34,15 @@ public class BannerAndNativeTests
     {
         using var world = new ServiceWorld();
         world.Hub.NetworkB.Initialize();
-        world.StepSeconds(1);
+        world.Seconds(1);
         INetBBannerUnits banners = world.Hub.NetworkB.Banners;
         var paid = new List<AdInfo>();
         banners.RevenuePaid += (_, info) => paid.Add(info);
 
-        banners.Create("b-banner", BannerPosition.BottomCenter);
+        banners.Create("b-banner", BannerPositionNetB.BottomCenter);
         banners.Show("b-banner");
         Assert.False(banners.IsVisible("b-banner"));
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.True(banners.IsVisible("b-banner"));
         Assert.Equal("BANNER", Assert.Single(paid).AdFormatLabel);
@@ -55,16 +55,16 @@ public class BannerAndNativeTests
     {
         using var world = new ServiceWorld();
         world.Hub.NetworkA.Initialize(_ => { });
-        world.StepSeconds(1);
+        world.Seconds(1);
         INetANative? native = null;
         world.Hub.NetworkA.LoadNative("a-native", (ad, _) => native = ad);
-        world.StepSeconds(2);
+        world.Seconds(2);
         int paid = 0;
         native!.Paid += _ => paid++;
 
         native.RecordImpression();
         native.RecordImpression();
-        world.StepFrames(2);
+        world.Frames(2);
 
         Assert.Equal(1, paid);
         Assert.False(string.IsNullOrEmpty(native.Headline));

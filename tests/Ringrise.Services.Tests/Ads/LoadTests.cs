@@ -1,4 +1,5 @@
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Ads;
 
@@ -13,7 +14,7 @@ public class LoadTests
         world.Hub.NetworkA.Initialize(s => status = s);
         Assert.Null(status);
 
-        world.StepSeconds(world.Hub.Profile.NetworkA.InitSeconds + 0.1f);
+        world.Seconds(world.Hub.Profile.NetworkA.InitSeconds + 0.1f);
 
         Assert.True(status!.Success);
         Assert.All(status.Adapters.Values, a => Assert.Equal(AdapterState.Ready, a.State));
@@ -30,7 +31,7 @@ public class LoadTests
         world.Hub.NetworkB.Initialize();
         Assert.Equal(0, raised);
 
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.Equal(1, raised);
     }
@@ -51,14 +52,14 @@ public class LoadTests
         using var world = new ServiceWorld(profile);
         world.Hub.NetworkA.Initialize(_ => { });
         world.Hub.NetworkB.Initialize();
-        world.StepSeconds(2);
+        world.Seconds(2);
         AdError? errorA = null, errorB = null;
         bool answeredA = false;
         world.Hub.NetworkA.LoadRewarded("a-rewarded", (ad, e) => { answeredA = true; Assert.Null(ad); errorA = e; });
         world.Hub.NetworkB.Interstitials.LoadFailed += (_, e) => errorB = e;
         world.Hub.NetworkB.Interstitials.Load("b-inter");
 
-        world.StepSeconds(world.Hub.Profile.NetworkB.LoadSecondsMax + 0.1f);
+        world.Seconds(world.Hub.Profile.NetworkB.LoadSecondsMax + 0.1f);
 
         Assert.True(answeredA);
         Assert.Equal(new AdError(code, reason), errorA);
@@ -72,14 +73,14 @@ public class LoadTests
         var slow = ServiceProfile.BuiltIn("slow-network");
         using var world = new ServiceWorld(slow);
         world.Hub.NetworkB.Initialize();
-        world.StepSeconds(slow.NetworkB.InitSeconds + 0.1f);
+        world.Seconds(slow.NetworkB.InitSeconds + 0.1f);
         float? loadedAfter = null;
         float start = Ringrise.Engine.Time.unscaledTime;
         world.Hub.NetworkB.Rewarded.Loaded += (_, _) => loadedAfter = Ringrise.Engine.Time.unscaledTime - start;
         world.Hub.NetworkB.Rewarded.Load("b-rewarded");
         Assert.Null(loadedAfter);
 
-        world.StepSeconds(slow.NetworkB.LoadSecondsMax + 0.1f);
+        world.Seconds(slow.NetworkB.LoadSecondsMax + 0.1f);
 
         Assert.InRange(loadedAfter!.Value, slow.NetworkB.LoadSecondsMin, slow.NetworkB.LoadSecondsMax + 0.05f);
     }
@@ -91,7 +92,7 @@ public class LoadTests
         AdError? error = null;
         world.Hub.NetworkA.LoadInterstitial("a-inter", (_, e) => error = e);
 
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.Equal("Network A is not initialised.", error!.Message);
     }
@@ -105,7 +106,7 @@ public class LoadTests
         world.Hub.NetworkB.Interstitials.Show("never-loaded");
         Assert.Null(failure);
 
-        world.StepFrames(1);
+        world.Frames(1);
 
         Assert.Equal("The ad is not ready.", failure);
         Assert.Null(AdOverlayHost.Current);
@@ -117,13 +118,13 @@ public class LoadTests
         var half = ServiceProfile.Default with { NetworkB = AdNetworkProfile.DefaultB with { FillRate = 0.5 } };
         using var world = new ServiceWorld(half);
         world.Hub.NetworkB.Initialize();
-        world.StepSeconds(1);
+        world.Seconds(1);
         int filled = 0, failed = 0;
         world.Hub.NetworkB.Interstitials.Loaded += (_, _) => filled++;
         world.Hub.NetworkB.Interstitials.LoadFailed += (_, _) => failed++;
         for (int i = 0; i < 40; i++) world.Hub.NetworkB.Interstitials.Load("unit-" + i);
 
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.Equal(40, filled + failed);
         Assert.InRange(filled, 8, 32);

@@ -1,4 +1,5 @@
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Ads;
 
@@ -34,7 +35,7 @@ public class ShownAdTests
     {
         IAdNetworkA a = world.Hub.NetworkA;
         a.Initialize(_ => { });
-        world.StepUntil(() => a.IsInitialized, "network A initialised");
+        world.Until(() => a.IsInitialized, "network A initialised");
         INetAFullScreenAd? ad = null;
         Action show = () => { };
         switch (format)
@@ -49,7 +50,7 @@ public class ShownAdTests
                 a.LoadRewarded("a-rewarded", (x, _) => { ad = x; show = () => x!.Show(_ => r.Add("reward")); });
                 break;
         }
-        world.StepUntil(() => ad is not null, "network A ad loaded");
+        world.Until(() => ad is not null, "network A ad loaded");
         ad!.Opened += () => r.Add("displayed");
         ad.Paid += v => { r.Add("paid"); r.PaidValues.Add(v); };
         ad.Closed += () => r.Add("closed");
@@ -65,7 +66,7 @@ public class ShownAdTests
     {
         IAdNetworkB b = world.Hub.NetworkB;
         b.Initialize();
-        world.StepUntil(() => b.IsInitialized, "network B initialised");
+        world.Until(() => b.IsInitialized, "network B initialised");
         INetBFullScreenUnits units = format switch
         {
             AdFormat.Interstitial => b.Interstitials,
@@ -80,7 +81,7 @@ public class ShownAdTests
         units.Clicked += (_, _) => r.Add("clicked");
         if (units is INetBRewardedUnits rewarded) rewarded.RewardReceived += (_, _, _) => r.Add("reward");
         units.Load(unit);
-        world.StepUntil(() => units.IsReady(unit), "network B unit ready");
+        world.Until(() => units.IsReady(unit), "network B unit ready");
         r.InsideShowCall = true;
         units.Show(unit, "Reward");
         r.InsideShowCall = false;
@@ -99,8 +100,8 @@ public class ShownAdTests
         Recorder r = LoadAndShow(world, net, format);
         Assert.Empty(r.Events);
 
-        world.StepUntil(() => r.Events.Contains("closed"), "the ad closed");
-        world.StepSeconds(1);
+        world.Until(() => r.Events.Contains("closed"), "the ad closed");
+        world.Seconds(1);
 
         Assert.True(expected.SequenceEqual(r.Events), $"Events were not delivered in order. Actual order was: {string.Join(", ", r.Events)}");
         Assert.Null(AdOverlayHost.Current);
@@ -113,13 +114,13 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld();
         Recorder r = LoadAndShow(world, net, AdFormat.Rewarded);
-        world.StepFrames(3);
+        world.Frames(3);
         AdOverlay overlay = Assert.IsType<AdOverlay>(AdOverlayHost.Current);
         Assert.True(overlay.CanClose, "a rewarded ad may be closed at any time");
 
-        world.StepSeconds(overlay.CountdownSeconds / 2);
+        world.Seconds(overlay.CountdownSeconds / 2);
         Assert.True(overlay.Close());
-        world.StepSeconds(overlay.CountdownSeconds);
+        world.Seconds(overlay.CountdownSeconds);
 
         Assert.Equal(new[] { "displayed", "paid", "closed" }, r.Events);
         Assert.True(overlay.ClosedEarly);
@@ -131,9 +132,9 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld();
         Recorder r = LoadAndShow(world, Net.B, AdFormat.Rewarded);
-        world.StepFrames(1); // the overlay is up and displayed went out; paid comes next frame
+        world.Frames(1); // the overlay is up and displayed went out; paid comes next frame
         Assert.True(AdOverlayHost.Current!.Close());
-        world.StepFrames(3);
+        world.Frames(3);
 
         Assert.Equal(new[] { "displayed", "paid", "closed" }, r.Events);
     }
@@ -143,7 +144,7 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld();
         LoadAndShow(world, Net.A, AdFormat.Interstitial);
-        world.StepFrames(1);
+        world.Frames(1);
         AdOverlay overlay = AdOverlayHost.Current!;
         AdScreenProfile screen = world.Hub.Profile.AdScreen;
 
@@ -152,7 +153,7 @@ public class ShownAdTests
         Assert.False(overlay.CanClose);
         Assert.False(overlay.Close());
 
-        world.StepSeconds(screen.InterstitialCloseDelaySeconds + 0.05f);
+        world.Seconds(screen.InterstitialCloseDelaySeconds + 0.05f);
         Assert.True(overlay.CanClose);
         Assert.InRange(overlay.SecondsLeft, screen.InterstitialSeconds - screen.InterstitialCloseDelaySeconds - 0.1f, screen.InterstitialSeconds - screen.InterstitialCloseDelaySeconds);
     }
@@ -162,12 +163,12 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld(autoWatch: true);
         Recorder r = LoadAndShow(world, Net.B, AdFormat.Rewarded);
-        world.StepFrames(1);
+        world.Frames(1);
         AdOverlay overlay = AdOverlayHost.Current!;
 
-        world.StepSeconds(overlay.CountdownSeconds - 0.5f);
+        world.Seconds(overlay.CountdownSeconds - 0.5f);
         Assert.False(overlay.IsClosed);
-        world.StepSeconds(1f);
+        world.Seconds(1f);
 
         Assert.True(overlay.IsClosed);
         Assert.True(overlay.RewardGranted);
@@ -181,7 +182,7 @@ public class ShownAdTests
         using var world = new ServiceWorld(impatient, autoWatch: true);
         Recorder r = LoadAndShow(world, Net.A, AdFormat.Rewarded);
 
-        world.StepUntil(() => r.Events.Contains("closed"), "the ad closed");
+        world.Until(() => r.Events.Contains("closed"), "the ad closed");
 
         Assert.DoesNotContain("reward", r.Events);
     }
@@ -196,7 +197,7 @@ public class ShownAdTests
         var second = new Recorder();
         if (net == Net.A) ShowOnA(world, AdFormat.AppOpen, second);
         else ShowOnB(world, AdFormat.AppOpen, second);
-        world.StepFrames(3);
+        world.Frames(3);
 
         Assert.Equal(AdFormat.Interstitial, AdOverlayHost.Current!.Format);
         Assert.Equal(new[] { "failed: Another full-screen ad is already showing." }, second.Events);
@@ -207,9 +208,9 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld(autoWatch: true);
         Recorder a = LoadAndShow(world, Net.A, AdFormat.Interstitial);
-        world.StepUntil(() => a.Events.Contains("closed"), "network A ad closed");
+        world.Until(() => a.Events.Contains("closed"), "network A ad closed");
         Recorder b = LoadAndShow(world, Net.B, AdFormat.Rewarded);
-        world.StepUntil(() => b.Events.Contains("closed"), "network B ad closed");
+        world.Until(() => b.Events.Contains("closed"), "network B ad closed");
 
         AdNetworkProfile profileA = world.Hub.Profile.NetworkA, profileB = world.Hub.Profile.NetworkB;
         Assert.Equal(new PaidValue((long)Math.Round(profileA.InterstitialRevenueUsd * 1_000_000), "USD"), Assert.Single(a.PaidValues));
@@ -225,17 +226,17 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld(autoWatch: true);
         world.Hub.NetworkA.Initialize(_ => { });
-        world.StepSeconds(1);
+        world.Seconds(1);
         INetAInterstitial? ad = null;
         world.Hub.NetworkA.LoadInterstitial("a-inter", (x, _) => ad = x);
-        world.StepSeconds(2);
+        world.Seconds(2);
         var failures = new List<string>();
         ad!.FailedToShow += e => failures.Add(e.Message);
 
         ad.Show();
         Assert.False(ad.CanShow());
         ad.Show();
-        world.StepSeconds(10);
+        world.Seconds(10);
 
         Assert.Equal(new[] { "The ad was already shown." }, failures);
         Assert.Equal(1, AdOverlayHost.ShownCounts[AdFormat.Interstitial]);
@@ -250,7 +251,7 @@ public class ShownAdTests
         using var world = new ServiceWorld(instant, autoWatch: true);
         Recorder r = LoadAndShow(world, net, AdFormat.Rewarded);
 
-        world.StepUntil(() => r.Events.Contains("closed"), "the ad closed");
+        world.Until(() => r.Events.Contains("closed"), "the ad closed");
 
         Assert.Equal(new[] { "displayed", "paid", "reward", "closed" }, r.Events);
     }
@@ -268,7 +269,7 @@ public class ShownAdTests
         using var world = new ServiceWorld(failing);
         Recorder r = LoadAndShow(world, net, AdFormat.Interstitial);
 
-        world.StepSeconds(10);
+        world.Seconds(10);
 
         Assert.Equal(new[] { "failed: " + failing.NetworkA.DisplayFailureReason }, r.Events);
         Assert.True(AdOverlayHost.IsFree);
@@ -281,11 +282,11 @@ public class ShownAdTests
     {
         using var world = new ServiceWorld();
         Recorder r = LoadAndShow(world, net, AdFormat.Interstitial);
-        world.StepFrames(2);
+        world.Frames(2);
 
         AdOverlayHost.Current!.Click();
         Assert.DoesNotContain("clicked", r.Events);
-        world.StepFrames(1);
+        world.Frames(1);
 
         Assert.Equal(new[] { "displayed", "paid", "clicked" }, r.Events);
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Ringrise.Engine;
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Analytics;
 
@@ -12,7 +13,7 @@ public class EventLogTests
     {
         using var culture = new CultureScope("de-DE");
         using var world = new ServiceWorld();
-        world.StepSeconds(1.5f);
+        world.Seconds(1.5f);
 
         world.Hub.Analytics.LogEvent("AdPaid",
             EventParameter.Of("Placeholder", "LevelComplete"),
@@ -62,11 +63,11 @@ public class EventLogTests
         using var world = new ServiceWorld();
         string? token = null;
         world.Hub.Analytics.MessagingTokenReceived += t => token = t;
-        world.StepSeconds(1);
+        world.Seconds(1);
         Assert.Null(token);
 
         world.Hub.Analytics.CheckDependencies(_ => { });
-        world.StepSeconds(1);
+        world.Seconds(1);
 
         Assert.StartsWith("sim-push-", token);
     }
@@ -77,7 +78,7 @@ public class EventLogTests
         using var world = new ServiceWorld(ServiceProfile.BuiltIn("analytics-broken"));
         world.Hub.Analytics.LogEvent("queued_before_the_check");
         world.Hub.Analytics.CheckDependencies(_ => { });
-        world.StepSeconds(1);
+        world.Seconds(1);
 
         world.Hub.Analytics.LogEvent("LevelStart");
         world.Hub.Analytics.LogEvent("LevelComplete");

@@ -1,8 +1,11 @@
 using System.Text.Json;
 using CsCheck;
 using Ringrise.Engine;
-using Ringrise.Services;
-using Ringrise.Testing.Properties;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Simulation;
+using Ringrise.Testing;
 
 namespace Ringrise.Services.Tests.Analytics;
 

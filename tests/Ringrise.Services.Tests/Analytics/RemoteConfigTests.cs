@@ -1,4 +1,5 @@
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Analytics;
 
@@ -23,7 +24,7 @@ public class RemoteConfigTests
                     analytics.Activate(_ => activated = true);
                 }));
         });
-        world.StepSeconds(10);
+        world.Seconds(10);
         Assert.True(result is null || activated, "the fetch ended but the activation never answered");
         return result;
     }
@@ -36,7 +37,7 @@ public class RemoteConfigTests
         world.Hub.Analytics.CheckDependencies(s => status = s);
         Assert.Null(status);
 
-        world.StepSeconds(1);
+        world.Seconds(1);
 
         Assert.Equal(DependencyStatus.Available, status);
     }
@@ -49,7 +50,7 @@ public class RemoteConfigTests
         FetchResult? fetch = null;
         world.Hub.Analytics.CheckDependencies(s => status = s);
         world.Hub.Analytics.Fetch(TwelveHours, r => fetch = r);
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.Equal(DependencyStatus.UnavailableMissing, status);
         Assert.False(fetch!.Success);

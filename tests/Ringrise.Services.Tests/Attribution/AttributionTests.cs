@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Attribution;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Attribution;
 
@@ -25,7 +27,7 @@ public class AttributionTests
         StartService(world, conversions);
         Assert.Empty(conversions);
 
-        world.StepSeconds(world.Hub.Profile.Attribution.ConversionSeconds + 0.1f);
+        world.Seconds(world.Hub.Profile.Attribution.ConversionSeconds + 0.1f);
         string json = Assert.Single(conversions);
         Assert.Equal("Organic", JsonDocument.Parse(json).RootElement.GetProperty("af_status").GetString());
 
@@ -33,7 +35,7 @@ public class AttributionTests
         world.Restart(TimeSpan.FromDays(1));
         var second = new List<string>();
         StartService(world, second);
-        world.StepSeconds(10);
+        world.Seconds(10);
 
         Assert.Empty(second);
         Assert.Equal(deviceId, world.Hub.Attribution.DeviceId);
@@ -48,13 +50,13 @@ public class AttributionTests
         world.Hub.Attribution.ConversionDataFailed += failures.Add;
         var conversions = new List<string>();
         StartService(world, conversions);
-        world.StepSeconds(5);
+        world.Seconds(5);
         Assert.Single(failures);
         Assert.Empty(conversions);
 
         world.Restart(TimeSpan.FromHours(1), ServiceProfile.Default);
         StartService(world, conversions);
-        world.StepSeconds(5);
+        world.Seconds(5);
 
         Assert.Single(conversions);
     }
@@ -69,7 +71,7 @@ public class AttributionTests
         using var world = new ServiceWorld(paid);
         var conversions = new List<string>();
         StartService(world, conversions);
-        world.StepSeconds(5);
+        world.Seconds(5);
 
         Assert.Contains("Non-organic", Assert.Single(conversions));
     }
@@ -79,7 +81,7 @@ public class AttributionTests
     {
         using var world = new ServiceWorld(autoWatch: true);
         StartService(world);
-        world.StepSeconds(3);
+        world.Seconds(3);
         IAttributionService attribution = world.Hub.Attribution;
         attribution.LogEvent("af_level_achieved_Classic_12", new Dictionary<string, string> { ["Mode"] = "Classic" });
         attribution.LogAdRevenue(new AdRevenueRecord("Network A", MediationNetwork.AdNetworkA, "USD", 0.0015), new Dictionary<string, string> { ["ad_type"] = "Interestitial" });
@@ -137,7 +139,7 @@ public class AttributionTests
 
         connector.ObserveTransaction("remove_ads", "T-1");
         Assert.Null(validated);
-        world.StepFrames(1);
+        world.Frames(1);
 
         Assert.Contains("\"productId\":\"remove_ads\"", validated);
     }
@@ -152,13 +154,13 @@ public class AttributionTests
         var failures = new List<string>();
         world.Hub.Attribution.ConversionDataFailed += failures.Add;
         StartService(world);
-        world.StepSeconds(5);
+        world.Seconds(5);
         Assert.Single(failures);
 
         world.Restart(TimeSpan.FromHours(1), ServiceProfile.Default);
         var conversions = new List<string>();
         StartService(world, conversions);
-        world.StepSeconds(5);
+        world.Seconds(5);
 
         Assert.Single(conversions);
     }
@@ -169,7 +171,7 @@ public class AttributionTests
         using var world = new ServiceWorld();
         var conversions = new List<string>();
         StartService(world, conversions);
-        world.StepSeconds(5);
+        world.Seconds(5);
         Assert.Single(conversions);
         string deviceId = world.Hub.Attribution.DeviceId;
         world.Restart(TimeSpan.FromHours(1));
@@ -180,7 +182,7 @@ public class AttributionTests
         world.Restart(TimeSpan.FromHours(1));
         var again = new List<string>();
         StartService(world, again);
-        world.StepSeconds(5);
+        world.Seconds(5);
 
         Assert.Empty(again);
         Assert.Equal(deviceId, world.Hub.Attribution.DeviceId);

@@ -1,4 +1,5 @@
-using Ringrise.Services;
+using Ringrise.Services.Consent;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Consent;
 
@@ -33,7 +34,7 @@ public class ConsentTests
         });
         Assert.False(answered, "the update answered inside the call");
 
-        world.StepSeconds(consent.AnswerSeconds + consent.FormSeconds + 0.5f);
+        world.Seconds(consent.AnswerSeconds + consent.FormSeconds + 0.5f);
 
         Assert.True(answered);
         Assert.Equal(updateError, error?.Message);
@@ -49,13 +50,13 @@ public class ConsentTests
         IConsentService service = world.Hub.Consent;
         bool formDone = false;
         service.UpdateConsentInfo(new ConsentRequest(true), _ => service.ShowFormIfRequired(_ => formDone = true));
-        world.StepSeconds(consent.AnswerSeconds + 0.1f);
+        world.Seconds(consent.AnswerSeconds + 0.1f);
         Assert.True(service.IsFormRequired);
         Assert.False(service.CanRequestAds);
 
-        world.StepSeconds(2.5f);
+        world.Seconds(2.5f);
         Assert.False(formDone);
-        world.StepSeconds(1f);
+        world.Seconds(1f);
 
         Assert.True(formDone);
         Assert.Equal(ConsentStatus.Obtained, service.Status);
@@ -71,7 +72,7 @@ public class ConsentTests
         ConsentError? formError = null;
         service.UpdateConsentInfo(new ConsentRequest(false), _ => service.ShowFormIfRequired(e => formError = e));
 
-        world.StepSeconds(5);
+        world.Seconds(5);
 
         Assert.Equal("Form unavailable", formError?.Message);
         Assert.False(service.CanRequestAds);
@@ -84,7 +85,7 @@ public class ConsentTests
         bool answered = false;
         world.Hub.Consent.UpdateConsentInfo(new ConsentRequest(false), _ => answered = true);
 
-        world.StepSeconds(120);
+        world.Seconds(120);
 
         Assert.False(answered);
         Assert.Equal(1, world.Consent.UpdateRequests);

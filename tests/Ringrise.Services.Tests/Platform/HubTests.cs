@@ -1,6 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
-using Ringrise.Services;
+using Ringrise.Services.Ads;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Platform;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Platform;
 
@@ -56,9 +59,9 @@ public class HubTests
         Assert.False(world.Hub.Network.IsOnline);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
         Assert.Empty(heard);
-        world.StepFrames(1);
+        world.Frames(1);
         world.Hub.SetOnline(true);
-        world.StepFrames(1);
+        world.Frames(1);
 
         Assert.Equal(new[] { false, true }, heard);
         Assert.NotEqual(NetworkReachability.NotReachable, Application.internetReachability);
@@ -69,13 +72,13 @@ public class HubTests
     {
         using var world = new ServiceWorld();
         world.Hub.NetworkB.Initialize();
-        world.StepSeconds(1);
+        world.Seconds(1);
         AdError? error = null;
         world.Hub.NetworkB.Rewarded.LoadFailed += (_, e) => error = e;
 
         world.Hub.SetOnline(false);
         world.Hub.NetworkB.Rewarded.Load("b-rewarded");
-        world.StepSeconds(2);
+        world.Seconds(2);
 
         Assert.Equal(AdError.NetworkErrorCode, error?.Code);
     }
@@ -88,7 +91,7 @@ public class HubTests
 
         world.Hub.Toasts.Show("Rewarded Videos are Not Available. Check your internet connection.");
         Assert.Equal("Rewarded Videos are Not Available. Check your internet connection.", toasts.Current!.Text);
-        world.StepSeconds(ToastService.ShortSeconds + 0.1f);
+        world.Seconds(ToastService.ShortSeconds + 0.1f);
 
         Assert.Null(toasts.Current);
         Assert.Single(toasts.Toasts);
@@ -116,11 +119,11 @@ public class HubTests
         {
             using var world = new ServiceWorld(seed: seed);
             world.Hub.NetworkB.Initialize();
-            world.StepSeconds(1);
+            world.Seconds(1);
             var names = new List<string>();
             world.Hub.NetworkB.Interstitials.Loaded += (_, info) => names.Add(info.NetworkName);
             for (int i = 0; i < 12; i++) world.Hub.NetworkB.Interstitials.Load("unit-" + i);
-            world.StepSeconds(2);
+            world.Seconds(2);
             return names;
         }
 
@@ -136,7 +139,7 @@ public class HubTests
         world.Hub.Network = cut;
         FetchResult? fetch = null;
         world.Hub.Analytics.CheckDependencies(_ => world.Hub.Analytics.Fetch(TimeSpan.FromHours(12), r => fetch = r));
-        world.StepSeconds(3);
+        world.Seconds(3);
 
         Assert.Equal("No network connection.", fetch!.Error);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);

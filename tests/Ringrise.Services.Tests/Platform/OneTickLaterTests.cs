@@ -1,4 +1,4 @@
-using Ringrise.Services;
+using Ringrise.Services.Consent;
 
 namespace Ringrise.Services.Tests.Platform;
 
@@ -33,7 +33,7 @@ public class OneTickLaterTests
         start(world.Hub, () => answered = true);
         Assert.False(answered, $"{call} answered inside the call");
 
-        world.StepSeconds(5);
+        world.Seconds(5);
         Assert.True(answered, $"{call} never answered");
     }
 }

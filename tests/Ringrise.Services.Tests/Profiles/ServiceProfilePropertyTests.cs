@@ -1,7 +1,7 @@
 using CsCheck;
 using Ringrise.Engine;
-using Ringrise.Services;
-using Ringrise.Testing.Properties;
+using Ringrise.Services.Profiles;
+using Ringrise.Testing;
 
 namespace Ringrise.Services.Tests.Profiles;
 

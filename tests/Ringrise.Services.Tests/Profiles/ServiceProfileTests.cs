@@ -1,4 +1,5 @@
-using Ringrise.Services;
+using Ringrise.Services.Analytics;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Services.Tests.Profiles;
 

@@ -1,5 +1,5 @@
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Tools.Levels;
 
 namespace Ringrise.Tools.Tests.Levels;

@@ -1,8 +1,8 @@
 using Ringrise.Game.Content;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Tools.Levels;
-using static Ringrise.Game.Puzzle.RingType;
+using static Ringrise.Game.Puzzle.Core.RingType;
 
 namespace Ringrise.Tools.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using Ringrise.Engine.Audio;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Audio;
 
 /// <summary>
 /// Turns the clip keys of <see cref="SFXListConfig"/> into synthesized clips. A key names its sound

@@ -1,7 +1,8 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Audio;
+using Ringrise.Game.Puzzle.Board;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Audio;
 
 /// <summary>A pooled sound player. A one-shot frees itself the frame after it ends; a held or looping one does not.</summary>
 public class SoundSource : Component

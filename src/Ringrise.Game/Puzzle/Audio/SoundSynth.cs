@@ -1,6 +1,7 @@
 using Ringrise.Engine.Audio;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Audio;
 
 /// <summary>
 /// The game's sounds, synthesized by code: short pops, drops, whooshes, coin ticks, a cheer, a fail

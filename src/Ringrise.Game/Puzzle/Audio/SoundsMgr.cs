@@ -1,8 +1,12 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Audio;
 using Ringrise.Game.Content;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Setup;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Audio;
 
 /// <summary>All sound goes through here: effects on pooled sources, and one music source.</summary>
 public class SoundsMgr : Singleton<SoundsMgr>

@@ -1,4 +1,6 @@
-namespace Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Gameplay;
+
+namespace Ringrise.Game.Puzzle.Audio;
 
 /// <summary>The phone's vibrator as the game uses it. The services layer provides the real stand-in.</summary>
 public interface IVibrator

@@ -1,7 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Board;
 
 /// <summary>
 /// Hands out deactivated copies of a template and takes them back, so play never creates or destroys

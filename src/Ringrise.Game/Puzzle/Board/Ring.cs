@@ -3,8 +3,9 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Board;
 
 /// <summary>One hoop of one <see cref="RingType"/>; its colour may be hidden ("greyed").</summary>
 public class Ring : Component, IPointerClickHandler
@@ -41,7 +42,7 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>True while a lift, flight or drop sequence is running.</summary>
     public bool HasMotion => _motion.IsActive;
 
-    protected override void Awake() => transform.localRotation = MathX.Euler(90f, 0f, 0f);
+    protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
     public void InitRing(RingType type) => ChangeRingType(type);
 

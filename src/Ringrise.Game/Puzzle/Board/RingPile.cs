@@ -1,4 +1,4 @@
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Board;
 
 /// <summary>The rings of one stack, last in first out; index 0 is the bottom ring.</summary>
 public sealed class RingPile : IReadOnlyList<Ring>

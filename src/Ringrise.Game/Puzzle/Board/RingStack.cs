@@ -4,8 +4,14 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Input;
+using Ringrise.Game.Puzzle.Save;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Board;
 
 /// <summary>One pole holding a pile of rings. Receives taps, can be locked, and is capped when completed.</summary>
 public class RingStack : Component, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 public static class IListExtensions
 {

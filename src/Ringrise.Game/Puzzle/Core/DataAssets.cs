@@ -1,6 +1,6 @@
 using Ringrise.Engine;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 /// <summary>All levels; element n is the level with index n.</summary>
 [Serializable]

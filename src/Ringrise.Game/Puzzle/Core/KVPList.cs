@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json.Serialization;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 /// <summary>
 /// An ordered dictionary kept as two parallel lists, the form the data assets store their tables in.

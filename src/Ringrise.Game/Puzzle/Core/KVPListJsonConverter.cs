@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 /// <summary>
 /// Keeps a <see cref="KVPList{TKey,TValue}"/> in its asset form, {"keys": [...], "values": [...]},

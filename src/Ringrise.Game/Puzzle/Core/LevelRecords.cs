@@ -1,4 +1,4 @@
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Core;
 
 /// <summary>One level as authored. Read-only at run time: the board on screen is built from it.</summary>
 [Serializable]

@@ -1,7 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Infrastructure;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Effects;
 
 /// <summary>A pooled particle effect that goes back to its pool once it has stopped playing.</summary>
 public class VFX : Component

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay;
 
 /// <summary>Fits the orthographic camera to the number of stacks, keeping the board's width on narrow screens.</summary>
 public class GameCamera : Component

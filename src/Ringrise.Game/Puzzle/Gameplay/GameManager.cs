@@ -1,6 +1,7 @@
-using Ringrise.Engine;
+using Ringrise.Engine.Platform;
+using Ringrise.Game.Puzzle.Infrastructure;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay;
 
 /// <summary>Sets the frame rate and render resolution at start, and holds the sound, vibration and music switches.</summary>
 public class GameManager : Singleton<GameManager>

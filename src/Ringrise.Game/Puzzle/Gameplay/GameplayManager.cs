@@ -5,8 +5,14 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.Tweening;
 using Ringrise.Game.Content;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay.States;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Save;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay;
 
 /// <summary>
 /// The one controller of the puzzle scene: the board, the level assets, the state machine, the undo

@@ -1,4 +1,4 @@
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay;
 
 /// <summary>The gameplay state machine: one current state, changed through <see cref="StateChange"/>.</summary>
 public class StateMachine

@@ -1,6 +1,7 @@
 using Ringrise.Engine;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Infrastructure;
 
 /// <summary>The game's event bus: callbacks keyed by <see cref="EventID"/>, called synchronously in registration order.</summary>
 public class EventDispatcher : Singleton<EventDispatcher>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Infrastructure;
 
 /// <summary>Invariant texts of small counts, made once: labels refreshed on every pool trip allocate nothing.</summary>
 public static class NumberText

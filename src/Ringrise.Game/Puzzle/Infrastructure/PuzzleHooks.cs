@@ -1,23 +1,7 @@
-namespace Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
 
-/// <summary>The HUD calls the puzzle core makes; the gameplay HUD fills this in, the default draws nothing.</summary>
-public interface IGameCanvas
-{
-    /// <summary>The banner naming the level's kind of challenge, shown 1.5 s into a level.</summary>
-    void ShowLevelTypeBar(LevelFailType levelFailType);
-
-    /// <summary>Shows or hides the move badge (`movsBg`).</summary>
-    void SetMovesBadge(bool visible);
-
-    /// <summary>Shows or hides the countdown badge (`timerBg`).</summary>
-    void SetTimerBadge(bool visible);
-
-    /// <summary>The text of `movesText`.</summary>
-    void SetMovesText(string text);
-
-    /// <summary>The text of `timerText`.</summary>
-    void SetTimerText(string text);
-}
+namespace Ringrise.Game.Puzzle.Infrastructure;
 
 /// <summary>
 /// Seams through which the puzzle core reaches the layers built over it (the monetization facade,
@@ -39,11 +23,14 @@ public static class PuzzleHooks
     /// <summary>The gameplay HUD; never null.</summary>
     public static IGameCanvas Canvas { get; set; } = None;
 
-    /// <summary>
-    /// Reports level progression to the facade: (level status, level type, zero-based level, fail reason),
-    /// numbered as the analytics enumerations (LevelStart 0, Classic 0, NotApplicable 0).
-    /// </summary>
-    public static Action<int, int, int, int>? LevelProgression { get; set; }
+    /// <summary>A HUD that goes away takes its seam with it: the core's calls then land nowhere.</summary>
+    public static void ReleaseCanvas(IGameCanvas canvas)
+    {
+        if (ReferenceEquals(Canvas, canvas)) Canvas = None;
+    }
+
+    /// <summary>Reports level progression to the facade.</summary>
+    public static Action<LevelProgress>? LevelProgression { get; set; }
 
     /// <summary>The unlock offer run by a tap on a locked stack; unset, the tap does nothing.</summary>
     public static Action<RingStack>? UnlockOffer { get; set; }

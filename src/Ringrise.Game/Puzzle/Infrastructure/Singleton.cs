@@ -1,6 +1,6 @@
 using Ringrise.Engine;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Infrastructure;
 
 /// <summary>
 /// The one live object of a manager type in the gameplay scene. <see cref="Instance"/> resolves it

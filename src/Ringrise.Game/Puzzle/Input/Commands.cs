@@ -1,4 +1,10 @@
-namespace Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+
+namespace Ringrise.Game.Puzzle.Input;
 
 /// <summary>A player action. Undo works on board snapshots, so no command's <see cref="Undo"/> is called.</summary>
 public class Command

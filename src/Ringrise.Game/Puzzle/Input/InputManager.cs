@@ -1,6 +1,10 @@
 using Ringrise.Engine;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Input;
 
 /// <summary>
 /// Turns taps on stacks into lifts, moves and put-backs. The tap context (the lifted ring, its stack

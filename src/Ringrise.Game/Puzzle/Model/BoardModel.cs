@@ -1,4 +1,5 @@
 using System.Text;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Model;
 
@@ -30,8 +31,8 @@ public sealed class BoardModel
     public BoardModel(LevelConfig level, int stackNumberMax = 4)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (stackNumberMax is < 1 or > StackWord.MaxRings)
-            throw new ArgumentOutOfRangeException(nameof(stackNumberMax), $"A stack holds 1 to {StackWord.MaxRings} rings.");
+        if (stackNumberMax is < 1 or > PackedStack.MaxRings)
+            throw new ArgumentOutOfRangeException(nameof(stackNumberMax), $"A stack holds 1 to {PackedStack.MaxRings} rings.");
         if (level.ringStackList.Count > MaxStacks)
             throw new ArgumentException($"A board has at most {MaxStacks} stacks; the level lists {level.ringStackList.Count}.", nameof(level));
         StackNumberMax = stackNumberMax;
@@ -41,7 +42,7 @@ public sealed class BoardModel
         {
             var entry = level.ringStackList[s]
                 ?? throw new ArgumentException($"Stack {s} of the level is missing.", nameof(level));
-            ulong word = entry.isLocked ? StackWord.LockedBit : 0;
+            ulong word = entry.isLocked ? PackedStack.LockedBit : 0;
             var rings = entry.ringList ?? [];
             for (int k = 0; k < rings.Count; k++)
             {
@@ -49,10 +50,10 @@ public sealed class BoardModel
                     continue;
                 if ((uint)rings[k] > (uint)RingType.FLAMING)
                     throw new ArgumentException($"Stack {s} holds an unknown ring kind {(int)rings[k]}.", nameof(level));
-                if (StackWord.Count(word) == StackWord.MaxRings)
-                    throw new ArgumentException($"Stack {s} holds more than {StackWord.MaxRings} rings.", nameof(level));
+                if (PackedStack.Count(word) == PackedStack.MaxRings)
+                    throw new ArgumentException($"Stack {s} holds more than {PackedStack.MaxRings} rings.", nameof(level));
                 bool hidden = level.levelType == LevelType.Greyed && k != rings.Count - 1;
-                word = StackWord.Push(word, rings[k], hidden);
+                word = PackedStack.Push(word, rings[k], hidden);
             }
             _stacks[s] = word;
         }
@@ -104,50 +105,50 @@ public sealed class BoardModel
 
     internal ReadOnlySpan<ulong> Words => _stacks;
 
-    public int RingCount(int stack) => StackWord.Count(Word(stack));
+    public int RingCount(int stack) => PackedStack.Count(Word(stack));
 
     /// <summary>The ring at <paramref name="index"/> of a stack, 0 being the bottom.</summary>
-    public RingType GetRing(int stack, int index) => StackWord.Kind(Word(stack), RingIndex(stack, index));
+    public RingType GetRing(int stack, int index) => PackedStack.Kind(Word(stack), RingIndex(stack, index));
 
     /// <summary>Whether the ring's colour is still hidden (greyed).</summary>
-    public bool IsHidden(int stack, int index) => StackWord.IsHidden(Word(stack), RingIndex(stack, index));
+    public bool IsHidden(int stack, int index) => PackedStack.IsHidden(Word(stack), RingIndex(stack, index));
 
     /// <summary>The stack's top ring, or NONE when it is empty.</summary>
     public RingType TopRing(int stack)
     {
         var w = Word(stack);
-        return StackWord.Count(w) == 0 ? RingType.NONE : StackWord.TopKind(w);
+        return PackedStack.Count(w) == 0 ? RingType.NONE : PackedStack.TopKind(w);
     }
 
     /// <summary>The stack's rings, bottom first.</summary>
     public RingType[] GetRings(int stack)
     {
         var w = Word(stack);
-        var rings = new RingType[StackWord.Count(w)];
+        var rings = new RingType[PackedStack.Count(w)];
         for (int i = 0; i < rings.Length; i++)
-            rings[i] = StackWord.Kind(w, i);
+            rings[i] = PackedStack.Kind(w, i);
         return rings;
     }
 
-    public bool IsLocked(int stack) => StackWord.IsLocked(Word(stack));
+    public bool IsLocked(int stack) => PackedStack.IsLocked(Word(stack));
 
     /// <summary>The stack was completed by a landing and takes no more taps.</summary>
-    public bool IsClosed(int stack) => StackWord.IsClosed(Word(stack));
+    public bool IsClosed(int stack) => PackedStack.IsClosed(Word(stack));
 
     /// <summary>The full single-colour test on the stack as it stands.</summary>
-    public bool IsStackFullSameColor(int stack) => StackWord.IsFullSameColor(Word(stack), StackNumberMax);
+    public bool IsStackFullSameColor(int stack) => PackedStack.IsFullSameColor(Word(stack), StackNumberMax);
 
     /// <summary>Whether a tap on the stack may lift its top ring.</summary>
     public LiftResult CheckLift(int from)
     {
         var w = Word(from);
-        if (StackWord.IsLocked(w))
+        if (PackedStack.IsLocked(w))
             return LiftResult.Locked;
-        if (StackWord.IsClosed(w))
+        if (PackedStack.IsClosed(w))
             return LiftResult.Closed;
-        if (StackWord.Count(w) == 0)
+        if (PackedStack.Count(w) == 0)
             return LiftResult.Empty;
-        return StackWord.TopKind(w) == RingType.FLAMING ? LiftResult.FlamingRemoved : LiftResult.Ready;
+        return PackedStack.TopKind(w) == RingType.FLAMING ? LiftResult.FlamingRemoved : LiftResult.Ready;
     }
 
     /// <summary>
@@ -159,7 +160,7 @@ public sealed class BoardModel
         var result = CheckLift(from);
         if (result == LiftResult.FlamingRemoved)
         {
-            _stacks[from] = StackWord.Pop(_stacks[from], out _);
+            _stacks[from] = PackedStack.Pop(_stacks[from], out _);
             LiftsMade++;
         }
         return result;
@@ -169,7 +170,7 @@ public sealed class BoardModel
     {
         Word(from);
         Word(to);
-        return from == to ? MoveCheck.SameStack : StackWord.Check(_stacks[from], _stacks[to], StackNumberMax);
+        return from == to ? MoveCheck.SameStack : PackedStack.Check(_stacks[from], _stacks[to], StackNumberMax);
     }
 
     public bool CanMove(int from, int to) => Check(from, to) == MoveCheck.Legal;
@@ -181,7 +182,7 @@ public sealed class BoardModel
         var check = Check(from, to);
         if (check != MoveCheck.Legal)
             throw new InvalidOperationException($"Move {from} -> {to} is not legal: {check}.");
-        int moved = StackWord.Move(ref _stacks[from], ref _stacks[to], StackNumberMax, out bool completed);
+        int moved = PackedStack.Move(ref _stacks[from], ref _stacks[to], StackNumberMax, out bool completed);
         if (completed)
             StackCompleteNumber++;
         MovesMade++;
@@ -189,7 +190,7 @@ public sealed class BoardModel
     }
 
     /// <summary>Opens a locked stack (the unlock booster).</summary>
-    public void Unlock(int stack) => _stacks[stack] = Word(stack) & ~StackWord.LockedBit;
+    public void Unlock(int stack) => _stacks[stack] = Word(stack) & ~PackedStack.LockedBit;
 
     /// <summary>Appends an empty stack (the extra-stack booster); false when the board is at its limit.</summary>
     public bool AddStack()
@@ -216,11 +217,11 @@ public sealed class BoardModel
         for (int s = 0; s < _stacks.Length; s++)
         {
             var w = _stacks[s];
-            text.Append(s).Append(StackWord.IsLocked(w) ? " L" : "").Append(StackWord.IsClosed(w) ? " C" : "").Append(':');
-            for (int i = 0; i < StackWord.Count(w); i++)
+            text.Append(s).Append(PackedStack.IsLocked(w) ? " L" : "").Append(PackedStack.IsClosed(w) ? " C" : "").Append(':');
+            for (int i = 0; i < PackedStack.Count(w); i++)
             {
-                var name = StackWord.Kind(w, i).ToString();
-                text.Append(' ').Append(StackWord.IsHidden(w, i) ? $"[{name}]" : name);
+                var name = PackedStack.Kind(w, i).ToString();
+                text.Append(' ').Append(PackedStack.IsHidden(w, i) ? $"[{name}]" : name);
             }
             text.Append('\n');
         }
@@ -254,8 +255,8 @@ public sealed class BoardModel
 
     private int RingIndex(int stack, int index)
     {
-        if ((uint)index >= (uint)StackWord.Count(_stacks[stack]))
-            throw new ArgumentOutOfRangeException(nameof(index), $"Stack {stack} holds {StackWord.Count(_stacks[stack])} rings; there is no ring {index}.");
+        if ((uint)index >= (uint)PackedStack.Count(_stacks[stack]))
+            throw new ArgumentOutOfRangeException(nameof(index), $"Stack {stack} holds {PackedStack.Count(_stacks[stack])} rings; there is no ring {index}.");
         return index;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Model;
 
@@ -164,7 +165,7 @@ public sealed class Solver
             for (int from = 0; from < _width; from++)
             {
                 ulong source = _arena[node * _width + from];
-                if (StackWord.Count(source) == 0 || StackWord.IsLocked(source) || StackWord.IsClosed(source))
+                if (PackedStack.Count(source) == 0 || PackedStack.IsLocked(source) || PackedStack.IsClosed(source))
                     continue;
                 bool triedEmpty = false;
                 for (int to = 0; to < _width; to++)
@@ -172,9 +173,9 @@ public sealed class Solver
                     if (to == from)
                         continue;
                     ulong target = _arena[node * _width + to];
-                    if (StackWord.Check(source, target, _stackNumberMax) != MoveCheck.Legal)
+                    if (PackedStack.Check(source, target, _stackNumberMax) != MoveCheck.Legal)
                         continue;
-                    if (StackWord.Count(target) == 0)
+                    if (PackedStack.Count(target) == 0)
                     {
                         // Empty unlocked stacks are interchangeable: one of them is enough.
                         if (triedEmpty || MovesWholeStack(source))
@@ -184,7 +185,7 @@ public sealed class Solver
 
                     var next = _scratchA;
                     _arena.AsSpan(node * _width, _width).CopyTo(next);
-                    StackWord.Move(ref next[from], ref next[to], _stackNumberMax, out _);
+                    PackedStack.Move(ref next[from], ref next[to], _stackNumberMax, out _);
                     LiftFlaming(ref next[from]);
                     ulong hash = Hash(next);
                     int existing = Find(next, hash);
@@ -223,7 +224,7 @@ public sealed class Solver
         int closed = 0;
         foreach (var w in words)
         {
-            if (StackWord.IsClosed(w))
+            if (PackedStack.IsClosed(w))
                 closed++;
         }
         return closed;
@@ -234,13 +235,13 @@ public sealed class Solver
 
     private bool MovesWholeStack(ulong w)
     {
-        int n = StackWord.Count(w);
+        int n = PackedStack.Count(w);
         if (n > _stackNumberMax)
             return false;
-        var kind = StackWord.Kind(w, n - 1);
+        var kind = PackedStack.Kind(w, n - 1);
         for (int i = n - 2; i >= 0; i--)
         {
-            if (StackWord.Kind(w, i) != kind || StackWord.IsHidden(w, i))
+            if (PackedStack.Kind(w, i) != kind || PackedStack.IsHidden(w, i))
                 return false;
         }
         return true;
@@ -261,14 +262,14 @@ public sealed class Solver
         int h = 0;
         foreach (var w in words)
         {
-            if (StackWord.IsLocked(w))
+            if (PackedStack.IsLocked(w))
                 continue;
-            int n = StackWord.Count(w);
+            int n = PackedStack.Count(w);
             var previous = RingType.NONE;
             bool previousHidden = false;
             for (int i = 0; i < n; i++)
             {
-                var kind = StackWord.Kind(w, i);
+                var kind = PackedStack.Kind(w, i);
                 if (kind == RingType.FLAMING)
                 {
                     // Whatever sits on a FLAMING ring must move off before the stack can complete.
@@ -276,7 +277,7 @@ public sealed class Solver
                     previousHidden = true;
                     continue;
                 }
-                bool hidden = StackWord.IsHidden(w, i);
+                bool hidden = PackedStack.IsHidden(w, i);
                 if (kind == previous && !previousHidden)
                 {
                     previousHidden = hidden;
@@ -304,8 +305,8 @@ public sealed class Solver
         counts.Clear();
         foreach (var w in words)
         {
-            for (int i = 0; i < StackWord.Count(w); i++)
-                counts[(int)StackWord.Kind(w, i)]++;
+            for (int i = 0; i < PackedStack.Count(w); i++)
+                counts[(int)PackedStack.Kind(w, i)]++;
         }
         for (int k = (int)RingType.RANDOM_1; k <= (int)RingType.RANDOM_2; k++)
         {
@@ -319,11 +320,11 @@ public sealed class Solver
     {
         foreach (var w in words)
         {
-            if (!StackWord.IsLocked(w) || StackWord.IsClosed(w))
+            if (!PackedStack.IsLocked(w) || PackedStack.IsClosed(w))
                 continue;
-            for (int i = 0; i < StackWord.Count(w); i++)
+            for (int i = 0; i < PackedStack.Count(w); i++)
             {
-                if (StackWord.Kind(w, i) is not (RingType.FLAMING or RingType.NONE))
+                if (PackedStack.Kind(w, i) is not (RingType.FLAMING or RingType.NONE))
                     return true;
             }
         }
@@ -338,8 +339,8 @@ public sealed class Solver
 
     private static void LiftFlaming(ref ulong w)
     {
-        while (StackWord.Count(w) > 0 && !StackWord.IsLocked(w) && !StackWord.IsClosed(w) && StackWord.TopKind(w) == RingType.FLAMING)
-            w = StackWord.Pop(w, out _);
+        while (PackedStack.Count(w) > 0 && !PackedStack.IsLocked(w) && !PackedStack.IsClosed(w) && PackedStack.TopKind(w) == RingType.FLAMING)
+            w = PackedStack.Pop(w, out _);
     }
 
     // Order-independent, so boards that differ only in stack order share a hash.

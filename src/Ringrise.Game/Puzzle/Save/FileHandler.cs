@@ -1,7 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>The content of settingData.json: the three switches.</summary>
 [Serializable]

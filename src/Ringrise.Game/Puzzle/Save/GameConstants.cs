@@ -1,6 +1,6 @@
 using Ringrise.Engine.Storage;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>
 /// The player's wallet and booster stock in the stored settings. Every write is stored at once and

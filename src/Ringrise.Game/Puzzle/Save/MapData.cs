@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>One board: its stacks in board order and the completed-stack counter.</summary>
 [Serializable]

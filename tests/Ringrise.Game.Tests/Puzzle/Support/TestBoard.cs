@@ -1,14 +1,21 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
-using Ringrise.Game.Puzzle;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Input;
+using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Puzzle.Setup;
+using Ringrise.Testing;
 
-namespace Ringrise.Game.Tests.Puzzle;
+namespace Ringrise.Game.Tests.Puzzle.Support;
 
 /// <summary>
 /// A puzzle scene on a fresh runtime with a manual clock, in a throw-away data folder. Boards are
 /// given bottom ring first, as the level records list them.
 /// </summary>
-internal sealed class TestBoard
+internal sealed class TestBoard : TestWorld<TestBoard>
 {
     /// <summary>Long enough for the entry animation of any stack to finish.</summary>
     public const float SettleSeconds = 2f;
@@ -67,7 +74,7 @@ internal sealed class TestBoard
     {
         TestBoard board = Scene(levels);
         board.Mgr.GoToLevel(levelIndex);
-        if (settle) board.StepSeconds(SettleSeconds);
+        if (settle) board.Seconds(SettleSeconds);
         return board;
     }
 
@@ -91,11 +98,7 @@ internal sealed class TestBoard
     // ---- acting ----
 
     /// <summary>Taps stack <paramref name="i"/> through its click handler, then lets the debounce pass.</summary>
-    public TestBoard Tap(int i)
-    {
-        TapNow(i);
-        return StepSeconds(0.15f);
-    }
+    public TestBoard Tap(int i) => Tap(Stack(i));
 
     /// <summary>Taps without stepping the clock.</summary>
     public TestBoard TapNow(int i)
@@ -105,19 +108,7 @@ internal sealed class TestBoard
     }
 
     /// <summary>Lifts from one stack and drops on another, then lets every ring land.</summary>
-    public TestBoard Move(int from, int to) => Tap(from).Tap(to).StepSeconds(1.5f);
-
-    public TestBoard StepSeconds(float seconds)
-    {
-        Runtime.StepSeconds(seconds);
-        return this;
-    }
-
-    public TestBoard StepFrames(int frames)
-    {
-        Runtime.StepFrames(frames);
-        return this;
-    }
+    public TestBoard Move(int from, int to) => Tap(from).Tap(to).Seconds(1.5f);
 
     // ---- reading ----
 
@@ -139,62 +130,4 @@ internal sealed class TestBoard
     public string LevelFileText => File.ReadAllText(Path.Combine(DataFolder, FileHandler.LevelFileName));
 
     public int StoredInt(string key, int fallback = -1) => Prefs.GetInt(key, fallback);
-}
-
-/// <summary>The HUD seam, remembering what the puzzle told it.</summary>
-internal sealed class RecordingCanvas : IGameCanvas
-{
-    public readonly List<string> Calls = new();
-    public string MovesText = "";
-    public string TimerText = "";
-    public bool MovesBadge;
-    public bool TimerBadge;
-    public LevelFailType? LevelBar;
-
-    public void ShowLevelTypeBar(LevelFailType levelFailType)
-    {
-        LevelBar = levelFailType;
-        Calls.Add("bar " + levelFailType);
-    }
-
-    public void SetMovesBadge(bool visible)
-    {
-        MovesBadge = visible;
-        Calls.Add("moves badge " + visible);
-    }
-
-    public void SetTimerBadge(bool visible)
-    {
-        TimerBadge = visible;
-        Calls.Add("timer badge " + visible);
-    }
-
-    public void SetMovesText(string text) => MovesText = text;
-
-    public void SetTimerText(string text) => TimerText = text;
-}
-
-/// <summary>Records the events of the bus in the order posted.</summary>
-internal sealed class EventLog
-{
-    public readonly List<EventID> Posted = new();
-    public readonly List<object?> Args = new();
-
-    public EventLog()
-    {
-        foreach (EventID id in Enum.GetValues<EventID>())
-            EventDispatcher.Instance.RegisterListener(id, arg =>
-            {
-                Posted.Add(id);
-                Args.Add(arg);
-            });
-    }
-
-    public int Count(EventID id) => Posted.Count(e => e == id);
-
-    public void Clear()
-    {
-        Posted.Clear();
-        Args.Clear();
-    }
 }

@@ -1,6 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Save;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay.States;
 
 /// <summary>Level start: reports the level, builds the board unless one was restored, sets up the tutorial.</summary>
 public class StateGameplayInit : StateGameplay
@@ -17,8 +20,7 @@ public class StateGameplayInit : StateGameplay
     public void InitLevel()
     {
         int level = gameplayMgr.currentLevel;
-        // LevelStart, Classic, the zero-based level, NotApplicable.
-        PuzzleHooks.LevelProgression?.Invoke(0, 0, level, 0);
+        PuzzleHooks.LevelProgression?.Invoke(LevelProgress.Start(level));
         Log.Info("LogingLevelStart  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         if (gameplayMgr.mapDataStack.Count == 0) gameplayMgr.InitLevelDefault();

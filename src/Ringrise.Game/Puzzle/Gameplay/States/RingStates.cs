@@ -1,8 +1,13 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Puzzle.Input;
 
-namespace Ringrise.Game.Puzzle;
+namespace Ringrise.Game.Puzzle.Gameplay.States;
 
 /// <summary>Ring up: the top ring of the start stack rises; a <see cref="RingType.FLAMING"/> ring vanishes at the top.</summary>
 public class StateGameplayRingUp : StateGameplay

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ringrise.Engine;
+using Ringrise.Engine.UI;
+using Ringrise.Game.Ui;
+
+namespace Ringrise.Game.Screens.Launch;
+
+/// <summary>Builds the main menu under a canvas (a new one when none is given).</summary>
+public static class MainMenuScreenBuilder
+{
+    public const string CanvasName = "MainMenuCanvas";
+    public const string PlayButtonName = "PlayButton";
+    public const string PrivacyButtonName = "PrivacyButton";
+
+    /// <summary>The main menu: title, the play button reading "Level N" and the privacy link.</summary>
+    public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
+    {
+        Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
+        RectTransform screen = UIBuilder.Node(parent, "MainMenuScreen");
+        screen.gameObject.SetActive(false);
+        UiKit.Background(screen);
+        MenuArt.Title(screen, new Vector2(0f, 420f));
+
+        MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
+        menu.privacyPolicyLink = privacyPolicyLink;
+        Button play = UiKit.PillButton(screen, PlayButtonName, "Level 1", new Vector2(0f, -300f), new Vector2(620f, 180f), UiStyle.Primary, menu.PlayButton);
+        menu.playButtonLevelText = play.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        menu.playButtonLevelText.fontSize = UiStyle.LabelSize;
+        // The play button breathes, so the way on is plain to see.
+        TweenManager pulse = play.gameObject.AddComponent<TweenManager>();
+        pulse.isScale = true;
+        pulse.isScaleLoop = true;
+        pulse.startScale = 1f;
+        pulse.endScale = 1.06f;
+        pulse.duration = 0.8f;
+        MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
+        screen.gameObject.SetActive(true);
+        return menu;
+    }
+}

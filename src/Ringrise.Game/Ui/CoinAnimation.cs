@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using Ringrise.Engine;
+using Ringrise.Engine.Tweening;
+using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Core;
+using Ringrise.Game.Puzzle.Gameplay;
+
+namespace Ringrise.Game.Ui;
+
+/// <summary>
+/// The reward flight: icons burst around a source, then fly one after the other along a curved path
+/// to the counter they add to. The caller runs the routine on its own object and adds the reward
+/// itself when the flight reports completion.
+/// </summary>
+public class CoinAnimation : Component
+{
+    /// <summary>Seconds an icon takes to burst out of the source.</summary>
+    public const float BurstSeconds = 0.2f;
+
+    /// <summary>Gap between two icons of the burst.</summary>
+    public const float SpawnGap = 0.07f;
+
+    /// <summary>Pause between the burst and the first launch.</summary>
+    public const float HoldSeconds = 0.5f;
+
+    public static CoinAnimation? instance;
+
+    static CoinAnimation() => Runtime.OnReset(static () => instance = null);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Flies <paramref name="numCoins"/> copies of <paramref name="coinTemplate"/> from
+    /// <paramref name="startPos"/> along <paramref name="path"/> (its last point is the destination).
+    /// <paramref name="onComplete"/> runs once the last icon has been launched, before it lands.
+    /// </summary>
+    public IEnumerator CollectionAnimation(Transform[] path, int numCoins, Transform startPos, Transform _coinParent, UiTemplate coinTemplate,
+        float travelDuration, float delaysBetween, bool playSound, Action? onComplete)
+    {
+        SoundsMgr.PlaySFX(SFXType.SHORTWHOOSH);
+        return Flight(() => TransformToVector3(path), numCoins, startPos, _coinParent, coinTemplate, travelDuration, delaysBetween, playSound, onComplete);
+    }
+
+    /// <summary>As the transform form, through fixed positions used unchanged and without the opening whoosh.</summary>
+    public IEnumerator CollectionAnimation(Vector3[] path, int numCoins, Transform startPos, Transform _coinParent, UiTemplate coinTemplate,
+        float travelDuration, float delaysBetween, bool playSound, Action? onComplete)
+    {
+        Vector3[] fixedPath = (Vector3[])path.Clone();
+        return Flight(() => fixedPath, numCoins, startPos, _coinParent, coinTemplate, travelDuration, delaysBetween, playSound, onComplete);
+    }
+
+    private IEnumerator Flight(Func<Vector3[]> wayPoints, int numCoins, Transform startPos, Transform parent, UiTemplate template,
+        float travelDuration, float delaysBetween, bool playSound, Action? onComplete)
+    {
+        SoundSource? whoosh = HoldWhoosh();
+        var icons = new List<GameObject>(Math.Max(numCoins, 0));
+        for (int i = 0; i < numCoins; i++)
+        {
+            GameObject icon = template.Instantiate(parent);
+            Vector3 from = startPos.position;
+            icon.transform.position = from;
+            icon.SetActive(true);
+            Vector2 scatter = GameRandom.InsideUnitCircle() * GameRandom.Range(50f, 80f);
+            icon.transform.MoveTo(from + new Vector3(scatter, 0f), BurstSeconds)
+                .SetTarget(icon)
+                .OnStart(() =>
+                {
+                    if (whoosh is not null && !whoosh.IsDestroyed && !whoosh.IsPlaying()) whoosh.audioSource.Play();
+                });
+            icons.Add(icon);
+            yield return new WaitSeconds(SpawnGap);
+        }
+
+        ReleaseWhoosh(whoosh);
+        yield return new WaitSeconds(HoldSeconds);
+
+        if (playSound) StartRoutine(coinSounds());
+        foreach (GameObject icon in icons)
+        {
+            if (icon.IsDestroyed) continue;
+            icon.transform.PathTo(wayPoints(), travelDuration, 10)
+                .SetEase(Ease.OutQuad)
+                .SetTarget(icon)
+                .OnComplete(() => GameObject.Destroy(icon));
+            yield return new WaitSeconds(GameRandom.Range(0f, delaysBetween));
+        }
+        onComplete?.Invoke();
+    }
+
+    /// <summary>The way points of one icon: every point but the destination is jittered by 30 to 60 units in x and y.</summary>
+    public Vector3[] TransformToVector3(Transform[] transforms)
+    {
+        var points = new Vector3[transforms.Length];
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            Vector3 p = transforms[i].position;
+            if (i < transforms.Length - 1)
+            {
+                Vector2 jitter = GameRandom.InsideUnitCircle() * GameRandom.Range(30f, 60f);
+                p += new Vector3(jitter, 0f);
+            }
+            points[i] = p;
+        }
+        return points;
+    }
+
+    /// <summary>Coin ticks: 0.4 s, then ten ticks 0.1 s apart.</summary>
+    public IEnumerator coinSounds()
+    {
+        yield return new WaitSeconds(0.4f);
+        for (int i = 0; i < 10; i++)
+        {
+            SoundsMgr.PlaySFX(SFXType.COINTOUCH);
+            yield return new WaitSeconds(0.1f);
+        }
+    }
+
+    // The burst's whoosh is a pooled source held for the whole burst; with sound effects off there is none.
+    private static SoundSource? HoldWhoosh()
+    {
+        if (!GameManager.SoundEnable) return null;
+        SoundsMgr sounds = SoundsMgr.Instance;
+        return sounds.PlaySfXAndGetSoundSource(sounds.GetClip(SFXType.SHORTWHOOSH), false);
+    }
+
+    private static void ReleaseWhoosh(SoundSource? whoosh)
+    {
+        if (whoosh is null || whoosh.IsDestroyed || !SoundsMgr.Exists()) return;
+        SoundsMgr.Instance.StopSFX(whoosh);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Ringrise.Game.Ui;
+
+/// <summary>
+/// The sprite keys the screens ask the host for. A host that lacks one draws a plain rectangle in the
+/// element's colour, so every screen still reads without artwork.
+/// </summary>
+public static class UiSprites
+{
+    /// <summary>A rounded rectangle (corner radius about 40 canvas units).</summary>
+    public const string RoundedCard = "rounded_card";
+
+    /// <summary>A rounded rectangle with a darker bottom edge: primary and secondary buttons.</summary>
+    public const string RoundedButton = "rounded_button";
+
+    /// <summary>A filled circle: round buttons, badges, avatars.</summary>
+    public const string Circle = "circle";
+
+    /// <summary>The banner across the top of a panel card.</summary>
+    public const string Ribbon = "ribbon";
+
+    /// <summary>The vertical background gradient of every scene.</summary>
+    public const string Gradient = "gradient_bg";
+
+    public const string Coin = "icon_coin";
+    public const string Settings = "icon_settings";
+    public const string Restart = "icon_restart";
+    public const string Undo = "icon_undo";
+    public const string ExtraStack = "icon_stack";
+    public const string Video = "icon_video";
+    public const string ArrowUp = "arrow_up";
+    public const string ArrowDown = "arrow_down";
+    public const string Bolt = "icon_bolt";
+    public const string Star = "star";
+    public const string Logo = "logo";
+}

@@ -1,2 +1,0 @@
-// The runtime's statics are the design; tests share one world and run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,42 @@
+using Ringrise.Game.Analytics;
+using Ringrise.Game.Monetization;
+using Ringrise.Game.Screens;
+
+namespace Ringrise.Game.Tests.Screens;
+
+/// <summary>A facade stand-in that records what the screens ask and plays rewarded videos on command.</summary>
+internal sealed class ScriptedAds : IScreenAds
+{
+    public readonly List<string> Calls = new();
+    public readonly List<(AnalyticsManager.LevelStatus Status, int Level, AnalyticsManager.LevelFailReason Reason)> Progression = new();
+    public readonly List<(Revora.Placeholders Placement, string Sub)> Interstitials = new();
+    private readonly List<Action> _videos = new();
+
+    public int InitCalls { get; private set; }
+
+    /// <summary>Rewarded videos asked for and not yet finished.</summary>
+    public int PendingVideos => _videos.Count;
+
+    public void initRevora() => InitCalls++;
+
+    public void logLevelProgression(AnalyticsManager.LevelStatus status, AnalyticsManager.LevelType type, int level, AnalyticsManager.LevelFailReason reason) =>
+        Progression.Add((status, level, reason));
+
+    public void showRewardedVideoAds(Revora.Placeholders placement, string subPlacement, Action completed)
+    {
+        Calls.Add("RV " + placement + " " + subPlacement);
+        _videos.Add(completed);
+    }
+
+    public void ShowInterestitial(Revora.Placeholders placement, string subPlacement) => Interstitials.Add((placement, subPlacement));
+
+    public void ShowRateUsDialog(int level) => Calls.Add("RateUs " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The oldest video closes having earned its reward.</summary>
+    public void FinishVideo()
+    {
+        Action completed = _videos[0];
+        _videos.RemoveAt(0);
+        completed();
+    }
+}
