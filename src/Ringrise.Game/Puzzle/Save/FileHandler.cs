@@ -69,10 +69,14 @@ public class FileHandler
     /// <summary>Reads the switches; a missing or unreadable file leaves them as they are and says why.</summary>
     public void ReadSettingData()
     {
-        string? text = TextFile.Read(settingFilePath);
+        ReadOutcome outcome = TextFile.TryRead(settingFilePath, out string? text, out string? problem);
         if (text is null)
         {
-            Log.Warning($"Settings file '{settingFilePath}' is missing or unreadable; the sound, music and vibration switches keep their values.");
+            // A first start has no file yet: worth a line in the log, not a warning on the player's console.
+            if (outcome == ReadOutcome.Missing)
+                Log.Info($"Settings file '{settingFilePath}' is not written yet; the sound, music and vibration switches keep their values.");
+            else
+                Log.Warning($"Settings file '{settingFilePath}' cannot be read ({problem}); the sound, music and vibration switches keep their values.");
             return;
         }
         if (!JsonText.TryDeserialize(text, out SettingData? data, out string? error) || data is null)
