@@ -36,6 +36,9 @@ public sealed class KeyValueStore
     // backup slot, where it would replace the last good copy.
     private bool _mainDamaged;
 
+    // Saves that failed in a row: the first says so, the rest stay quiet until one works again.
+    private int _failedSaves;
+
     /// <param name="filePath">The file to load from and save to; null keeps the store in memory only.</param>
     public KeyValueStore(string? filePath)
     {
@@ -123,10 +126,14 @@ public sealed class KeyValueStore
                 TextFile.WriteAtomic(FilePath, Format(), keepBackup: !_mainDamaged);
                 _dirty = false;
                 _mainDamaged = false;
+                if (_failedSaves > 0)
+                    Log.Info($"{LogPrefix}'{FilePath}' is saved again, after {_failedSaves} failed attempt(s).");
+                _failedSaves = 0;
             }
             catch (Exception ex)
             {
-                Log.Warning($"{LogPrefix}could not save '{FilePath}': {ex.Message}");
+                if (_failedSaves++ == 0)
+                    Log.Warning($"{LogPrefix}could not save '{FilePath}': {ex.Message} Nothing is saved until it can be written again; the changes are kept meanwhile.");
             }
         }
     }

@@ -42,16 +42,23 @@ public sealed class ServiceFiles
     public bool WriteAtomic(string relative, string text) =>
         Try(relative, () => TextFile.WriteAtomic(PathOf(relative), text, keepBackup: true));
 
-    private static bool Try(string relative, Action write)
+    // Writes that failed in a row: the first is reported, the rest are counted until one works again,
+    // so a folder that turned read-only says so once instead of at every event.
+    private int _failedWrites;
+
+    private bool Try(string relative, Action write)
     {
         try
         {
             write();
+            if (_failedWrites > 0) Log.Info($"[Services] The data folder takes writes again, after {_failedWrites} failed one(s).");
+            _failedWrites = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Services] Could not write {relative} in the data folder: {e.Message}");
+            if (_failedWrites++ == 0)
+                Log.Error($"[Services] Could not write {relative} in the data folder: {e.Message} Service records are not kept until it can be written again.");
             return false;
         }
     }

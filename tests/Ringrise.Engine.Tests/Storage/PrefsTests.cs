@@ -285,6 +285,27 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_stops_taking_saves_says_so_once_and_again_when_it_takes_them()
+    {
+        string path = Path.Combine(_folder.Root, "blocked");
+        Directory.CreateDirectory(Path.Combine(path, "child")); // a folder where the file should be
+        var store = new KeyValueStore(path);
+        Prefs.UseStore(store);
+
+        for (int i = 0; i < 5; i++)
+        {
+            Prefs.SetInt("Coins", i);
+            Prefs.Save();
+        }
+        Assert.Single(_folder.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not save", StringComparison.Ordinal));
+
+        Directory.Delete(path, recursive: true);
+        Prefs.Save();
+        Assert.True(_folder.Logs.Contains(LogLevel.Info, "saved again, after 5 failed attempt(s)"), _folder.Logs.ToString());
+        Assert.Equal(4, new KeyValueStore(path).GetInt("Coins"));
+    }
+
+    [Fact]
     public void A_memory_store_can_stand_in_for_tests()
     {
         Prefs.UseStore(new KeyValueStore(null));
