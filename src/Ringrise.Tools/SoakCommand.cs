@@ -64,7 +64,7 @@ internal static class SoakCommand
         problems.AddRange(Oversized(folder, "events", SizeLimits.EventFileBytes));
         foreach (string problem in problems) error.WriteLine("soak: " + problem);
         string heapNote = compared
-            ? string.Create(CultureInfo.InvariantCulture, $"heap {Mb(warm.Bytes):0.00} MB at level {warm.Levels}, {Mb(end.Bytes):0.00} MB at level {end.Levels} ({(end.Bytes - warm.Bytes) * 100.0 / warm.Bytes:+0.0;-0.0} %)")
+            ? string.Create(CultureInfo.InvariantCulture, $"heap {Mb(warm.Bytes):0.00} MB at level {warm.Levels}, {Mb(end.Bytes):0.00} MB at level {end.Levels} ({Percent(end.Bytes - warm.Bytes, warm.Bytes)} %)")
             : "too short to compare the heap";
         output.WriteLine(problems.Count == 0 ? $"soak passed: {end.Levels} levels, {heapNote}, every file within its limit" : "soak FAILED");
         if (dataDir is null) TryDelete(folder);
@@ -117,6 +117,12 @@ internal static class SoakCommand
     private static int Exceptions() => Runtime.Exceptions.Count + LayerExceptions.Count;
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static string Percent(long change, long of)
+    {
+        double percent = Math.Round(change * 100.0 / of, 1);
+        return percent == 0 ? "0.0" : percent.ToString("+0.0;-0.0", CultureInfo.InvariantCulture);
+    }
 
     private static long Size(string folder, string sub)
     {
