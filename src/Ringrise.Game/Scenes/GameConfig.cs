@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Game.Content;
@@ -84,39 +85,26 @@ public sealed record GameConfig
         return config.WithBlanksFilled();
     }
 
+    // Every text member, read from the record itself so a member added later is covered too.
+    private static readonly PropertyInfo[] Texts =
+        [.. typeof(GameConfig).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.PropertyType == typeof(string) && p.SetMethod is not null)];
+
+    // Unit ids may be empty (that unit is not configured); no text may be null, and a scene name may be neither.
     private GameConfig WithBlanksFilled()
     {
         var defaults = new GameConfig();
-        var blanks = new List<string>();
-        GameConfig filled = this with
+        GameConfig? filled = null;
+        foreach (PropertyInfo member in Texts)
         {
-            SplashSceneName = Filled(SplashSceneName, defaults.SplashSceneName, nameof(SplashSceneName), blanks, emptyAllowed: false),
-            MainMenuSceneName = Filled(MainMenuSceneName, defaults.MainMenuSceneName, nameof(MainMenuSceneName), blanks, emptyAllowed: false),
-            NetAOpenAdUnitID = Filled(NetAOpenAdUnitID, "", nameof(NetAOpenAdUnitID), blanks),
-            NetABannerUnitID = Filled(NetABannerUnitID, "", nameof(NetABannerUnitID), blanks),
-            NetABigBannerUnitID = Filled(NetABigBannerUnitID, "", nameof(NetABigBannerUnitID), blanks),
-            NetAInterUnitID = Filled(NetAInterUnitID, "", nameof(NetAInterUnitID), blanks),
-            NetARewardedUnitID = Filled(NetARewardedUnitID, "", nameof(NetARewardedUnitID), blanks),
-            NetARewardedInterUnitID = Filled(NetARewardedInterUnitID, "", nameof(NetARewardedInterUnitID), blanks),
-            NetBOpenAdUnitID = Filled(NetBOpenAdUnitID, "", nameof(NetBOpenAdUnitID), blanks),
-            NetBBannerUnitID = Filled(NetBBannerUnitID, "", nameof(NetBBannerUnitID), blanks),
-            NetBBigBannerUnitID = Filled(NetBBigBannerUnitID, "", nameof(NetBBigBannerUnitID), blanks),
-            NetBInterUnitID = Filled(NetBInterUnitID, "", nameof(NetBInterUnitID), blanks),
-            NetBInterUnitID2 = Filled(NetBInterUnitID2, "", nameof(NetBInterUnitID2), blanks),
-            NetBRewardedUnitID = Filled(NetBRewardedUnitID, "", nameof(NetBRewardedUnitID), blanks),
-            AttributionID = Filled(AttributionID, AttributionKeyPlaceholder, nameof(AttributionID), blanks),
-            ItunesID = Filled(ItunesID, "", nameof(ItunesID), blanks),
-        };
-        foreach (string blank in blanks) Log.Warning("Game configuration: " + blank + ".");
-        return blanks.Count == 0 ? this : filled;
-    }
-
-    // Unit ids may be empty (that unit is not configured); none may be null, and a scene name may be neither.
-    private static string Filled(string? value, string fallback, string member, List<string> blanks, bool emptyAllowed = true)
-    {
-        if (value is not null && (emptyAllowed || !string.IsNullOrWhiteSpace(value))) return value;
-        blanks.Add($"{member} is {(value is null ? "null" : "empty")}; {(fallback.Length == 0 ? "it is left empty" : $"\"{fallback}\" is used")}");
-        return fallback;
+            var value = (string?)member.GetValue(this);
+            bool sceneName = member.Name.EndsWith("SceneName", StringComparison.Ordinal);
+            if (value is not null && (!sceneName || !string.IsNullOrWhiteSpace(value))) continue;
+            var fallback = (string)member.GetValue(defaults)!;
+            member.SetValue(filled ??= this with { }, fallback);
+            Log.Warning($"Game configuration: {member.Name} is {(value is null ? "null" : "empty")}; "
+                + (fallback.Length == 0 ? "it is left empty." : $"\"{fallback}\" is used."));
+        }
+        return filled ?? this;
     }
 
     /// <summary>Hands the per-app values to the facade.</summary>
