@@ -168,7 +168,9 @@ internal static class CrashTestCommand
 
     private static string? Problem(string file, string name)
     {
-        string? text = TextFile.Read(file);
+        // Event files grow to their own limit before they rotate; every other file is read as the game reads it.
+        bool events = name.Contains(".jsonl", StringComparison.Ordinal);
+        string? text = TextFile.Read(file, events ? (int)SizeLimits.EventFileBytes : SizeLimits.FileBytes);
         if (text is null) return "it cannot be read";
         try
         {
@@ -178,7 +180,7 @@ internal static class CrashTestCommand
                 return JsonText.TryDeserialize(text, out LevelData? data, out string? error) && data is not null ? null : error;
             if (name.StartsWith(FileHandler.SettingFileName, StringComparison.Ordinal))
                 return JsonText.TryDeserialize(text, out SettingData? data, out string? error) && data is not null ? null : error;
-            if (name.Contains(".jsonl", StringComparison.Ordinal))
+            if (events)
             {
                 foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) JsonDocument.Parse(line).Dispose();
                 return text.Length == 0 || text.EndsWith('\n') ? null : "the last line is cut";
