@@ -5,9 +5,12 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
+using Ringrise.Services.Review;
 using Ringrise.Services.Simulation;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Services;
 
@@ -47,8 +50,11 @@ public sealed class ServiceHub
         Consent = new SimulatedConsentService(profile.Consent, network);
         Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
-        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random);
-        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random);
+        NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
+        NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
+        Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
+        AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
+        DailyRewards = new SimulatedDailyRewardsCalendar(Files);
     }
 
     /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
@@ -101,6 +107,9 @@ public sealed class ServiceHub
     /// <summary>The services' files in the data folder.</summary>
     public ServiceFiles Files { get; }
 
+    /// <summary>Loads, fills and paid impressions of both simulated networks, by format.</summary>
+    public AdLedger AdLedger { get; } = new();
+
     /// <summary>
     /// Reachability as every service of this hub sees it. A replacement takes effect at once for all
     /// of them; one that is also an engine reachability source is plugged into the engine too.
@@ -125,6 +134,9 @@ public sealed class ServiceHub
     public IAttributionService Attribution { get; set; }
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
+    public IInAppReviewService Review { get; set; }
+    public IInAppUpdateService AppUpdate { get; set; }
+    public IDailyRewardsCalendar DailyRewards { get; set; }
 
     /// <summary>The network switch when <see cref="Network"/> is the simulated one (tests and the host flip it).</summary>
     public SimulatedNetworkStatus? NetworkSwitch => Network as SimulatedNetworkStatus;

@@ -26,12 +26,20 @@ internal static class CommandLine
                                             print a shortest (or best found) solution of one level
           levels play --from A --to B       play levels headless through the real game
           content tables [--out DIR]        rewrite layout.json, colors.json and sounds.json
-          soak [--levels N] [--every N] [--boosters-every N] [--data-dir DIR] [--seed N]
+          simulate [--players N] [--days D] [--profile P] [--remote-config FILE] [--seed S] [--out DIR]
+                   [--compare FILE2] [--workers N] [--max-session-minutes M]
+                                            N seeded players (default 100) over D days (default 7), played
+                                            through the real game headless, one process per player over
+                                            --workers cores; writes report.json, charts, merged events to
+                                            DIR (default ./simulation); --compare runs the same players
+                                            under the remote configuration FILE2 and shows both side by
+                                            side (see docs/SIMULATOR.md and the player model below)
+          soak [--levels N] [--every N] [--data-dir DIR] [--seed N]
                                             the whole game headless for N levels (default 10000), the bot
-                                            taking a move back and adding a stack every few levels; prints
-                                            the heap after a full collection every N levels (default 1000);
-                                            exits 1 on an exception, a heap 10 % above its first report,
-                                            or a log or event file over its limit
+                                            spending boosters (undo, extra stack, unlock, restart) as
+                                            --boosters does; prints the heap after a full collection every
+                                            N levels (default 1000); exits 1 on an exception, a heap 10 %
+                                            above its value at level 1000, or a log or event file over its limit
           crash-test [--cycles N] [--game DLL] [--data-dir DIR] [--min-ms N] [--max-ms N] [--seed N]
                                             N times (default 1000): start the headless game with the bot,
                                             kill it (SIGKILL) after a random time, then check that every
@@ -39,8 +47,10 @@ internal static class CommandLine
                                             exits 1 on any failure (see docs/RELIABILITY.md)
           --help                            this text
 
-        DIR defaults to src/Ringrise.Game/Content of the checkout; PATH to the levels built into the game.
-        """;
+        DIR defaults to src/Ringrise.Game/Content of the checkout (for simulate: ./simulation); PATH to the
+        levels built into the game.
+
+        """ + Simulation.PlayerModel.Description;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -51,6 +61,10 @@ internal static class CommandLine
         }
         try
         {
+            if (args[0] is "simulate")
+                return Simulation.SimulateCommand.Run(Simulation.SimulateCommand.Parse(Options.Parse(args.Skip(1))), output, error);
+            if (args[0] is Simulation.SimulateCommand.WorkerCommandName)
+                return Simulation.SimulateCommand.RunWorker(Options.Parse(args.Skip(1)), output, error);
             if (args[0] is "soak" or "crash-test")
                 return RunSingleWord(args[0], Options.Parse(args.Skip(1)), output, error);
             var options = Options.Parse(args.Skip(2));
@@ -77,8 +91,7 @@ internal static class CommandLine
 
     private static int RunSingleWord(string command, Options options, TextWriter output, TextWriter error) => command switch
     {
-        "soak" => SoakCommand.Run(options.Int("levels", 10_000), options.Int("every", 1_000), options.Int("boosters-every", 3),
-            options.Text("data-dir"), options.Int("seed", 20260105), output, error),
+        "soak" => SoakCommand.Run(options.Int("levels", 10_000), options.Int("every", 1_000), options.Text("data-dir"), options.Int("seed", 20260105), output, error),
         _ => CrashTestCommand.Run(new CrashTestCommand.Settings(
                 options.Int("cycles", 1_000), options.Text("game"), options.Text("data-dir"),
                 options.Int("min-ms", 400), options.Int("max-ms", 1_500), options.Int("seed", 1)),

@@ -10,8 +10,8 @@ using Ringrise.Services.Profiles;
 namespace Ringrise.Tools;
 
 /// <summary>
-/// soak: the whole game headless (services, ads, saves) while the bot wins level after level, taking
-/// a move back and adding a stack every few levels. Every <c>--every</c> levels it prints the heap
+/// soak: the whole game headless (services, ads, saves) while the bot wins level after level and
+/// spends boosters through their buttons (undo, extra stack, unlock, restart), as <c>--boosters</c> does. Every <c>--every</c> levels it prints the heap
 /// after a full collection and the size of the log and event files. It fails when anything threw,
 /// when the heap at the end is more than 10 % above its value at level 1 000 (by then every cache of
 /// a run has filled), or when a log or event file outgrew its limit.
@@ -24,18 +24,18 @@ internal static class SoakCommand
     /// <summary>The level whose heap the end is measured against.</summary>
     public const int WarmLevels = 1000;
 
-    public static int Run(int levels, int every, int boostersEvery, string? dataDir, int seed, TextWriter output, TextWriter error)
+    public static int Run(int levels, int every, string? dataDir, int seed, TextWriter output, TextWriter error)
     {
         if (levels < 1 || every < 1) throw new ArgumentException("soak needs --levels and --every of at least 1");
         string folder = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "ringrise-soak-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
-        var options = new LaunchOptions { Headless = true, Autoplay = levels, Seed = seed, DataDir = folder };
+        var options = new LaunchOptions { Headless = true, Autoplay = levels, Boosters = true, Seed = seed, DataDir = folder };
         var heaps = new List<(int Levels, long Bytes)>();
         var clock = Stopwatch.StartNew();
         output.WriteLine("levels  heap MB  log MB  events MB  exceptions  seconds");
         var problems = new List<string>();
         try
         {
-            using var host = new SoakHost(options, boostersEvery, every, won =>
+            using var host = new SoakHost(options, every, won =>
             {
                 long heap = HeapAfterCollection();
                 heaps.Add((won, heap));
@@ -72,7 +72,7 @@ internal static class SoakCommand
     }
 
     /// <summary>The headless run of the soak: the shared host road, with a report every few levels won.</summary>
-    private sealed class SoakHost(LaunchOptions options, int boostersEvery, int every, Action<int> report)
+    private sealed class SoakHost(LaunchOptions options, int every, Action<int> report)
         : GameHost(options, ServiceProfile.Default, GameConfig.BuiltIn())
     {
         private int _nextReport = Math.Min(every, options.Autoplay);
@@ -99,10 +99,9 @@ internal static class SoakCommand
         public AutoPlayer Run()
         {
             Launch();
-            Bot!.boostersEvery = boostersEvery;
             RunFrames();
             Prefs.Save();
-            return Bot;
+            return Bot!;
         }
     }
 

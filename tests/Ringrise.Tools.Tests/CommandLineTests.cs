@@ -49,7 +49,7 @@ public class CommandLineTests
     [Fact]
     public void A_short_soak_plays_its_levels_with_boosters_and_reports_the_heap()
     {
-        var (code, output, error) = Run("soak", "--levels", "4", "--every", "2", "--boosters-every", "1");
+        var (code, output, error) = Run("soak", "--levels", "4", "--every", "2");
         Assert.True(code == CommandLine.Ok, output + error);
         Assert.Contains("soak passed: 4 levels", output, StringComparison.Ordinal);
         Assert.Equal(2, output.Split('\n').Count(l => l.TrimStart().StartsWith('2') || l.TrimStart().StartsWith('4')));

@@ -38,6 +38,15 @@ internal static class DrawingProbe
                 json.WriteNumber("closeY", MathF.Round(close.Y + close.Height / 2, 1));
                 json.WriteEndObject();
             }
+            if (StoreOverlayRenderer.Sheet is Ringrise.Services.Review.ReviewSheet sheet)
+            {
+                Ringrise.Services.Review.ReviewSheetLayout l = area.ReviewLayout();
+                json.WriteStartObject("reviewSheet");
+                json.WriteNumber("stars", sheet.Stars);
+                json.WriteNumber("submitX", MathF.Round(l.Submit.X + l.Submit.Width / 2, 1));
+                json.WriteNumber("submitY", MathF.Round(l.Submit.Y + l.Submit.Height / 2, 1));
+                json.WriteEndObject();
+            }
             json.WriteNumber("frame", Time.frameCount);
             json.WriteStartObject("board");
             json.WriteNumber("objects", renderer.LastObjectCount);

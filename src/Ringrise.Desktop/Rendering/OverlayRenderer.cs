@@ -11,18 +11,24 @@ using Color = Raylib_cs.Color;
 namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
-/// The platform layers over the game: the simulated full-screen ad (dark backdrop, a card naming
-/// network and format, a countdown ring, the close button once allowed, the "reward earned" moment)
-/// and the short system message at the bottom.
+/// The platform layers over the game: the store's update strip and review sheet, the simulated
+/// full-screen ad (dark backdrop, a card naming network and format, a countdown ring, the close
+/// button once allowed, the "reward earned" moment) and the short system message at the bottom.
 /// </summary>
 internal sealed class OverlayRenderer
 {
     private readonly FontCache _fonts;
+    private readonly StoreOverlayRenderer _store;
 
-    public OverlayRenderer(FontCache fonts) => _fonts = fonts;
+    public OverlayRenderer(FontCache fonts)
+    {
+        _fonts = fonts;
+        _store = new StoreOverlayRenderer(fonts);
+    }
 
     public void Draw(RenderArea area)
     {
+        _store.Draw(area);
         if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
     }
@@ -94,9 +100,5 @@ internal sealed class OverlayRenderer
             Centered(lines[i], new Vector2(box.X + box.Width / 2, top + i * lineHeight + size / 2), size, ink);
     }
 
-    private void Centered(string text, Vector2 centre, float size, Color color)
-    {
-        Vector2 extent = _fonts.Measure(text, size);
-        _fonts.Draw(text, new Vector2(MathF.Round(centre.X - extent.X / 2), MathF.Round(centre.Y - extent.Y / 2)), size, color);
-    }
+    private void Centered(string text, Vector2 centre, float size, Color color) => _fonts.DrawCentered(text, centre, size, color);
 }

@@ -23,6 +23,18 @@ internal enum SpriteShape
     ArrowUp,
     ArrowDown,
     Logo,
+    Hand,
+    HandDown,
+    Tick,
+    Cross,
+    Close,
+    Off,
+    Sound,
+    Music,
+    Vibrate,
+    Home,
+    Calendar,
+    Done,
 }
 
 /// <summary>
@@ -31,7 +43,9 @@ internal enum SpriteShape
 /// (fully rounded ends), "panel"/"card"/"button"/"badge"/"rounded"/"ribbon" (corners of radius ~40
 /// canvas units), "gradient" (the background gradient, tinted by the colour's alpha), and the icons
 /// "settings", "restart", "undo", "stack", "video", "bolt", "star", "arrow_up", "arrow_down", "logo",
-/// drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
+/// "hand" (a pointing hand, finger up; "hand_down" points down), "tick", "cross", "icon_close",
+/// "icon_off" (the "off" slash over a switch), "icon_sound", "icon_music", "icon_vibrate", "icon_home",
+/// "icon_calendar", "icon_done", drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
 /// button's face, which is rounded.
 /// </summary>
 internal static class SpriteShapes
@@ -41,6 +55,9 @@ internal static class SpriteShapes
         ("gradient", SpriteShape.Gradient), ("settings", SpriteShape.Settings), ("restart", SpriteShape.Restart),
         ("undo", SpriteShape.Undo), ("icon_stack", SpriteShape.Stack), ("video", SpriteShape.Video), ("bolt", SpriteShape.Bolt),
         ("star", SpriteShape.Star), ("arrow_up", SpriteShape.ArrowUp), ("arrow_down", SpriteShape.ArrowDown), ("logo", SpriteShape.Logo),
+        ("hand_down", SpriteShape.HandDown), ("icon_hand", SpriteShape.Hand), ("icon_tick", SpriteShape.Tick), ("icon_cross", SpriteShape.Cross),
+        ("icon_close", SpriteShape.Close), ("icon_off", SpriteShape.Off), ("icon_sound", SpriteShape.Sound), ("icon_music", SpriteShape.Music),
+        ("icon_vibrate", SpriteShape.Vibrate), ("icon_home", SpriteShape.Home), ("icon_calendar", SpriteShape.Calendar), ("icon_done", SpriteShape.Done),
     ];
 
     public static SpriteShape For(string? sprite, bool isButtonFace)
@@ -107,7 +124,16 @@ internal static class SpriteShapes
             case SpriteShape.ArrowUp:
             case SpriteShape.ArrowDown:
             case SpriteShape.Logo:
+            case SpriteShape.Tick:
+            case SpriteShape.Cross:
                 Icon(shape, centre, shortSide * 0.5f, color);
+                break;
+            case SpriteShape.Hand:
+            case SpriteShape.HandDown:
+                Hand(centre, shortSide * 0.5f, color, shape == SpriteShape.HandDown);
+                break;
+            default:
+                SettingsIcons.Draw(shape, centre, shortSide * 0.5f, color);
                 break;
             case SpriteShape.Coin:
                 {
@@ -175,6 +201,14 @@ internal static class SpriteShapes
                     Triangle(c, inner1, inner0, color);
                 }
                 break;
+            case SpriteShape.Tick:
+                Raylib.DrawLineEx(c + new Vector2(-r * 0.55f, 0f), c + new Vector2(-r * 0.15f, r * 0.42f), r * 0.26f, color);
+                Raylib.DrawLineEx(c + new Vector2(-r * 0.22f, r * 0.42f), c + new Vector2(r * 0.6f, -r * 0.45f), r * 0.26f, color);
+                break;
+            case SpriteShape.Cross:
+                Raylib.DrawLineEx(c + new Vector2(-r * 0.5f, -r * 0.5f), c + new Vector2(r * 0.5f, r * 0.5f), r * 0.26f, color);
+                Raylib.DrawLineEx(c + new Vector2(-r * 0.5f, r * 0.5f), c + new Vector2(r * 0.5f, -r * 0.5f), r * 0.26f, color);
+                break;
             case SpriteShape.ArrowUp:
                 Triangle(c + new Vector2(0, -r * 0.8f), c + new Vector2(-r * 0.8f, r * 0.5f), c + new Vector2(r * 0.8f, r * 0.5f), color);
                 break;
@@ -199,8 +233,35 @@ internal static class SpriteShapes
         }
     }
 
+    /// <summary>
+    /// A pointing hand of radius <paramref name="r"/>: the index finger up (or down), the fist below it,
+    /// the thumb at its side, with a dark rim so it reads on the board and on the bars alike.
+    /// </summary>
+    private static void Hand(Vector2 c, float r, Color color, bool down)
+    {
+        float s = down ? -1f : 1f;
+        // Screen y grows downwards: "up" is -y.
+        Vector2 P(float x, float y) => c + new Vector2(x * r * s, -y * r * s);
+        Color rim = new(30, 36, 60, (int)color.A);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? r * 0.08f : 0f;
+            Color fill = pass == 0 ? rim : color;
+            float finger = r * 0.34f + grow * 2f;
+            Raylib.DrawLineEx(P(-0.05f, 0.05f), P(-0.05f, 0.78f), finger, fill);
+            Raylib.DrawCircleV(P(-0.05f, 0.78f), finger * 0.5f, fill);
+            var fist = new Rectangle(c.X - r * (down ? 0.5f : 0.42f) - grow, c.Y - r * (down ? 0.62f : 0.05f) - grow, r * 0.92f + grow * 2f, r * 0.67f + grow * 2f);
+            Raylib.DrawRectangleRounded(fist, 0.5f, 8, fill);
+            Raylib.DrawLineEx(P(-0.36f, -0.05f), P(-0.62f, 0.22f), r * 0.24f + grow * 2f, fill);
+            Raylib.DrawCircleV(P(-0.62f, 0.22f), r * 0.12f + grow, fill);
+        }
+        // The knuckles of the folded fingers.
+        for (int i = 0; i < 3; i++)
+            Raylib.DrawLineEx(P(0.08f + i * 0.13f, -0.02f), P(0.08f + i * 0.13f, -0.3f), MathF.Max(1f, r * 0.035f), rim);
+    }
+
     /// <summary>A filled triangle whatever the order of its corners (raylib fills only counter-clockwise ones).</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    internal static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross < 0) Raylib.DrawTriangle(a, b, c, color);

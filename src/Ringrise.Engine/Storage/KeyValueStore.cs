@@ -252,15 +252,15 @@ public sealed class KeyValueStore
         for (int i = 0; i < keys.Count; i++)
         {
             var value = _values[keys[i]];
-            text.Append(JsonSerializer.Serialize(keys[i])).Append(":{\"t\":\"").Append(value.TypeCode).Append("\",\"v\":");
+            text.Append(JsonSerializer.Serialize(keys[i], EngineJsonContext.Default.String)).Append(":{\"t\":\"").Append(value.TypeCode).Append("\",\"v\":");
             text.Append(value.Type switch
             {
                 ValueType.Int => value.Int.ToString(CultureInfo.InvariantCulture),
                 // Shortest text that reads back to the same float; non-finite values as strings.
                 ValueType.Float => float.IsFinite(value.Float)
                     ? value.Float.ToString("R", CultureInfo.InvariantCulture)
-                    : JsonSerializer.Serialize(value.Float.ToString(CultureInfo.InvariantCulture)),
-                _ => JsonSerializer.Serialize(value.String),
+                    : JsonSerializer.Serialize(value.Float.ToString(CultureInfo.InvariantCulture), EngineJsonContext.Default.String),
+                _ => JsonSerializer.Serialize(value.String, EngineJsonContext.Default.String),
             });
             text.Append(i < keys.Count - 1 ? "},\n" : "}\n");
         }

@@ -125,7 +125,14 @@ public static class TextFile
     /// With <paramref name="keepBackup"/> the file being replaced is kept as <see cref="BackupPath"/>.
     /// Throws IOException/UnauthorizedAccessException when the write fails; the target is then untouched.
     /// </summary>
-    public static void WriteAtomic(string path, string text, bool keepBackup = false)
+    public static void WriteAtomic(string path, string text, bool keepBackup = false) =>
+        WriteAtomic(path, stream => stream.Write(Utf8.GetBytes(text)), keepBackup);
+
+    /// <summary>
+    /// The same crash-safe write with the content streamed by <paramref name="write"/> into the
+    /// temp file, so a large file needs no string or buffer of its size.
+    /// </summary>
+    public static void WriteAtomic(string path, Action<Stream> write, bool keepBackup = false)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
@@ -136,7 +143,7 @@ public static class TextFile
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(Utf8.GetBytes(text));
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             if (keepBackup && File.Exists(full))

@@ -50,6 +50,13 @@ public abstract class AdFormatManager<TManager> : Component
     /// <summary>Logs through the facade with this format's prefix.</summary>
     protected void log(string text) => Revora.Say(_logPrefix + text);
 
+    /// <summary>Reports a refused show of this format at its placement, with the rule that refused it.</summary>
+    protected void Refuse(ShowRefusal reason)
+    {
+        (Revora.Placeholders placement, string subPlacement) = ReportedAt;
+        Revora.Refuse(Format, placement, subPlacement, reason);
+    }
+
     /// <summary>Whether the device is rated too poor for ad work.</summary>
     protected static bool IsQualityPoor => AnalyticsManager.Instance.isQualityPoor();
 

@@ -48,23 +48,27 @@ public sealed class InterestitialsManager()
         if (facade.areAdsRemoved())
         {
             log("No Ads to Display, they are removed.");
+            Refuse(ShowRefusal.AdsRemoved);
             closed?.Invoke();
             return false;
         }
         if (interTemp?.Inter is not { } inter)
         {
             log("Inter Json Object is Null for Placeholder: " + facade.Placeholder_Inter);
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         if (!inter.Enabled)
         {
             log("Inter are Disabled from Json for Placeholder: " + facade.Placeholder_Inter);
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         int session = Revora.getSessionNumber();
         if (session < inter.StartFromSession)
         {
             log("Inters Cannot be Shown Due to Session Number. " + Invariant(inter.StartFromSession) + "/" + Invariant(session));
+            Refuse(ShowRefusal.Session);
             return false;
         }
         if (closed is not null) InterAdClosedCallBack = closed;
@@ -79,11 +83,13 @@ public sealed class InterestitialsManager()
                 return true;
             }
             log("Double Ad is Not Loaded.");
+            Refuse(ShowRefusal.NotReady);
             return false;
         }
         if (!facade.canShowInterBecauseOfTimeCheck)
         {
             log("Cannot Show Ads because of time.");
+            Refuse(ShowRefusal.TimeGate);
             return false;
         }
         if (inter.Network == 2)
@@ -106,6 +112,7 @@ public sealed class InterestitialsManager()
             }
             ReportFailedToShowNetB();
         }
+        Refuse(ShowRefusal.NotReady);
         loadInterestitials();
         return false;
     }

@@ -185,6 +185,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
     {
         if (!AnalyticsManager.Instance.shouldShowOpenAdsOnStartUpBasedOnSessionNumber() || Facade.areAdsRemoved())
         {
+            Refuse(Facade.areAdsRemoved() ? ShowRefusal.AdsRemoved : OpenAdBlock is { ShowOnLaunch: true } ? ShowRefusal.Session : ShowRefusal.Disabled);
             SendStartTimeEvent();
             if (!mainMenuSet && CR_DelayedLoadMenu is null) CR_DelayedLoadMenu = StartRoutine(DelayedLoadMenu());
         }
@@ -227,6 +228,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         isStartOpenAd = isStartUpOpenAd;
         if (Facade.areAdsRemoved())
         {
+            Refuse(ShowRefusal.AdsRemoved);
             menuCallingPlace = "LoadOpenAds";
             shouldSetMainMenu = true;
             StopMaxWait();
@@ -234,6 +236,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         }
         if (IsQualityPoor)
         {
+            Refuse(ShowRefusal.PoorDevice);
             if (isStartOpenAd)
             {
                 StopMaxWait();
@@ -288,10 +291,15 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         if (TimerOverForOpenAdToShow)
         {
             log("Timer Over For OpenAd To Show");
+            Refuse(ShowRefusal.TooLate);
             TimerOverForOpenAdToShow = false;
             return;
         }
-        if (IsQualityPoor) return;
+        if (IsQualityPoor)
+        {
+            Refuse(ShowRefusal.PoorDevice);
+            return;
+        }
         Revora facade = Facade;
         if (OnNetB)
         {
@@ -311,6 +319,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
                 return;
             }
             log("Cannot Show OpenAd, Either its Null of Its Not Loaded.");
+            Refuse(ShowRefusal.NotReady);
             facade.OpenAdBG?.SetActive(false);
             if (OnSplash)
             {
@@ -331,6 +340,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             }
             facade.OpenAdBG?.SetActive(false);
             log("App open ad is not ready yet.");
+            Refuse(ShowRefusal.NotReady);
         }
         if (preLoadOpenAd) LoadOpenAds(false);
     }
@@ -550,6 +560,10 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             return;
         }
         log("Cannot Show Open Ads on State Changed." + multiple + " : " + timing + " : " + free);
+        Refuse(!multiple ? ShowRefusal.Disabled
+            : facade.pauseOpenAds || !free ? ShowRefusal.Paused
+            : (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds <= 30 ? ShowRefusal.TimeGate
+            : ShowRefusal.Session);
         facade.OpenAdBG?.SetActive(false);
     }
 }

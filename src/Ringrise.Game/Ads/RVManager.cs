@@ -15,6 +15,11 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
     public bool rewardedVideoAdClosed;
     public INetARewarded? rewardedVideoAd;
 
+    /// <summary>Raised whenever a network reports a rewarded video loaded and ready to show.</summary>
+    public static event Action? RewardedVideoLoaded;
+
+    static RVManager() => Ringrise.Engine.Runtime.OnReset(static () => RewardedVideoLoaded = null);
+
     protected override (Revora.Placeholders, string) ReportedAt => (Facade.Placeholder_RV, Facade.RV_subPlaceholder);
 
     protected override void Start()
@@ -47,17 +52,20 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
         if (!facade.AdsSDKInitialized)
         {
             log("SDK is not Initialized. Make sure you have called init function.");
+            Refuse(ShowRefusal.NotInitialized);
             return false;
         }
         AdType? rv = Reader.getPlceHolderObj(facade.Placeholder_RV)?.RV;
         if (rv is null)
         {
             log("RV Json Object is Null. Check JSON");
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         if (!rv.Enabled)
         {
             log("RV are Disabled from Json for Placeholder: " + facade.Placeholder_RV);
+            Refuse(ShowRefusal.Disabled);
             return false;
         }
         if (rv.Network == 2)
@@ -81,6 +89,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
                 return true;
             }
         }
+        Refuse(ShowRefusal.NotReady);
         failed?.Invoke();
         ReportFailedToShowNetB();
         loadRewardedVideoAds();
@@ -154,6 +163,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
         ad.FailedToShow += e => log("Network A rewarded ad failed to show: " + e.Message);
         ad.Paid += OnNetAPaid;
         ad.Closed += OnNetAClosed;
+        RewardedVideoLoaded?.Invoke();
     }
 
     private void OnNetAPaid(PaidValue value)
@@ -177,7 +187,11 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
 
     protected override bool IsOurUnit(string unitId) => unitId == Facade.NetBRewardedUnitID;
 
-    protected override void OnNetBLoaded(string unitId, AdInfo info) => log("Network B rewarded ad loaded from " + info.NetworkName);
+    protected override void OnNetBLoaded(string unitId, AdInfo info)
+    {
+        log("Network B rewarded ad loaded from " + info.NetworkName);
+        RewardedVideoLoaded?.Invoke();
+    }
 
     protected override void OnNetBLoadFailed(string unitId, AdError failure)
     {

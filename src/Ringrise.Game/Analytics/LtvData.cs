@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Analytics;
 
@@ -38,7 +39,7 @@ public sealed class RootObject
         }
         try
         {
-            RootObject? root = JsonSerializer.Deserialize<RootObject>(json);
+            RootObject? root = JsonSerializer.Deserialize(json, DocumentJsonContext.Default.RootObject);
             if (root?.ltvjson is null)
             {
                 error = "no \"ltvjson\" object";

@@ -23,7 +23,7 @@ namespace Ringrise.Game.Hosting;
 /// <see cref="levelsToPlay"/> won levels, or when it has made no progress for
 /// <see cref="StuckSeconds"/>, and reports <see cref="levelsWon"/> and <see cref="coins"/>.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Real seconds without progress after which the bot gives up.</summary>
     public const float StuckSeconds = 120f;
@@ -36,13 +36,6 @@ public sealed class AutoPlayer : Component
 
     public int levelsToPlay = 1;
 
-    /// <summary>
-    /// Every this many levels (0: never) the bot also takes its first move back and adds a stack, as a
-    /// player with an undo and an extra-stack booster does, then plays the level from its start again;
-    /// the soak uses it to exercise both paths.
-    /// </summary>
-    public int boostersEvery;
-
     private readonly Solver _solver = new();
     private readonly Queue<SolverStep> _plan = new();
     private int _planLevel = -1;
@@ -53,7 +46,7 @@ public sealed class AutoPlayer : Component
     private State? _lastState;
     private int _blockedClicks;
     private bool _winCounted;
-    private int _boostedLevel = -1;
+    private BoosterErrands? _boosters;
 
     /// <summary>Levels won so far.</summary>
     public int levelsWon { get; private set; }
@@ -80,12 +73,28 @@ public sealed class AutoPlayer : Component
         return bot;
     }
 
+    /// <summary>Boosters spent so far by kind, when the bot spends them (<see cref="SpendBoosters"/>).</summary>
+    public IReadOnlyDictionary<string, int>? boostersUsed => _boosters?.Used;
+
+    /// <summary>From now on the bot also spends boosters, on a share of levels drawn from <paramref name="seed"/>.</summary>
+    public void SpendBoosters(int seed) => _boosters = new BoosterErrands(seed, Tap, Press);
+
     /// <summary>The bot's part of the headless summary.</summary>
-    public IReadOnlyDictionary<string, object> SummaryFields() => new Dictionary<string, object>
+    public IReadOnlyDictionary<string, object> SummaryFields()
     {
-        ["levelsWon"] = levelsWon,
-        ["coins"] = coins,
-    };
+        var fields = new Dictionary<string, object>
+        {
+            ["levelsWon"] = levelsWon,
+            ["levelsPlayed"] = levelsPlayed,
+            ["coins"] = coins,
+        };
+        if (boostersUsed is { } used)
+        {
+            fields["boostersUsed"] = used;
+            fields["dailyClaims"] = dailyClaims;
+        }
+        return fields;
+    }
 
     protected override void Start()
     {
@@ -110,10 +119,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (DismissRateUs()) return;
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
-            if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
+            AtMainMenu();
             return;
         }
         GameCanvas? hud = GameCanvas.instance;
@@ -122,27 +132,39 @@ public sealed class AutoPlayer : Component
             HandlePanel(hud.winMenu);
             return;
         }
+        _offerDecided = false;
         if (hud is not null && hud.IsHandOffPending) return;
-        if (!TryBoosters(gameplay)) PlayBoard(gameplay, now);
+        PlayBoard(gameplay, now);
+    }
+
+    // What the bot does at the main menu: the day's reward first, then play on.
+    private void AtMainMenu()
+    {
+        if (HandleDailyRewards(Time.unscaledTime)) return;
+        if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
     }
 
     private void HandlePanel(WinMenu panel)
     {
         if (panel.Result == LevelResultType.Win)
         {
-            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            // A win counts as soon as the panel says so, even if the run ends before the next button shows.
             if (!_winCounted)
             {
                 levelsWon++;
                 _winCounted = true;
                 Progress();
             }
+            if (!panel.nextButton.gameObject.activeInHierarchy) return;
+            if (TakeOffer(ResultsBuilder.DoubleRewardButtonName)) return;
             if (Press(ResultsBuilder.NextButtonName) && levelsWon >= levelsToPlay) Stop("");
             return;
         }
+        if (TakeOffer(panel.Result == LevelResultType.FailMoves ? ResultsBuilder.GetMovesButtonName : ResultsBuilder.GetTimeButtonName)) return;
         string retry = panel.Result == LevelResultType.FailMoves ? ResultsBuilder.RetryMovesButtonName : ResultsBuilder.RetryTimeButtonName;
         if (Press(retry))
         {
+            _retried = true;
             _planLevel = -1;
             Progress();
         }
@@ -162,6 +184,14 @@ public sealed class AutoPlayer : Component
         if (!idle && !ready) return;
         // A patient player: nothing is tapped while rings are still flying or landing.
         if (RingsInFlight(gameplay, ready ? InputManager.Instance.ringMove : null)) return;
+
+        if (_step == 0 && _boosters is not null && _boosters.Act(gameplay, now))
+        {
+            // The board is not the one planned any more: plan again from it as it stands.
+            _planLevel = -1;
+            Progress();
+            return;
+        }
 
         if (_planLevel != gameplay.currentLevel)
         {
@@ -186,7 +216,13 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (_plan.Count == 0) return;
+        MaybeDetour(gameplay, idle);
+        PlayNextStep(gameplay);
+    }
 
+    // The plan's next tap: the lift of a step, or its drop.
+    private void PlayNextStep(GameplayManager gameplay)
+    {
         SolverStep next = _plan.Peek();
         // A stack whose last landing has not been checked yet still refuses taps.
         RingStack due = gameplay.ringStackList[_step == 0 ? next.From : next.To];
@@ -206,24 +242,6 @@ public sealed class AutoPlayer : Component
             _step = 0;
             Advance();
         }
-    }
-
-    // Between two steps of the plan, on a settled board after the level's first move.
-    private bool TryBoosters(GameplayManager gameplay)
-    {
-        bool due = boostersEvery > 0 && gameplay.currentLevel % boostersEvery == 0 && _boostedLevel != gameplay.currentLevel
-            && gameplay.mapDataStack.Count > 0 && _step == 0 && _planLevel == gameplay.currentLevel
-            && gameplay.stateMachine.currentState == gameplay.stateGameplayIdle && gameplay.readyToTouch && InputManager.Instance.cantouch
-            && !RingsInFlight(gameplay, null);
-        if (!due) return false;
-        _boostedLevel = gameplay.currentLevel;
-        gameplay.UndoLevel();
-        if (gameplay.ringStackList.Count < GameplayManager.MaxStacks) gameplay.stateMachine.StateChange(gameplay.stateGameplayAddStack);
-        // The board is not the one planned for any more: plan again from it as it stands.
-        _planLevel = -1;
-        _nextAt = Time.unscaledTime + TapGap;
-        Progress();
-        return true;
     }
 
     // Rings settle at their stack's x and z and at their slot's rest height; anything else is still
@@ -248,6 +266,13 @@ public sealed class AutoPlayer : Component
     private void Advance()
     {
         _plan.Dequeue();
+        _stepsTaken++;
+        if (_detourTaken)
+        {
+            // Off the plan now: plan again from the board as it stands.
+            _detourTaken = false;
+            _planLevel = -1;
+        }
         Progress();
     }
 
@@ -257,8 +282,11 @@ public sealed class AutoPlayer : Component
         _step = 0;
         _winCounted = false;
         _planLevel = gameplay.currentLevel;
+        CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
-        SolverResult result = _solver.Solve(LiveBoard(gameplay, stacks), gameplay.stackNumberMax);
+        SolverResult result = _solver.Solve(LiveModel(gameplay, stacks));
+        // A hard level's search buffers would otherwise stay for the rest of the run.
+        _solver.TrimExcess();
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");
@@ -266,6 +294,16 @@ public sealed class AutoPlayer : Component
         }
         foreach (SolverStep step in result.Steps)
             _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
+    }
+
+    // The board on screen as the solver's model. A greyed board met mid-level keeps its rings hidden or
+    // shown as they are on screen: a hidden ring does not join the run above it, so a model that showed
+    // every colour would plan moves the game does not make.
+    private static BoardModel LiveModel(GameplayManager gameplay, List<int> stacks)
+    {
+        LevelConfig level = LiveBoard(gameplay, stacks);
+        if (ReferenceEquals(level, gameplay.CurrentLevelConfig)) return new BoardModel(level, gameplay.stackNumberMax);
+        return new BoardModel(level, gameplay.stackNumberMax, (s, k) => gameplay.ringStackList[stacks[s]].Rings[k].IsGreyed);
     }
 
     // The board on screen as a level record: a fresh level reads exactly as authored (an extra empty
@@ -283,7 +321,7 @@ public sealed class AutoPlayer : Component
             stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
             return authored;
         }
-        var level = new LevelConfig { levelType = LevelType.Simple, levelFailType = authored.levelFailType, Moves = authored.Moves };
+        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
         for (int i = 0; i < gameplay.ringStackList.Count; i++)
         {
             RingStack stack = gameplay.ringStackList[i];
@@ -309,7 +347,7 @@ public sealed class AutoPlayer : Component
         if (TryPoint(stack, stack.boxCol) || TryRings(stack))
         {
             _blockedClicks = 0;
-            _nextAt = Time.unscaledTime + TapGap;
+            _nextAt = Time.unscaledTime + Habits.TapGap;
             return true;
         }
         if (++_blockedClicks < ClickRetries) return false;
@@ -317,7 +355,7 @@ public sealed class AutoPlayer : Component
                     + (GameplayManager.Instance.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " cannot be reached by the pointer; tapping through its click handler");
         _blockedClicks = 0;
         ((IPointerClickHandler)stack).OnPointerClick();
-        _nextAt = Time.unscaledTime + TapGap;
+        _nextAt = Time.unscaledTime + Habits.TapGap;
         return true;
     }
 
@@ -345,7 +383,7 @@ public sealed class AutoPlayer : Component
     private bool Press(string button)
     {
         if (!TestInput.TryClickButton(button, out _)) return false;
-        _nextAt = Time.unscaledTime + TapGap * 3f;
+        _nextAt = Time.unscaledTime + Habits.TapGap * 3f;
         return true;
     }
 
@@ -357,7 +395,8 @@ public sealed class AutoPlayer : Component
         isDone = true;
         stopReason = reason;
         Log.Info("AutoPlayer: " + (reason.Length == 0 ? "done" : "stopped, " + reason) + "; levels won "
-                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture));
+                 + levelsWon.ToString(CultureInfo.InvariantCulture) + ", coins " + coins.ToString(CultureInfo.InvariantCulture)
+                 + (_boosters is null ? "" : "; boosters used: " + _boosters.Describe()));
         finished?.Invoke(this);
     }
 }

@@ -1,7 +1,9 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Services;
 using Ringrise.Services.Profiles;
 
@@ -62,6 +64,8 @@ public abstract class GameHost : IDisposable
     {
         Runtime.Reset();
         OnFreshRuntime();
+        DebugTools.Enabled = Options.Debug;
+        Screen.SetSafeAreaInsets(Options.SafeArea);
         DataFolder.Override(Options.DataDir is string dir ? Path.GetFullPath(dir) : DefaultDataDir);
         Clock.Source = CreateClock();
         if (CreateConsoleSink() is { } console) Log.AddSink(_console = console);
@@ -89,6 +93,9 @@ public abstract class GameHost : IDisposable
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
         Bot = bot ? AutoPlayer.Launch(Options.Autoplay) : null;
+        // The bot's own draws take a seed of their own, so its habits never shift the game's draws.
+        Bot?.UseHabits(Options.Habits, unchecked((Options.Seed * 397) ^ 0x5EED));
+        if (Options.Boosters) Bot?.SpendBoosters(Options.Seed);
     }
 
     /// <summary>Ticks the runtime one frame at a time while <see cref="BeginFrame"/> and <see cref="EndFrame"/> let it, or until the game quits.</summary>

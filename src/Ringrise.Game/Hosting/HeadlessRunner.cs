@@ -3,6 +3,7 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Scenes;
+using Ringrise.Services;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Profiles;
 
@@ -23,6 +24,7 @@ public sealed class HeadlessRunner : GameHost
     private double? _mainMenuAt;
     private double _limit;
     private string? _ownFolder;
+    private readonly Dictionary<string, int> _refusals = new(StringComparer.Ordinal);
 
     /// <param name="console">Where warnings and errors go while the run lasts (standard error from the command line); null for nowhere.</param>
     public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null, TextWriter? console = null)
@@ -44,11 +46,18 @@ public sealed class HeadlessRunner : GameHost
 
     protected override IWallClock CreateClock()
     {
-        DateTime startUtc = DateTime.UtcNow;
-        return new SimulatedWallClock(startUtc, TimeZoneInfo.Local.GetUtcOffset(startUtc));
+        DateTimeOffset start = Options.ClockStart ?? DateTimeOffset.Now;
+        return new SimulatedWallClock(start.UtcDateTime, start.Offset);
     }
 
-    protected override void OnFreshRuntime() => SceneManager.sceneLoaded += OnSceneLoaded;
+    protected override void OnFreshRuntime()
+    {
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        _refusals.Clear();
+        Revora.ShowRefused += CountRefusal;
+    }
+
+    private void CountRefusal(ShowRefusalReport refusal) => _refusals[refusal.Key] = _refusals.GetValueOrDefault(refusal.Key) + 1;
 
     protected override bool BeginFrame() => Time.unscaledTime < _limit && !Runtime.QuitRequested && !(Bot?.isDone ?? false);
 
@@ -78,7 +87,15 @@ public sealed class HeadlessRunner : GameHost
                 Runtime.QuitRequested,
                 bot?.levelsWon,
                 bot?.coins,
-                bot is null ? null : bot.isDone ? bot.stopReason : "out of time");
+                bot is null ? null : bot.isDone ? bot.stopReason : "out of time",
+                bot?.boostersUsed)
+            {
+                LevelsPlayed = bot?.levelsPlayed,
+                DailyClaims = bot?.boostersUsed is null ? null : bot.dailyClaims,
+                Detours = bot?.detours,
+                Refusals = new Dictionary<string, int>(_refusals, StringComparer.Ordinal),
+                Ads = ServiceHub.HasCurrent ? ServiceHub.Current.AdLedger.Entries.ToDictionary(p => p.Key, p => p.Value) : null,
+            };
         }
         finally
         {

@@ -6,7 +6,7 @@ namespace Ringrise.Game.Monetization;
 /// <summary>
 /// The managers of the layer that this build does not have yet, as the facade and the analytics
 /// manager call them: the banner managers of both networks, network A's rewarded interstitials, the
-/// in-app purchaser, the store-review and app-update managers, the rate-us dialog, the quality
+/// in-app purchaser, the quality
 /// adjuster and the second analytics service. Each call answers as a missing object would: nothing
 /// is shown or loaded, the device is not rated poor, and a call that reports "not there" lets the
 /// caller log it. A manager that joins takes its calls out of here; a test derives from this class
@@ -65,24 +65,10 @@ public class MissingManagers
     {
     }
 
-    // ---- purchases, review, update, quality ----
+    // ---- purchases, quality ----
 
     /// <summary>Starts the in-app purchaser; false when there is none.</summary>
     public virtual bool LoadInApps() => false;
-
-    public virtual void StoreReviewLoadData()
-    {
-    }
-
-    /// <summary>Opens the store's review flow; false when there is no review manager.</summary>
-    public virtual bool ShowStoreReview() => false;
-
-    public virtual void StartCheckingForAnUpdate()
-    {
-    }
-
-    /// <summary>True when the game's own rate-us dialog opened for <paramref name="currentLevel"/>.</summary>
-    public virtual bool ShowRateUsDialog(int currentLevel) => false;
 
     public virtual void QualityControlStart()
     {

@@ -24,6 +24,7 @@ public sealed class PlaceholderReader
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = DocumentJsonContext.Default,
     };
 
     public string jsonFileName = "AdsConfig";
@@ -51,7 +52,7 @@ public sealed class PlaceholderReader
         }
         try
         {
-            Root? root = JsonSerializer.Deserialize<Root>(text, _json);
+            Root? root = JsonText.Deserialize<Root>(text, _json);
             if (root is null) error = "the text is not an object";
             return root;
         }
@@ -98,7 +99,7 @@ public sealed class PlaceholderReader
     private static void ApplyBuiltInConfigs(Root root) => CopyConfigs(root.Configs!.Config!, root.Configs, root.OpenAds);
 
     /// <summary>
-    /// Copies the "Configs" settings to the facade, the analytics manager and the app-open manager;
+    /// Copies the "Configs" settings to the facade, the store-review manager, the analytics manager and the app-open manager;
     /// both the built-in read and the remote application use it.
     /// </summary>
     internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement)
@@ -120,7 +121,12 @@ public sealed class PlaceholderReader
             facade.AdBreakTimer = c.SDKAdBreakTimer;
             facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
             facade.EnableForceUpdate = c.SDKEnableForceUpdate;
-            facade.AppliedConfig = c;
+        }
+        StoreReviewManager? review = StoreReviewManager.Instance;
+        if (review)
+        {
+            review!.EnableInAppReview = c.SDKEnableInAppReview;
+            review.ReviewDialogType = c.ReviewDialogType;
         }
         if (configs.SimpleBanner is { } banner) BannerLayout.AreExpandableBanner = banner.ExpandableBanner;
         AnalyticsManager analytics = AnalyticsManager.Instance;

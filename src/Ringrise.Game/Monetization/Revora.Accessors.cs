@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Monetization;
 
@@ -191,4 +192,10 @@ public sealed partial class Revora
     public void setBannerExpandable(bool value) => mBannerExpandable = value;
     public bool getareAdsRemoved() => _areAdsRemoved;
     public void setareAdsRemoved(bool value) => _areAdsRemoved = value;
+    public IInAppUpdateService? getappUpdateManager() => appUpdateManager;
+    public void setappUpdateManager(IInAppUpdateService? value) => appUpdateManager = value;
+    public AppUpdateInfo? getappUpdateInfoResult() => appUpdateInfoResult;
+    public void setappUpdateInfoResult(AppUpdateInfo? value) => appUpdateInfoResult = value;
+    public AppUpdateOptions? getappUpdateOptions() => appUpdateOptions;
+    public void setappUpdateOptions(AppUpdateOptions? value) => appUpdateOptions = value;
 }

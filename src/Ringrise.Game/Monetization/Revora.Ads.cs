@@ -12,7 +12,7 @@ public sealed partial class Revora
 {
     public const string MessageNoVideoCapital = "Rewarded Videos are Not Available. Check your Internet Connection.";
     public const string MessageNoVideo = "Rewarded Videos are Not Available. Check your internet connection.";
-    private const float OpenAdsPauseSeconds = 15f;
+    internal const float OpenAdsPauseSeconds = 15f;
 
     private static bool isQualityPoor() => AnalyticsManager.Instance.isQualityPoor();
 
@@ -24,15 +24,21 @@ public sealed partial class Revora
             if (!checkForNoInternetDialog())
             {
                 log("No Internet to Show Inter Ads");
+                Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.NoInternet);
                 return false;
             }
-            if (isQualityPoor()) return false;
+            if (isQualityPoor())
+            {
+                Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.PoorDevice);
+                return false;
+            }
             Inter_subPlaceholder = subPlacement;
             Placeholder_Inter = placement;
             log("Trying to show ad for " + placement);
             if (!AdsSDKInitialized)
             {
                 log(NotInitializedLine);
+                Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.NotInitialized);
                 QuitApplication("An interstitial was requested before initRevora.");
                 return false;
             }
@@ -40,6 +46,7 @@ public sealed partial class Revora
             if (!manager)
             {
                 log("Inter Manager is Null.");
+                Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.NotReady);
                 return false;
             }
             return manager!.ShowInterestitial(closed);
@@ -75,12 +82,18 @@ public sealed partial class Revora
             if (!SDKInitCallSent)
             {
                 log(NotInitializedLine);
+                Refuse(AnalyticsManager.AdFormats.RewardedVideo, placement, subPlacement, ShowRefusal.NotInitialized);
                 QuitApplication("A rewarded video was requested before initRevora.");
                 return;
             }
-            if (isQualityPoor()) return;
+            if (isQualityPoor())
+            {
+                Refuse(AnalyticsManager.AdFormats.RewardedVideo, placement, subPlacement, ShowRefusal.PoorDevice);
+                return;
+            }
             if (!checkForNoInternetDialog())
             {
+                Refuse(AnalyticsManager.AdFormats.RewardedVideo, placement, subPlacement, ShowRefusal.NoInternet);
                 _ShowAndroidToastMessage(MessageNoVideoCapital);
                 return;
             }
@@ -88,6 +101,7 @@ public sealed partial class Revora
             if (!manager)
             {
                 log("RV MANAGER IS NULL.");
+                Refuse(AnalyticsManager.AdFormats.RewardedVideo, placement, subPlacement, ShowRefusal.NotReady);
                 return;
             }
             if (!manager!.showRewardedVideoAds(completed, failed)) _ShowAndroidToastMessage(MessageNoVideo);
@@ -109,12 +123,18 @@ public sealed partial class Revora
             if (!SDKInitCallSent)
             {
                 log(NotInitializedLine);
+                Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.NotInitialized);
                 QuitApplication("A rewarded interstitial was requested before initRevora.");
                 return;
             }
-            if (isQualityPoor()) return;
+            if (isQualityPoor())
+            {
+                Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.PoorDevice);
+                return;
+            }
             if (!checkForNoInternetDialog())
             {
+                Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.NoInternet);
                 _ShowAndroidToastMessage(MessageNoVideo);
                 return;
             }
@@ -122,12 +142,15 @@ public sealed partial class Revora
             if (block is null || !block.Enabled)
             {
                 log("Rewarded Interstitials are not on network A or not enabled.");
+                Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.Disabled);
                 return;
             }
             if (block.Network == 2)
             {
                 bool shown = MissingManagers.Current.ShowNetARVInter(placement, completed, failed);
-                if (!shown) _ShowAndroidToastMessage(MessageNoVideoCapital);
+                if (shown) return;
+                Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.NotReady);
+                _ShowAndroidToastMessage(MessageNoVideoCapital);
                 return;
             }
             showRewardedVideoAds(placement, RVInter_subPlaceholder, completed, failed);
@@ -146,9 +169,14 @@ public sealed partial class Revora
             if (!checkForInternetOnly())
             {
                 log("No Internet to Show Banner Ads");
+                Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.NoInternet);
                 return;
             }
-            if (isQualityPoor()) return;
+            if (isQualityPoor())
+            {
+                Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.PoorDevice);
+                return;
+            }
             banner_subPlaceholder = subPlacement;
             Placeholder_Banner = placement;
             mBannerExpandable = collapsible;
@@ -156,17 +184,20 @@ public sealed partial class Revora
             if (banner is null)
             {
                 log("Banners Json Object is Null. Check JSON");
+                Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.Disabled);
                 return;
             }
             if (!banner.Enabled)
             {
                 log("Banners are Disabled from Json");
+                Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.Disabled);
                 return;
             }
             int session = getSessionNumber();
             if (session < banner.StartFromSession)
             {
                 log("Banners Cannot be Shown Due to Session Number." + banner.StartFromSession.ToString(CultureInfo.InvariantCulture) + "/" + session.ToString(CultureInfo.InvariantCulture));
+                Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.Session);
                 return;
             }
             if (banner.Network == 2) MissingManagers.Current.ShowBannerNetA(sizeNetA, positionNetA, collapsible, banner.Adaptive);
@@ -186,14 +217,20 @@ public sealed partial class Revora
             if (!checkForInternetOnly())
             {
                 log("No Internet to Show MRect Banner Ads");
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.NoInternet);
                 return;
             }
-            if (isQualityPoor()) return;
+            if (isQualityPoor())
+            {
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.PoorDevice);
+                return;
+            }
             Bigbanner_subPlaceholder = subPlacement;
             Placeholder_BigBanner = placement;
             if (!AdsSDKInitialized)
             {
                 log(NotInitializedLine);
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.NotInitialized);
                 QuitApplication("A big banner was requested before initRevora.");
                 return;
             }
@@ -201,16 +238,19 @@ public sealed partial class Revora
             if (mrect is null)
             {
                 log("MedRect Json Object is Null. Check JSON");
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.Disabled);
                 return;
             }
             if (!mrect.Enabled)
             {
                 log("MedRect are Disabled from Json");
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.Disabled);
                 return;
             }
             if (getSessionNumber() < mrect.StartFromSession)
             {
                 log("MedRect Cannot be Shown Due to Session Number.");
+                Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.Session);
                 return;
             }
             if (mrect.Network == 2) MissingManagers.Current.ShowBigBannerNetA(positionNetA);
@@ -248,6 +288,7 @@ public sealed partial class Revora
         if (!EnableAdBreak)
         {
             log("AdBreak is Disabled..Make sure it is enabled.");
+            Refuse(null, Placeholders.AdBreak, "Default", ShowRefusal.AdBreak);
             return;
         }
         adBreakCallBack = callback;
@@ -375,6 +416,7 @@ public sealed partial class Revora
         if (pauseOpenAds)
         {
             log("Cannot Show Open Ads because they are Temporarily Disabled.");
+            Refuse(AnalyticsManager.AdFormats.OpenAd, Placeholders.Revive, "OpenAd", ShowRefusal.Paused);
             enableOpenAdsWhichWereTemporarilyPaused();
             return;
         }

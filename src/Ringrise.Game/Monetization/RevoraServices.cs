@@ -3,7 +3,10 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Review;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Monetization;
 
@@ -26,6 +29,9 @@ public static class RevoraServices
     public static IAttributionService? Attribution => Hub?.Attribution;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
+    public static IInAppReviewService? Review => Hub?.Review;
+    public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
+    public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
 
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;

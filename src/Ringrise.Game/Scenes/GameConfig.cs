@@ -3,6 +3,7 @@ using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
+using Ringrise.Engine.Storage;
 
 namespace Ringrise.Game.Scenes;
 
@@ -12,6 +13,8 @@ namespace Ringrise.Game.Scenes;
 /// build carries no attribution developer key, only <see cref="AttributionKeyPlaceholder"/>: the real
 /// key comes from a configuration file or, over everything, from <see cref="AttributionKeyVariable"/>.
 /// </summary>
+// Settable, not init-only: the generated JSON reader keeps the defaults below only for members
+// with setters (it passes a missing init-only member as null or zero).
 public sealed record GameConfig
 {
     /// <summary>Environment variable that overrides <see cref="AttributionID"/>, also over a configuration file.</summary>
@@ -20,31 +23,31 @@ public sealed record GameConfig
     /// <summary>The built-in <see cref="AttributionID"/>: not a key, so a shipped build holds no secret.</summary>
     public const string AttributionKeyPlaceholder = "attribution-key-not-set";
 
-    public string SplashSceneName { get; init; } = "Splash";
-    public string MainMenuSceneName { get; init; } = "MainMenu";
-    public string NetAOpenAdUnitID { get; init; } = "";
-    public string NetABannerUnitID { get; init; } = "";
-    public string NetABigBannerUnitID { get; init; } = "";
-    public string NetAInterUnitID { get; init; } = "";
-    public string NetARewardedUnitID { get; init; } = "";
-    public string NetARewardedInterUnitID { get; init; } = "";
-    public string NetBOpenAdUnitID { get; init; } = "";
-    public string NetBBannerUnitID { get; init; } = "";
-    public string NetBBigBannerUnitID { get; init; } = "";
-    public string NetBInterUnitID { get; init; } = "";
-    public string NetBInterUnitID2 { get; init; } = "";
-    public string NetBRewardedUnitID { get; init; } = "";
+    public string SplashSceneName { get; set; } = "Splash";
+    public string MainMenuSceneName { get; set; } = "MainMenu";
+    public string NetAOpenAdUnitID { get; set; } = "";
+    public string NetABannerUnitID { get; set; } = "";
+    public string NetABigBannerUnitID { get; set; } = "";
+    public string NetAInterUnitID { get; set; } = "";
+    public string NetARewardedUnitID { get; set; } = "";
+    public string NetARewardedInterUnitID { get; set; } = "";
+    public string NetBOpenAdUnitID { get; set; } = "";
+    public string NetBBannerUnitID { get; set; } = "";
+    public string NetBBigBannerUnitID { get; set; } = "";
+    public string NetBInterUnitID { get; set; } = "";
+    public string NetBInterUnitID2 { get; set; } = "";
+    public string NetBRewardedUnitID { get; set; } = "";
 
     /// <summary>The attribution service's developer key: a secret, never logged or written to an event file.</summary>
-    public string AttributionID { get; init; } = "";
+    public string AttributionID { get; set; } = "";
 
-    public string ItunesID { get; init; } = "";
-    public bool EnableEventAnalytics { get; init; }
-    public bool EnableAttribution { get; init; } = true;
-    public bool isChildDirected { get; init; }
-    public bool EnableBannerOnInit { get; init; }
+    public string ItunesID { get; set; } = "";
+    public bool EnableEventAnalytics { get; set; }
+    public bool EnableAttribution { get; set; } = true;
+    public bool isChildDirected { get; set; }
+    public bool EnableBannerOnInit { get; set; }
 
-    private static readonly JsonSerializerOptions _json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions _json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = DocumentJsonContext.Default };
 
     /// <summary>The built-in configuration (with the environment's attribution key when set).</summary>
     public static GameConfig BuiltIn() => (Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig()).WithEnvironmentKey();
@@ -70,7 +73,7 @@ public sealed record GameConfig
         GameConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<GameConfig>(text, _json);
+            config = JsonText.Deserialize<GameConfig>(text, _json);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

@@ -4,6 +4,7 @@ using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Boosters;
 using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Scenes;
@@ -16,8 +17,8 @@ public static class GameplaySceneBuilder
 
     /// <summary>
     /// Builds the scene's objects into the scene being loaded and returns both halves. The puzzle
-    /// core's level-start reports go to the facade the screens use, and a simulated full-screen ad
-    /// covers the board, unless something else took those seams.
+    /// core's level-start reports go to the facade the screens use, a simulated full-screen ad covers
+    /// the board and a tap on a locked stack offers its unlock, unless something else took those seams.
     /// </summary>
     public static (PuzzleWorld Puzzle, GameplayScreens Screens) BuildWorld(LevelListConfig? levels = null)
     {
@@ -25,6 +26,7 @@ public static class GameplaySceneBuilder
             (AnalyticsManager.LevelStatus)progress.Status, (AnalyticsManager.LevelType)progress.LevelType, progress.Level,
             (AnalyticsManager.LevelFailReason)progress.FailReason);
         PuzzleHooks.BoardCovered ??= static () => AdOverlayHost.Current is not null;
+        PuzzleHooks.UnlockOffer ??= StackUnlock.Offer;
         PuzzleWorld puzzle = PuzzleScene.Build(levels);
         GameplayScreens screens = GameplayScreensBuilder.Build();
         return (puzzle, screens);

@@ -5,6 +5,9 @@ using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Settings;
+using Ringrise.Game.Screens.Tutorial;
+using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens;
@@ -19,10 +22,11 @@ public sealed record GameplayScreens(
     LoseMenu LoseMenuMoves,
     MultiplayerHandler Leaderboard,
     CoinAnimation Flights,
-    SplashScene Starter);
+    SplashScene Starter,
+    TutorialMgr Tutorial);
 
 /// <summary>
-/// Builds the gameplay scene's screens: the HUD with its top and bottom bars, the result panel with
+/// Builds the gameplay scene's screens: the HUD with its top and bottom bars and the tutorial, the result panel with
 /// the leaderboard, the two (never opened) lose panels, the reward flights and the starter that
 /// loads the stored level. Build the puzzle objects first, so the HUD finds the scene's event bus.
 /// </summary>
@@ -38,10 +42,15 @@ public static class GameplayScreensBuilder
         RectTransform root = canvas.rectTransform;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
 
-        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(root);
-        (GameObject movsBg, Text movesText) = HudBuilder.Badge(root, "MovesBadge", "MOVES", "0");
-        (GameObject timerBg, Text timerText) = HudBuilder.Badge(root, "TimerBadge", "TIME", "01:00");
-        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(root);
+        // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
+        RectTransform safe = SettingsBuilder.SafeArea(root);
+        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(safe);
+        (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
+        (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
+        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        SettingsBuilder.DebugControls(safe, levelButtons: true);
+        root.UpdateLayout();
+        TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
         GameObject banner = HudBuilder.BannerSlot(root);
 
@@ -49,6 +58,9 @@ public static class GameplayScreensBuilder
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
         LoseMenu loseTime = ResultsBuilder.LosePanel(root, "LoseMenuTime");
         LoseMenu loseMoves = ResultsBuilder.LosePanel(root, "LoseMenuMoves");
+        SettingPanel settings = SettingsBuilder.GameplayPanel(root);
+        safe.gameObject.GetComponentInChildren<SettingsButton>()!.panel = settings;
+        SettingsBuilder.FitCamera();
         GameObject loading = HudBuilder.LoadingScreen(root);
 
         GameCanvas hud = canvas.gameObject.AddComponent<GameCanvas>();
@@ -69,8 +81,11 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
+        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
+        canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();
-        return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter);
+        return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter, tutorial);
     }
 }

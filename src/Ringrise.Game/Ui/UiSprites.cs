@@ -31,5 +31,24 @@ public static class UiSprites
     public const string ArrowDown = "arrow_down";
     public const string Bolt = "icon_bolt";
     public const string Star = "star";
+
+    /// <summary>A pointing hand, the finger up; <see cref="HandDown"/> points down.</summary>
+    public const string Hand = "icon_hand";
+    public const string HandDown = "icon_hand_down";
+    public const string Tick = "icon_tick";
+    public const string Cross = "icon_cross";
+
+    /// <summary>An outlined circle.</summary>
+    public const string Ring = "ring";
     public const string Logo = "logo";
+
+    // The settings, the calendar and the dialogs around the board.
+    public const string Close = "icon_close";
+    public const string Off = "icon_off";
+    public const string Sound = "icon_sound";
+    public const string Music = "icon_music";
+    public const string Vibrate = "icon_vibrate";
+    public const string Home = "icon_home";
+    public const string Calendar = "icon_calendar";
+    public const string Done = "icon_done";
 }

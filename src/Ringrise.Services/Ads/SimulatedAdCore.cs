@@ -15,10 +15,12 @@ internal sealed class SimulatedAdCore
     private readonly AdScreenProfile _screen;
     private readonly INetworkStatus _network;
     private readonly Random _random;
+    private readonly AdLedger _ledger;
 
-    public SimulatedAdCore(string displayName, AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random)
+    public SimulatedAdCore(string displayName, AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random, AdLedger? ledger)
     {
         DisplayName = displayName;
+        _ledger = ledger ?? new AdLedger();
         _profile = profile;
         _screen = screen;
         _network = network;
@@ -46,6 +48,7 @@ internal sealed class SimulatedAdCore
         float latency = _profile.LoadSecondsMin + (float)_random.NextDouble() * (_profile.LoadSecondsMax - _profile.LoadSecondsMin);
         bool fills = _random.NextDouble() < _profile.FillRate;
         bool errs = _random.NextDouble() < _profile.LoadErrorRate;
+        _ledger.Requested(format);
         Delivery.After(latency, () =>
         {
             AdError? error =
@@ -56,6 +59,7 @@ internal sealed class SimulatedAdCore
                 : !fills ? new AdError(AdError.NoFillCode, _profile.NoFillReason)
                 : null;
             if (error is not null) Log.Info($"[{DisplayName}] {format.DisplayName()} {unitId} failed to load: {error}");
+            _ledger.Answered(format, error);
             done(error);
         });
     }
@@ -67,6 +71,17 @@ internal sealed class SimulatedAdCore
 
     public PaidValue PaidValueOf(AdFormat format) =>
         new((long)Math.Round(_profile.RevenueUsd(format) * 1_000_000d, MidpointRounding.AwayFromZero), _profile.CurrencyCode);
+
+    /// <summary>One paid impression of <paramref name="format"/>: booked in the ledger, then its network-A paid value.</summary>
+    public PaidValue Pay(AdFormat format)
+    {
+        PaidValue value = PaidValueOf(format);
+        _ledger.Paid(format, value.ValueMicros / 1_000_000d);
+        return value;
+    }
+
+    /// <summary>One paid network-B impression of <paramref name="info"/>'s revenue, booked in the ledger.</summary>
+    public void Pay(AdFormat format, AdInfo info) => _ledger.Paid(format, info.Revenue);
 
     /// <summary>
     /// Shows one full-screen ad. Events come in the fixed order displayed → paid → reward (rewarded

@@ -15,8 +15,8 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
     private bool _initializing;
     private readonly List<Action<NetworkInitStatus>> _initWaiters = new();
 
-    public SimulatedAdNetworkA(AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random) =>
-        _core = new SimulatedAdCore(DisplayName, profile, screen, network, random);
+    public SimulatedAdNetworkA(AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random, AdLedger? ledger = null) =>
+        _core = new SimulatedAdCore(DisplayName, profile, screen, network, random, ledger);
 
     /// <inheritdoc/>
     public bool IsInitialized => _core.IsInitialized;
@@ -133,7 +133,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
                     Opened?.Invoke();
                     ImpressionRecorded?.Invoke();
                 },
-                Paid: () => Paid?.Invoke(_core.PaidValueOf(Format)),
+                Paid: () => Paid?.Invoke(_core.Pay(Format)),
                 Reward: () => { if (reward is not null) onReward?.Invoke(reward); },
                 Closed: () => Closed?.Invoke(),
                 Clicked: () => Clicked?.Invoke(),
@@ -226,7 +226,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         {
             if (!IsVisible || !_loaded || _paidForLoad) return;
             _paidForLoad = true;
-            Delivery.NextFrame(() => Paid?.Invoke(_core.PaidValueOf(_format)));
+            Delivery.NextFrame(() => Paid?.Invoke(_core.Pay(_format)));
         }
     }
 
@@ -246,7 +246,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         {
             if (_impression || _destroyed) return;
             _impression = true;
-            Delivery.NextFrame(() => Paid?.Invoke(core.PaidValueOf(AdFormat.Native)));
+            Delivery.NextFrame(() => Paid?.Invoke(core.Pay(AdFormat.Native)));
         }
 
         public void RecordClick()

@@ -18,9 +18,9 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
     private readonly BannerUnits _mediumRectangles;
     private bool _initializing;
 
-    public SimulatedAdNetworkB(AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random)
+    public SimulatedAdNetworkB(AdNetworkProfile profile, AdScreenProfile screen, INetworkStatus network, Random random, AdLedger? ledger = null)
     {
-        _core = new SimulatedAdCore(DisplayName, profile, screen, network, random);
+        _core = new SimulatedAdCore(DisplayName, profile, screen, network, random, ledger);
         _interstitials = new FullScreenUnits(_core, AdFormat.Interstitial);
         _rewarded = new RewardedUnits(_core);
         _appOpen = new FullScreenUnits(_core, AdFormat.AppOpen);
@@ -161,7 +161,11 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             _states[unitId] = UnitState.Showing;
             Core.Show(Format, unitId, new ShowCallbacks(
                 Displayed: () => Displayed?.Invoke(unitId, info),
-                Paid: () => RevenuePaid?.Invoke(unitId, info),
+                Paid: () =>
+                {
+                    Core.Pay(Format, info);
+                    RevenuePaid?.Invoke(unitId, info);
+                },
                 Reward: () => RaiseReward(unitId, info),
                 Closed: () =>
                 {
@@ -249,7 +253,11 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
             if (!unit.Loaded || !unit.Visible || unit.Paid || unit.Info is null) return;
             _units[unitId] = unit with { Paid = true };
             AdInfo info = unit.Info;
-            Delivery.NextFrame(() => RevenuePaid?.Invoke(unitId, info));
+            Delivery.NextFrame(() =>
+            {
+                core.Pay(format, info);
+                RevenuePaid?.Invoke(unitId, info);
+            });
         }
     }
 }

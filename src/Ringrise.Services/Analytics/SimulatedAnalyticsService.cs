@@ -278,7 +278,9 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         w.WriteEndArray();
     });
 
-    private sealed class CacheState
+    // Every cache this service writes has all three members and no others; anything else is damage.
+    [System.Text.Json.Serialization.JsonUnmappedMemberHandling(System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
+    internal sealed class CacheState
     {
         public string? LastFetchUtc { get; set; }
         public Dictionary<string, string>? Fetched { get; set; }
@@ -306,14 +308,11 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         _active = WithoutNulls(state.Active) ?? new Dictionary<string, string>();
     }
 
-    // Every cache this service writes has all three members and no others; anything else is damage.
-    private static readonly JsonSerializerOptions CacheReading = new() { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
-
     private static bool TryReadCache(string text, out CacheState? state, out string? problem)
     {
         try
         {
-            state = JsonSerializer.Deserialize<CacheState>(text, CacheReading);
+            state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.CacheState);
             problem = state switch
             {
                 null => "it holds null",
@@ -343,6 +342,6 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Fetched = _fetched,
             Active = _active,
         };
-        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, JsonLines.StateFile));
+        _files.WriteAtomic(CacheFile, JsonSerializer.Serialize(state, ServicesJsonContext.Default.CacheState));
     }
 }

@@ -206,7 +206,7 @@ public sealed class SimulatedAttributionService : IAttributionService
 
     private InstallState Install => _install ??= LoadInstall();
 
-    private sealed class InstallState
+    internal sealed class InstallState
     {
         public string DeviceId { get; set; } = "";
         public string InstalledAtUtc { get; set; } = "";
@@ -234,7 +234,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     {
         try
         {
-            state = JsonSerializer.Deserialize<InstallState>(text);
+            state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.InstallState);
             problem = state is null || string.IsNullOrEmpty(state.DeviceId) ? "no device id" : null;
             return problem is null;
         }
@@ -247,7 +247,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     }
 
     private void SaveInstall() =>
-        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, JsonLines.StateFile));
+        _files.WriteAtomic(InstallFile, JsonSerializer.Serialize(Install, ServicesJsonContext.Default.InstallState));
 
     private string NewDeviceId()
     {

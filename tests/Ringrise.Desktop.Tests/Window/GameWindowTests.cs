@@ -7,6 +7,9 @@ public class GameWindowTests
 {
     private const int W = 540, H = 960;
 
+    // A new player's main menu opens the day's reward popup; it is closed just before play is pressed.
+    private const string CloseRewards = "DailyCloseButton@290";
+
     [WindowFact]
     public void The_launch_reaches_the_main_menu_and_play_opens_a_lit_board()
     {
@@ -18,7 +21,7 @@ public class GameWindowTests
 
         // A fresh data folder again: the same first session, this time with the click on play.
         string png = GameWindow.TempFile("board.png"), json = GameWindow.TempFile("board.json");
-        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "700", "--click", click, "--screenshot", png, "--probe", json);
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "700", "--tap", CloseRewards, "--click", click, "--screenshot", png, "--probe", json);
         Assert.True(run.ExitCode == 0 && File.Exists(json), run.Describe());
         using JsonDocument board = GameWindow.ReadJson(json);
         Assert.Equal("Gameplay", board.RootElement.GetProperty("scene").GetString());
@@ -39,10 +42,22 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void The_startup_probe_stamps_the_start_in_order_and_ends_the_run_at_the_main_menu()
+    {
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--startup-probe");
+        string? line = run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("{\"processStart\"", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 0 && line is not null, run.Describe());
+        using JsonDocument stamps = JsonDocument.Parse(line);
+        double[] ms = [.. new[] { "windowOpenMs", "firstFrameMs", "mainMenuInteractiveMs" }.Select(n => stamps.RootElement.GetProperty(n).GetDouble())];
+        Assert.True(ms[0] > 0 && ms[0] <= ms[1] && ms[1] <= ms[2], line);
+        Assert.True(stamps.RootElement.GetProperty("mainMenuInteractive").GetDateTime() > stamps.RootElement.GetProperty("processStart").GetDateTime(), line);
+    }
+
+    [WindowFact]
     public void On_a_level_the_label_is_drawn_and_a_click_on_a_stack_lifts_its_top_ring()
     {
         // Level 5: three full stacks and two empty ones; play is pressed once the menu is up.
-        string[] level = ["--level", "5", "--click", "270,630@300"];
+        string[] level = ["--level", "5", "--tap", CloseRewards, "--click", "270,630@300"];
         string png = GameWindow.TempFile("level.png");
         using JsonDocument before = Probe(GameWindow.TempFile("data"), [.. level, "--frames", "700", "--screenshot", png]);
         Assert.Equal("Gameplay", before.RootElement.GetProperty("scene").GetString());

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringrise.Engine.Storage;
+using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
 using Ringrise.Services.Profiles;
@@ -53,6 +54,11 @@ public sealed class HeadlessLaunchTests
     [InlineData(new[] { "--seconds", "-3" }, "--seconds needs a positive number of seconds")]
     [InlineData(new[] { "--fast" }, "Unknown argument '--fast'.")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--clock-start", "soon" }, "--clock-start needs a date and time")]
+    [InlineData(new[] { "--detours", "1.5" }, "--detours needs a probability between 0 and 1")]
+    [InlineData(new[] { "--rewarded", "x" }, "--rewarded needs a probability between 0 and 1")]
+    [InlineData(new[] { "--tap-gap", "0" }, "--tap-gap needs a number of seconds above 0")]
+    [InlineData(new[] { "--headless", "--boosters" }, "--boosters needs --autoplay N")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
@@ -63,12 +69,83 @@ public sealed class HeadlessLaunchTests
     public void The_command_line_reads_every_flag()
     {
         LaunchOptions? options = LaunchOptions.Parse(
-            ["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3", "--level", "7", "--autoplay", "4"], out _);
+            ["--headless", "--seconds", "12.5", "--data-dir", "/tmp/a", "--profile", "offline", "--seed", "3", "--level", "7", "--autoplay", "4", "--boosters"], out _);
 
         Assert.Equal(new LaunchOptions
         {
-            Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4,
+            Headless = true, Seconds = 12.5, SecondsGiven = true, DataDir = "/tmp/a", Profile = "offline", Seed = 3, Level = 7, Autoplay = 4, Boosters = true,
         }, options);
+    }
+
+    [Fact]
+    public void The_developer_and_bot_flags_are_read()
+    {
+        LaunchOptions? options = LaunchOptions.Parse(["--autoplay", "2", "--boosters", "--debug", "--safe-area", "0,60,0,40.5"], out _);
+
+        Assert.Equal(new LaunchOptions { Autoplay = 2, Boosters = true, Debug = true, SafeArea = new SafeAreaInsets(0, 60, 0, 40.5f) }, options);
+    }
+
+    [Theory]
+    [InlineData("0,60,0")]
+    [InlineData("0,-60,0,40")]
+    [InlineData("a,b,c,d")]
+    [InlineData("0,60,0,40,1")]
+    public void A_safe_area_needs_four_non_negative_insets(string insets)
+    {
+        Assert.Null(LaunchOptions.Parse(["--safe-area", insets], out string? error));
+        Assert.StartsWith("--safe-area needs four non-negative pixel counts", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bot_with_boosters_claims_the_daily_reward_once_a_day()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-daily-" + Guid.NewGuid().ToString("N"));
+        string[] args = ["--headless", "--autoplay", "1", "--boosters", "--data-dir", dir];
+        int Claims()
+        {
+            using var output = new StringWriter();
+            Assert.Equal(0, HeadlessRunner.Main(args, output, TextWriter.Null));
+            using JsonDocument summary = JsonDocument.Parse(output.ToString());
+            Assert.Equal(0, summary.RootElement.GetProperty("exceptions").GetInt32());
+            return summary.RootElement.GetProperty("dailyClaims").GetInt32();
+        }
+
+        Assert.Equal(1, Claims());
+        Assert.Equal(0, Claims());
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_bot_that_detours_and_takes_every_offer_still_wins_and_watches_rewarded_videos()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-habits-" + Guid.NewGuid().ToString("N"));
+        using var output = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "3", "--level", "12", "--data-dir", dir, "--detours", "0.5", "--rewarded", "1", "--tap-gap", "0.3"], output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        using JsonDocument summary = JsonDocument.Parse(output.ToString());
+        JsonElement root = summary.RootElement;
+        Assert.Equal(3, root.GetProperty("levelsWon").GetInt32());
+        Assert.True(root.GetProperty("levelsPlayed").GetInt32() >= 3);
+        Assert.True(root.GetProperty("detours").GetInt32() > 0);
+        Assert.True(root.GetProperty("adImpressions").GetProperty("Rewarded").GetInt32() >= 1, output.ToString());
+        Assert.True(root.GetProperty("refusals").ValueKind == JsonValueKind.Object);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Sessions_started_a_day_apart_on_one_folder_are_the_next_day_of_play()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-clock-" + Guid.NewGuid().ToString("N"));
+        string[] Session(string start) => ["--headless", "--seconds", "4", "--data-dir", dir, "--clock-start", start];
+        HeadlessRunner.Main(Session("2026-01-05T20:00:00+01:00"), TextWriter.Null, TextWriter.Null);
+        HeadlessRunner.Main(Session("2026-01-06T21:00:00+01:00"), TextWriter.Null, TextWriter.Null);
+
+        string[] lines = File.ReadAllLines(Path.Combine(dir, "events", "analytics.jsonl"));
+        Assert.StartsWith("{\"time\":\"2026-01-05T19:00:0", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.StartsWith("{\"time\":\"2026-01-06T20:00:0", StringComparison.Ordinal));
+        Assert.Contains("User Play Day is 1", File.ReadAllText(Path.Combine(dir, "logs", "headless.log")), StringComparison.Ordinal);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Theory]
@@ -83,6 +160,28 @@ public sealed class HeadlessLaunchTests
     {
         Assert.Null(LaunchOptions.Parse([flag, value], out string? error));
         Assert.Contains(flag, error);
+    }
+
+    [Fact]
+    public void A_long_autoplay_run_with_boosters_spends_every_kind_from_a_fresh_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-autoplay-" + Guid.NewGuid().ToString("N"));
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "30", "--boosters", "--data-dir", dir], output, errors);
+
+        Assert.Equal(0, code);
+        using JsonDocument summary = JsonDocument.Parse(output.ToString());
+        JsonElement root = summary.RootElement;
+        Assert.Equal(30, root.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(root.GetProperty("coins").GetInt32() >= 0);
+        JsonElement used = root.GetProperty("boostersUsed");
+        foreach (BoosterKind kind in Enum.GetValues<BoosterKind>())
+            Assert.True(used.GetProperty(BoosterErrands.SummaryName(kind)).GetInt32() > 0, $"no {kind} in {used}");
+        // Some were paid with a video: the free ones and the coins do not last a run this long.
+        Assert.True(root.GetProperty("adsShown").GetProperty("Rewarded").GetInt32() > 0, root.ToString());
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

@@ -7,8 +7,6 @@ namespace Ringrise.Game.Tests.Monetization;
 internal sealed class ScriptedManagers : MissingManagers
 {
     public bool PoorDevice { get; init; }
-    public int ReviewLoads { get; private set; }
-    public int UpdateChecks { get; private set; }
     public int BannersShownNetB { get; private set; }
 
     /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
@@ -20,10 +18,6 @@ internal sealed class ScriptedManagers : MissingManagers
     }
 
     public override bool IsDeviceQualityPoor() => PoorDevice;
-
-    public override void StoreReviewLoadData() => ReviewLoads++;
-
-    public override void StartCheckingForAnUpdate() => UpdateChecks++;
 
     public override void ShowBannerNetB(BannerPositionNetB position, bool adaptive) => BannersShownNetB++;
 }

@@ -75,7 +75,7 @@ public class BoardPiecesTests
     public void An_empty_pool_still_hands_out_an_object_and_the_last_returned_comes_out_first()
     {
         var board = TestBoard.Scene();
-        ObjectPooler pool = board.World.Pools.correctPooler;
+        ObjectPooler pool = board.World.Pools.VFXCompletePooler;
         var taken = new List<GameObject>();
         while (pool.CountAvailable > 0) taken.Add(pool.GetNextPooledObject());
         int created = pool.CountCreated;
@@ -92,13 +92,13 @@ public class BoardPiecesTests
     public void A_second_return_of_the_same_object_is_refused()
     {
         var board = TestBoard.Scene();
-        ObjectPooler pool = board.World.Pools.correctPooler;
-        GameObject marker = pool.GetNextPooledObject();
-        pool.ReturnPooledObject(marker);
+        ObjectPooler pool = board.World.Pools.VFXCompletePooler;
+        GameObject effect = pool.GetNextPooledObject();
+        pool.ReturnPooledObject(effect);
         int idle = pool.CountAvailable;
-        pool.ReturnPooledObject(marker);
+        pool.ReturnPooledObject(effect);
         Assert.Equal(idle, pool.CountAvailable);
-        Assert.True(pool.IsInPool(marker));
+        Assert.True(pool.IsInPool(effect));
     }
 
     [Fact]

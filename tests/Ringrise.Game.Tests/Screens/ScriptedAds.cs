@@ -28,9 +28,32 @@ internal sealed class ScriptedAds : IScreenAds
         _videos.Add(completed);
     }
 
+    /// <summary>Whether a rewarded video reads as ready to show.</summary>
+    public bool VideoReady { get; set; }
+
+    public bool isRewardedVideoAvailable(Revora.Placeholders placement) => VideoReady;
+
+    public event Action? RewardedVideoLoaded;
+
+    /// <summary>A network reports a rewarded video loaded.</summary>
+    public void ReportVideoLoaded()
+    {
+        VideoReady = true;
+        RewardedVideoLoaded?.Invoke();
+    }
+
     public void ShowInterestitial(Revora.Placeholders placement, string subPlacement) => Interstitials.Add((placement, subPlacement));
 
     public void ShowRateUsDialog(int level) => Calls.Add("RateUs " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The oldest video reports its reward twice, as a network that repeats its callback would.</summary>
+    public void FinishVideoTwice()
+    {
+        Action completed = _videos[0];
+        _videos.RemoveAt(0);
+        completed();
+        completed();
+    }
 
     /// <summary>The oldest video closes having earned its reward.</summary>
     public void FinishVideo()

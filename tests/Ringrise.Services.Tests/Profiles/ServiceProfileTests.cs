@@ -26,6 +26,9 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("slow-network")]
     [InlineData("consent-never-answers")]
     [InlineData("analytics-broken")]
+    [InlineData("review-fails")]
+    [InlineData("update-available")]
+    [InlineData("update-fails")]
     [InlineData("NO-FILL")]
     public void Every_built_in_name_loads_its_profile(string name)
     {
@@ -43,6 +46,28 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.False(ServiceProfile.BuiltIn("consent-never-answers").Consent.Answers);
         Assert.NotEqual(DependencyStatus.Available, ServiceProfile.BuiltIn("analytics-broken").Analytics.Dependencies);
         Assert.True(ServiceProfile.BuiltIn("slow-network").NetworkB.LoadSecondsMin > ServiceProfile.Default.NetworkB.LoadSecondsMax);
+        Assert.NotNull(ServiceProfile.BuiltIn("review-fails").Review.LaunchError);
+        Assert.True(ServiceProfile.BuiltIn("update-available").Update.Available);
+        Assert.NotNull(ServiceProfile.BuiltIn("update-fails").Update.DownloadError);
+        Assert.False(ServiceProfile.Default.Update.Available);
+    }
+
+    [Fact]
+    public void A_file_sets_the_store_review_and_update_by_their_error_names()
+    {
+        string path = WriteFile("store.json", """
+            {
+              "Review": { "RequestError": "StoreNotFound" },
+              "Update": { "Available": true, "StalenessDays": 12, "Priority": 4, "CompleteError": "InternalError" }
+            }
+            """);
+
+        ServiceProfile profile = ServiceProfile.Load(path);
+
+        Assert.Equal(Ringrise.Services.Review.ReviewErrorCode.StoreNotFound, profile.Review.RequestError);
+        Assert.Null(profile.Review.LaunchError);
+        Assert.Equal((12, 4), (profile.Update.StalenessDays!.Value, profile.Update.Priority));
+        Assert.Equal(Ringrise.Services.Update.UpdateErrorCode.InternalError, profile.Update.CompleteError);
     }
 
     [Fact]
@@ -86,6 +111,8 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("null", "holds null")]
     [InlineData("{ \"NetworkA\": { \"FilRate\": 0.5 } }", "FilRate")]
     [InlineData("{ \"Analytics\": { \"Dependencies\": 3 } }", "not a valid service profile")]
+    [InlineData("{ \"Update\": { \"Priority\": 9 } }", "Update.Priority")]
+    [InlineData("{ \"Review\": { \"LaunchError\": \"Sometimes\" } }", "not a valid service profile")]
     public void A_bad_file_logs_why_and_falls_back_to_the_default(string text, string reason)
     {
         string path = WriteFile("bad.json", text);

@@ -124,8 +124,8 @@ public class PoolerManager : Singleton<PoolerManager>
     public RingStackPooler ringStackPooler = null!;
     public PSPooler VFXCompletePooler = null!;
 
-    /// <summary>The tutorial's markers.</summary>
-    public ObjectPooler correctPooler = null!;
+    /// <summary>The tutorial's tick and cross markers; the tutorial's screens put their pool here, so a board without them has none.</summary>
+    public ObjectPooler? correctPooler;
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 }

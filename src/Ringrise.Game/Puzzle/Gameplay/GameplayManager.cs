@@ -121,7 +121,19 @@ public class GameplayManager : Singleton<GameplayManager>
         RunDelayedBuildSteps();
     }
 
-    protected override void OnApplicationQuit() => new FileHandler().SaveLevelData();
+    protected override void OnApplicationQuit() => SaveAndWait();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveAndWait();
+    }
+
+    // The process may end or be frozen right after these; the file is on disk before they return.
+    private static void SaveAndWait()
+    {
+        new FileHandler().SaveLevelData();
+        FileHandler.FlushLevelData();
+    }
 
     protected override void OnDestroy()
     {
@@ -132,7 +144,7 @@ public class GameplayManager : Singleton<GameplayManager>
         {
             ReturnBoardToPools();
             PoolerManager.Instance.VFXCompletePooler.ReturnAllOut();
-            PoolerManager.Instance.correctPooler.ReturnAllOut();
+            PoolerManager.Instance.correctPooler?.ReturnAllOut();
         }
         ringStackList.Clear();
     }
@@ -542,6 +554,19 @@ public class GameplayManager : Singleton<GameplayManager>
         if (mapDataStack.Count == 0) return;
         LoadLevelMapData(mapDataStack.Pop());
         stateMachine.StateChange(stateGameplayIdle);
+        // The restored stacks come fresh from the pool, capless: a stack completed before the undone
+        // move wears its cap again, quietly.
+        foreach (RingStack stack in ringStackList)
+            if (stack.ringStack.Count > 0 && stack.IsStackFullSameColor()) stack.cap.SetActive(true);
         EventDispatcher.Instance.PostEvent(EventID.ON_CHANGED_UNDO_TIME, null);
+    }
+
+    /// <summary>True while a ring of the board is lifting, flying or dropping.</summary>
+    public bool AnyRingInMotion()
+    {
+        foreach (RingStack stack in ringStackList)
+            for (int i = 0; i < stack.ringStack.Count; i++)
+                if (stack.ringStack[i].HasMotion) return true;
+        return false;
     }
 }

@@ -27,8 +27,12 @@ public sealed class BoardModel
 
     private ulong[] _stacks;
 
-    /// <summary>Builds the board a level starts with: NONE entries are skipped, greyed levels hide all but each stack's last entry.</summary>
-    public BoardModel(LevelConfig level, int stackNumberMax = 4)
+    /// <summary>
+    /// Builds the board a level starts with: NONE entries are skipped, greyed levels hide all but each
+    /// stack's last entry. <paramref name="isHidden"/> (stack, entry) says instead which rings are hidden,
+    /// for a greyed board met part way, whose uncovered rings stay shown.
+    /// </summary>
+    public BoardModel(LevelConfig level, int stackNumberMax = 4, Func<int, int, bool>? isHidden = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (stackNumberMax is < 1 or > PackedStack.MaxRings)
@@ -52,7 +56,7 @@ public sealed class BoardModel
                     throw new ArgumentException($"Stack {s} holds an unknown ring kind {(int)rings[k]}.", nameof(level));
                 if (PackedStack.Count(word) == PackedStack.MaxRings)
                     throw new ArgumentException($"Stack {s} holds more than {PackedStack.MaxRings} rings.", nameof(level));
-                bool hidden = level.levelType == LevelType.Greyed && k != rings.Count - 1;
+                bool hidden = isHidden?.Invoke(s, k) ?? (level.levelType == LevelType.Greyed && k != rings.Count - 1);
                 word = PackedStack.Push(word, rings[k], hidden);
             }
             _stacks[s] = word;

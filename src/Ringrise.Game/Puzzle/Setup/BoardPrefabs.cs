@@ -67,18 +67,19 @@ public static class BoardPrefabs
     private static MeshRenderer Upright(GameObject go, Color color, float radius, float height, float gloss = 0.4f) =>
         Mesh(go, MeshKind.Cylinder, color, new Vector3(radius * 2, height, radius * 2), gloss);
 
-    // Badges face the camera as discs; the label on them keeps its own size.
+    // Badges are discs turned to face the camera (which looks down at 60 degrees), so they read round;
+    // the label on them keeps its own size.
     private static void Badge(GameObject go, string hex)
     {
-        Mesh(go, MeshKind.Disc, Color.FromHex(hex), new Vector3(0.6f, 0.6f, 0.6f), gloss: 0.5f);
-        go.transform.localRotation = Angles.Euler(-90, 0, 0);
+        Mesh(go, MeshKind.Disc, Color.FromHex(hex), new Vector3(0.75f, 0.75f, 0.75f), gloss: 0.5f);
+        go.transform.localRotation = Angles.Euler(-30, 0, 0);
     }
 
     private static TextMesh Label(GameObject parent, string name)
     {
         TextMesh label = Child(parent, name, Vector3.Zero).AddComponent<TextMesh>();
         label.color = Color.White;
-        label.characterSize = 0.22f;
+        label.characterSize = 0.34f;
         return label;
     }
 
@@ -138,6 +139,10 @@ public static class BoardPrefabs
         Vector3 badgeAt = new(0, PoleHeight * 0.5f + 0.45f, 0);
         stack.adIcon = Child(go, "AdIcon", badgeAt, active: false);
         Badge(stack.adIcon, "#4DA3FF");
+        // The play sign of a rewarded video: this unlock plays one.
+        TextMesh sign = Label(stack.adIcon, "VideoSign");
+        sign.text = "\u25B6";
+        sign.characterSize = 0.5f;
         stack.priceBg = Child(go, "PriceBg", badgeAt, active: false);
         Badge(stack.priceBg, "#FFB321");
         stack.priceText = Label(stack.priceBg, "PriceText");
@@ -153,14 +158,6 @@ public static class BoardPrefabs
         GameObject go = Inactive("VFXComplete");
         ParticleEffect p = Particle(go, "stack-complete", 1f);
         go.AddComponent<VFX>().particle = p;
-        return go;
-    }
-
-    /// <summary>A tutorial marker.</summary>
-    public static GameObject CreateMarker()
-    {
-        GameObject go = Inactive("Corrector");
-        Mesh(go, MeshKind.Disc, Color.FromHex("#A6E22E"), new Vector3(0.7f, 0.7f, 0.7f));
         return go;
     }
 

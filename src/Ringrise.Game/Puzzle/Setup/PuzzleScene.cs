@@ -33,7 +33,6 @@ public static class PuzzleSceneValues
     public const int RingPoolSize = 96;
     public const int StackPoolSize = GameplayManager.MaxStacks;
     public const int EffectPoolSize = 8;
-    public const int MarkerPoolSize = 4;
     public const int SoundPoolSize = 8;
 }
 
@@ -120,7 +119,6 @@ public static class PuzzleScene
         pools.ringPooler = AddPool<RingPooler>(go, "RingPooler", () => BoardPrefabs.CreateRing(colors), PuzzleSceneValues.RingPoolSize);
         pools.ringStackPooler = AddPool<RingStackPooler>(go, "RingStackPooler", BoardPrefabs.CreateRingStack, PuzzleSceneValues.StackPoolSize);
         pools.VFXCompletePooler = AddPool<PSPooler>(go, "VFXCompletePooler", BoardPrefabs.CreateCompleteEffect, PuzzleSceneValues.EffectPoolSize);
-        pools.correctPooler = AddPool<ObjectPooler>(go, "CorrectPooler", BoardPrefabs.CreateMarker, PuzzleSceneValues.MarkerPoolSize);
         go.SetActive(true);
         return pools;
     }

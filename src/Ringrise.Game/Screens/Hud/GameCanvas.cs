@@ -4,11 +4,13 @@ using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Puzzle.Audio;
+using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Tutorial;
 
 namespace Ringrise.Game.Screens.Hud;
 
@@ -52,7 +54,7 @@ public class GameCanvas : Component, IGameCanvas
     public string levelTypeMovesStartSubMsg = "Sort every ring before the moves run out";
 
     private Engine.Timer? _failHandOff;
-    private readonly List<(EventID id, Action<object?> callback)> _listeners = new();
+    private readonly BusSubscriptions _bus = new();
 
     static GameCanvas() => Runtime.OnReset(static () => instance = null);
 
@@ -63,30 +65,23 @@ public class GameCanvas : Component, IGameCanvas
     {
         instance = this;
         PuzzleHooks.Canvas = this;
-        Listen(EventID.ON_INIT_LEVEL, InitLevelUI);
-        Listen(EventID.ON_COMPLETE_LEVEL, CompleteLevelUI);
-        Listen(EventID.ON_LEVEL_FAILED_TIME, LevelFailTimeUI);
-        Listen(EventID.ON_LEVEL_FAILED_MOVES, LevelFailMovesUI);
-        Listen(EventID.ON_LOADED_BANNER_AD, ShowBannerWarpper);
-        Listen(EventID.ON_DESTROYED_BANNER_AD, HideBannerWarpper);
-        Listen(EventID.ON_LOAD_SERVICE_DONE, CheckServicesLoad);
+        // The tutorial's tick and cross markers stand on this canvas.
+        if (PoolerManager.Exists() && PoolerManager.Instance.correctPooler is CorrectPooler markers) markers.correctorParent = (RectTransform)transform;
+        _bus.Listen(EventID.ON_INIT_LEVEL, InitLevelUI);
+        _bus.Listen(EventID.ON_COMPLETE_LEVEL, CompleteLevelUI);
+        _bus.Listen(EventID.ON_LEVEL_FAILED_TIME, LevelFailTimeUI);
+        _bus.Listen(EventID.ON_LEVEL_FAILED_MOVES, LevelFailMovesUI);
+        _bus.Listen(EventID.ON_LOADED_BANNER_AD, ShowBannerWarpper);
+        _bus.Listen(EventID.ON_DESTROYED_BANNER_AD, HideBannerWarpper);
+        _bus.Listen(EventID.ON_LOAD_SERVICE_DONE, CheckServicesLoad);
     }
 
     protected override void OnDestroy()
     {
         _failHandOff?.Cancel();
-        if (EventDispatcher.Exists())
-            foreach ((EventID id, Action<object?> callback) in _listeners) EventDispatcher.Instance.RemoveListener(id, callback);
-        _listeners.Clear();
+        _bus.RemoveAll();
         PuzzleHooks.ReleaseCanvas(this);
         if (instance == this) instance = null;
-    }
-
-    private void Listen(EventID id, Action reaction)
-    {
-        Action<object?> callback = _ => reaction();
-        _listeners.Add((id, callback));
-        EventDispatcher.Instance.RegisterListener(id, callback);
     }
 
     // ---- bus reactions ----

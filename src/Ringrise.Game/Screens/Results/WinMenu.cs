@@ -232,7 +232,7 @@ public class WinMenu : Component
         SoundsMgr.PlaySFX(SFXType.BUTTON);
         gameObject.SetActive(false);
         int level = Gameplay.currentLevel;
-        if (level >= GameConstants.LevelNumberLimitforAds) Ads.ShowInterestitial(Revora.Placeholders.Revive, "Retry");
+        ScreenAds.ShowInterestitialFromLevel(level, GameConstants.LevelNumberLimitforAds, Revora.Placeholders.Revive, "Retry");
         Gameplay.GoToLevel(level);
     }
 
@@ -285,8 +285,7 @@ public class WinMenu : Component
         rFirework.Stop(withChildren: true);
         upFirework.Stop(withChildren: true);
         SoundsMgr.PlaySFX(SFXType.BUTTON);
-        if (Gameplay.currentLevel >= GameConstants.LevelNumberLimitforAds)
-            Ads.ShowInterestitial(Revora.Placeholders.LevelComplete, "LevelComplete");
+        ScreenAds.ShowInterestitialFromLevel(Gameplay.currentLevel, GameConstants.LevelNumberLimitforAds, Revora.Placeholders.LevelComplete, "LevelComplete");
         Timers.After(0.3f, DisableMenu, unscaled: true, owner: this);
     }
 

@@ -114,6 +114,9 @@ public class StateGameplayAddStack : StateGameplay
 
     public override void OnLogicUpdate()
     {
+        // Moving rings head for where their stacks stand now; laying the board out again under them
+        // would land them beside their poles. The last landing may also win the level meanwhile.
+        if (gameplayMgr.AnyRingInMotion()) return;
         gameplayMgr.AddRingStack();
         stateMachine.StateChange(gameplayMgr.stateGameplayIdle);
     }
