@@ -44,6 +44,8 @@ internal static class SoakCommand
             });
             AutoPlayer bot = host.Run();
 
+            if (bot.boostersUsed is { } used)
+                output.WriteLine("boosters used: " + string.Join(", ", used.OrderBy(u => u.Key, StringComparer.Ordinal).Select(u => $"{u.Key} {u.Value}")));
             if (!string.IsNullOrEmpty(bot.stopReason)) problems.Add("the bot stopped: " + bot.stopReason);
             if (Exceptions() > 0) problems.Add($"{Exceptions()} exception(s) were caught");
             foreach (Exception e in Runtime.Exceptions.Take(5)) error.WriteLine("runtime exception: " + e.Message);
