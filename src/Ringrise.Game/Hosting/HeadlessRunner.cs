@@ -31,7 +31,7 @@ public sealed class HeadlessRunner : GameHost
         : base(options, profile, config, gameplayBuilder)
     {
         // Standard output carries the summary alone; the console's lines go to standard error.
-        _console = console is null ? null : new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning, console, console);
+        _console = console is null ? null : new ConsoleLogSink(ConsoleLevel, console, console);
     }
 
     protected override string LogFileName => "headless.log";

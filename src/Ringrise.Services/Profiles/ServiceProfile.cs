@@ -143,7 +143,7 @@ public sealed record ServiceProfile
     /// The text of a profile file, read within <see cref="SizeLimits.FileBytes"/>; <see cref="IOException"/>
     /// with the reason when it is missing, too large or cannot be read.
     /// </summary>
-    public static string ReadFile(string path) =>
+    private static string ReadFile(string path) =>
         TextFile.TryRead(path, out string? text, out string? problem) == ReadOutcome.Read
             ? text!
             : throw new IOException(problem ?? $"'{path}' does not exist.");
