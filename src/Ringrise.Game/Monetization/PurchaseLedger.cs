@@ -46,7 +46,7 @@ public sealed class PurchaseLedger
         if (!File.Exists(path) && !File.Exists(TextFile.BackupPath(path))) return new PurchaseLedger(new LedgerFile());
         string? text = TextFile.ReadWithBackup(path, t => Parse(t) is not null);
         LedgerFile? file = text is null ? null : Parse(text);
-        if (file is null) Log.Error("inApp Purchases" + FileName + " is damaged and has no usable backup; purchases waiting for a screen are lost from it.");
+        if (file is null) Log.Error("inApp Purchases" + FileName + " is damaged and has no usable backup; it is kept as " + FileName + ".damaged and the ledger starts empty.");
         return new PurchaseLedger(file ?? new LedgerFile());
     }
 

@@ -236,6 +236,7 @@ public sealed record ServiceProfile
             },
             NetworkA = NetworkA.WithBlanksFilled(nameof(NetworkA), d.NetworkA, blanks),
             NetworkB = NetworkB.WithBlanksFilled(nameof(NetworkB), d.NetworkB, blanks),
+            Purchases = Purchases.WithBlanksFilled(d.Purchases, blanks),
         };
         foreach (string blank in blanks) Log.Warning($"[Services] Service profile '{filled.Name}': {blank}.");
         return blanks.Count == 0 ? this : filled;

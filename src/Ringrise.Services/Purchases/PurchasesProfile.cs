@@ -98,6 +98,15 @@ public sealed record PurchasesProfile
         }
     }
 
+    /// <summary>The texts the store shows, blanks replaced by the defaults' (each blank is added to <paramref name="blanks"/>).</summary>
+    internal PurchasesProfile WithBlanksFilled(PurchasesProfile d, List<string> blanks) => this with
+    {
+        StoreName = Profiles.ServiceProfile.Filled(StoreName, d.StoreName, "Purchases.StoreName", blanks),
+        FailureMessage = Profiles.ServiceProfile.Filled(FailureMessage, d.FailureMessage, "Purchases.FailureMessage", blanks),
+        Culture = Profiles.ServiceProfile.Filled(Culture, d.Culture, "Purchases.Culture", blanks),
+        Products = Products.Select(p => p with { Title = Profiles.ServiceProfile.Filled(p.Title, p.Id, "Purchases.Products." + p.Id + ".Title", blanks) }).ToList(),
+    };
+
     internal void Validate()
     {
         if (InitSeconds < 0 || ProcessingSeconds < 0 || DeferredSeconds < 0) throw new FormatException("Purchases: the seconds must be at least 0.");

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Services.Simulation;
 
 namespace Ringrise.Services.Purchases;
@@ -52,7 +53,8 @@ public sealed class StoreAccountState
 
 /// <summary>
 /// The store account's file in the data folder (<see cref="File"/>), replaced crash-safe with a
-/// backup. A damaged file is set aside and the backup read, so a bad write never loses purchases.
+/// backup. A damaged file is set aside and the backup read, so a bad write never loses purchases;
+/// past a thousand transactions the oldest used-up consumables are dropped.
 /// Copying the file into a fresh data folder is the same account on a new install.
 /// </summary>
 internal sealed class StoreAccount
@@ -82,6 +84,21 @@ internal sealed class StoreAccount
         };
         State.NextTransaction++;
         State.Transactions.Add(t);
+        // Used-up consumables matter to nobody after a while: the oldest go past the limit.
+        int over = State.Transactions.Count - SizeLimits.RecordsInMemory;
+        for (int i = 0; over > 0 && i < State.Transactions.Count;)
+        {
+            StoreTransaction old = State.Transactions[i];
+            if (old.Type == StoreProductType.Consumable && old.State == TransactionState.Confirmed)
+            {
+                State.Transactions.RemoveAt(i);
+                over--;
+            }
+            else
+            {
+                i++;
+            }
+        }
         Save();
         return t;
     }
@@ -92,20 +109,11 @@ internal sealed class StoreAccount
 
     private static StoreAccountState Load(ServiceFiles files)
     {
-        string path = files.PathOf(File);
-        if (!files.Exists(File) && !System.IO.File.Exists(Ringrise.Engine.Storage.TextFile.BackupPath(path))) return new StoreAccountState();
-        string? text = Ringrise.Engine.Storage.TextFile.ReadWithBackup(path, IsValid);
+        if (!files.Exists(File) && !files.Exists(File + ".bak")) return new StoreAccountState();
+        // A damaged file is set aside (".damaged") by the reader, and its backup used when it reads.
+        string? text = files.ReadWithBackup(File, IsValid);
         if (text is not null && TryParse(text, out StoreAccountState? state)) return state!;
-        // Neither copy reads: keep the damaged file for a person to look at, and start an empty account.
-        Log.Error($"[Store] {File} is damaged and has no usable backup; it is kept as {File}.damaged and the account starts empty.");
-        try
-        {
-            if (System.IO.File.Exists(path)) System.IO.File.Copy(path, path + ".damaged", overwrite: true);
-        }
-        catch (IOException e)
-        {
-            Log.Warning("[Store] Could not keep the damaged account file: " + e.Message);
-        }
+        Log.Error($"[Store] {File} is damaged and has no usable backup; the account starts empty.");
         return new StoreAccountState();
     }
 

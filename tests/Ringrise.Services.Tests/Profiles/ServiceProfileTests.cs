@@ -187,6 +187,7 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("{ \"Attribution\": { \"ConversionData\": \" \" } }", "Attribution.ConversionData is empty")]
     [InlineData("{ \"Platform\": { \"PlatformName\": null } }", "Platform.PlatformName is null")]
     [InlineData("{ \"NetworkB\": { \"NoFillReason\": null } }", "NetworkB.NoFillReason is null")]
+    [InlineData("{ \"Purchases\": { \"StoreName\": \"\" } }", "Purchases.StoreName is empty")]
     public void A_blank_value_is_refused_with_a_warning_and_the_default_is_used(string text, string warning)
     {
         string path = WriteFile("blank.json", text);
@@ -203,6 +204,7 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Equal(ServiceProfile.Default.Attribution.ConversionData, profile.Attribution.ConversionData);
         Assert.Equal(ServiceProfile.Default.Platform, profile.Platform);
         Assert.Equal(ServiceProfile.Default.NetworkB.NoFillReason, profile.NetworkB.NoFillReason);
+        Assert.Equal(ServiceProfile.Default.Purchases.StoreName, profile.Purchases.StoreName);
     }
 
     [Fact]
