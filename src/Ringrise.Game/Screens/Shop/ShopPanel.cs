@@ -96,34 +96,29 @@ public sealed class ShopPanel : Component, IIAPCallBacks
 
     public void Buy(string id)
     {
-        if (_waitingFor is not null) return;
-        SoundsMgr.PlaySFX(SFXType.BUTTON);
-        InAppPurchaser? purchaser = InAppPurchaser.instance;
-        if (!purchaser)
-        {
-            SetStatus(NoStoreText, UiStyle.Danger);
-            return;
-        }
-        _waitingFor = id;
-        SetStatus(Waiting, UiStyle.TextDark);
-        Refresh();
-        purchaser!.PurchaseItem(Revora.Placeholders.Shop, id, this);
+        if (StartWaiting(id) is InAppPurchaser purchaser) purchaser.PurchaseItem(Revora.Placeholders.Shop, id, this);
     }
 
     public void Restore()
     {
-        if (_waitingFor is not null) return;
+        if (StartWaiting("") is InAppPurchaser purchaser) purchaser.restorePurchases(this);
+    }
+
+    // One errand at a time: the purchaser to ask, with the shop waiting for <paramref name="id"/> ("" a restore), or null.
+    private InAppPurchaser? StartWaiting(string id)
+    {
+        if (_waitingFor is not null) return null;
         SoundsMgr.PlaySFX(SFXType.BUTTON);
         InAppPurchaser? purchaser = InAppPurchaser.instance;
         if (!purchaser)
         {
             SetStatus(NoStoreText, UiStyle.Danger);
-            return;
+            return null;
         }
-        _waitingFor = "";
+        _waitingFor = id;
         SetStatus(Waiting, UiStyle.TextDark);
         Refresh();
-        purchaser!.restorePurchases(this);
+        return purchaser;
     }
 
     // ---- the purchaser's answers ----
