@@ -212,6 +212,24 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void A_shop_closed_and_opened_again_while_it_waits_still_hears_the_answer()
+    {
+        LayerWorld world = Shop();
+        int coins = GameConstants.Coins;
+        world.Click(ShopBuilder.BuyButtonName(Coins)).Frames(2);
+        ShopPanel shop = OpenShop;
+        shop.Close();
+        shop.Open();
+        world.Frames(1);
+        SystemSheets.Current!.Choose(SystemSheets.Current.IndexOf(SimulatedPurchaseService.BuyCaption));
+        world.Seconds(1.5f);
+
+        Assert.Equal(coins + 500, GameConstants.Coins);
+        Assert.Null(shop.WaitingFor);
+        Assert.Empty(InAppPurchaser.getCompletedPurchases());
+    }
+
+    [Fact]
     public void A_purchase_whose_confirm_never_reached_the_store_comes_back_and_grants_nothing_again()
     {
         LayerWorld world = Shop();

@@ -65,7 +65,7 @@ public sealed class ShopPanel : Component, IIAPCallBacks
     protected override void OnEnable()
     {
         _storeReady = InAppPurchaser.IsInitialized();
-        SetStatus(_storeReady ? "" : Connecting, UiStyle.TextDark);
+        if (_waitingFor is null) SetStatus(_storeReady ? "" : Connecting, UiStyle.TextDark);
         // Where the platform restores by itself there is no restore button, and close takes the middle.
         bool restore = HasRestore;
         if (restoreButton) restoreButton!.gameObject.SetActive(restore);
@@ -73,8 +73,9 @@ public sealed class ShopPanel : Component, IIAPCallBacks
         Refresh();
         GameConstants.CoinUpdateEvent.Add(ShowWallet);
         ShowWallet();
-        // What was bought while no shop was open is handed out now.
-        if (InAppPurchaser.instance) InAppPurchaser.instance!.SyncCompletedPurchases(this);
+        // What was bought while no shop was open is handed out now; not while this shop still waits
+        // for an answer, since a sync forgets the screen the purchaser would answer.
+        if (InAppPurchaser.instance && _waitingFor is null) InAppPurchaser.instance!.SyncCompletedPurchases(this);
     }
 
     protected override void OnDisable() => GameConstants.CoinUpdateEvent.Remove(ShowWallet);
