@@ -5,6 +5,7 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 using Ringrise.Services.Simulation;
@@ -47,6 +48,7 @@ public sealed class ServiceHub
         Consent = new SimulatedConsentService(profile.Consent, network);
         Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
         Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
+        EventAnalytics = new SimulatedEventAnalyticsService(profile.EventAnalytics, network, Files);
         NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
     }
@@ -126,6 +128,7 @@ public sealed class ServiceHub
     public IConsentService Consent { get; set; }
     public IAnalyticsService Analytics { get; set; }
     public IAttributionService Attribution { get; set; }
+    public IEventAnalyticsService EventAnalytics { get; set; }
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
 

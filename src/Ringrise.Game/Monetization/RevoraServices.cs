@@ -3,6 +3,7 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
 
 namespace Ringrise.Game.Monetization;
@@ -24,6 +25,7 @@ public static class RevoraServices
     public static IConsentService? Consent => Hub?.Consent;
     public static IAnalyticsService? Analytics => Hub?.Analytics;
     public static IAttributionService? Attribution => Hub?.Attribution;
+    public static IEventAnalyticsService? EventAnalytics => Hub?.EventAnalytics;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
 

@@ -70,6 +70,11 @@ public sealed record ShowRefusalReport(AdFormat? Format, Revora.Placeholders Pla
 // summary and a live inspector always agree on why an ad did not show.
 public sealed partial class Revora
 {
+    /// <summary>Raised when a simple banner (<c>Banner</c>) or the big banner (<c>MedRect</c>) comes on screen (true) or leaves it (false).</summary>
+    public static event Action<AnalyticsManager.AdFormats, bool>? BannerShownChanged;
+
+    internal static void RaiseBannerShownChanged(AnalyticsManager.AdFormats format, bool shown) => BannerShownChanged?.Invoke(format, shown);
+
     /// <summary>Raised for every refused ad request, after its log line. Cleared by <see cref="Runtime.Reset"/>.</summary>
     public static event Action<ShowRefusalReport>? ShowRefused;
 

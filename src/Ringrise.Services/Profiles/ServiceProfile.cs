@@ -25,6 +25,7 @@ public sealed record ServiceProfile
     public ConsentProfile Consent { get; init; } = new();
     public AnalyticsProfile Analytics { get; init; } = new();
     public AttributionProfile Attribution { get; init; } = new();
+    public EventAnalyticsProfile EventAnalytics { get; init; } = new();
     public AdNetworkProfile NetworkA { get; init; } = AdNetworkProfile.DefaultA;
     public AdNetworkProfile NetworkB { get; init; } = AdNetworkProfile.DefaultB;
     public AdScreenProfile AdScreen { get; init; } = new();
@@ -137,8 +138,9 @@ public sealed record ServiceProfile
     private void Validate()
     {
         // A file can set a member to null explicitly; the services rely on every section being there.
-        if (Platform is null || Consent is null || Analytics is null || Attribution is null || NetworkA is null || NetworkB is null || AdScreen is null)
-            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen) is null.");
+        if (Platform is null || Consent is null || Analytics is null || Attribution is null || EventAnalytics is null || NetworkA is null || NetworkB is null || AdScreen is null)
+            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, EventAnalytics, NetworkA, NetworkB, AdScreen) is null.");
+        EventAnalytics.Validate();
         NetworkA.Validate(nameof(NetworkA));
         NetworkB.Validate(nameof(NetworkB));
         AdScreen.Validate();
@@ -220,6 +222,24 @@ public sealed record AttributionProfile
     public string? ConversionError { get; init; }
 }
 
+/// <summary>How the second analytics service behaves.</summary>
+public sealed record EventAnalyticsProfile
+{
+    /// <summary>False: the initialisation never finishes.</summary>
+    public bool Initializes { get; init; } = true;
+
+    public float InitSeconds { get; init; } = 0.8f;
+
+    /// <summary>Seconds after the initialisation at which the remote configuration's update arrives.</summary>
+    public float ConfigSeconds { get; init; } = 1f;
+
+    internal void Validate()
+    {
+        if (InitSeconds < 0 || ConfigSeconds < 0 || float.IsNaN(InitSeconds) || float.IsNaN(ConfigSeconds))
+            throw new FormatException("EventAnalytics: InitSeconds and ConfigSeconds must be at least 0.");
+    }
+}
+
 /// <summary>One ad network's behaviour.</summary>
 public sealed record AdNetworkProfile
 {
@@ -244,6 +264,12 @@ public sealed record AdNetworkProfile
     public double DisplayFailureRate { get; init; }
 
     public string DisplayFailureReason { get; init; } = "Ad failed to display: the ad's content could not be rendered.";
+
+    /// <summary>Seconds a visible banner shows its creative before it fetches the next one; 0 never refreshes.</summary>
+    public float BannerRefreshSeconds { get; init; } = 30f;
+
+    /// <summary>The network reports an impression's revenue only after the ad closed (a late paid callback).</summary>
+    public bool PaysAfterClose { get; init; }
 
     /// <summary>Revenue per impression in US dollars, by format.</summary>
     public double InterstitialRevenueUsd { get; init; } = 0.0045;
@@ -292,6 +318,7 @@ public sealed record AdNetworkProfile
         if (DisplayFailureRate is < 0 or > 1 || double.IsNaN(DisplayFailureRate)) throw new FormatException($"{section}.DisplayFailureRate must lie between 0 and 1.");
         if (LoadSecondsMin < 0 || LoadSecondsMax < LoadSecondsMin) throw new FormatException($"{section}: LoadSecondsMin must be at least 0 and at most LoadSecondsMax.");
         if (InitSeconds < 0) throw new FormatException($"{section}.InitSeconds must be at least 0.");
+        if (BannerRefreshSeconds < 0 || float.IsNaN(BannerRefreshSeconds)) throw new FormatException($"{section}.BannerRefreshSeconds must be at least 0.");
         if (FillingNetworks is null || FillingNetworks.Count == 0) throw new FormatException($"{section}.FillingNetworks needs at least one name.");
         if (Adapters is null) throw new FormatException($"{section}.Adapters must be a list.");
         if (string.IsNullOrWhiteSpace(CurrencyCode) || CurrencyCode.Length != 3) throw new FormatException($"{section}.CurrencyCode must be a three-letter ISO code.");

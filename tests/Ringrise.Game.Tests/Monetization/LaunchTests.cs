@@ -136,12 +136,13 @@ public sealed class LaunchTests
         if (formError is not null) Assert.True(world.Logs.Contains(LogLevel.Error, formError));
     }
 
-    // Network B is always told the user consented, whatever the consent step answered.
+    // Network B starts whatever the consent step answered (non-personalised ads are allowed), and its
+    // consent flag carries the answer: a refusal, or no answer at all, is no consent.
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]    // ads not allowed
-    [InlineData(false, true)]    // consent never answers: the fail-safe starts the launch
-    public void Network_B_starts_with_user_consent_set_whatever_consent_said(bool answers, bool adsAllowed)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]    // ads not allowed
+    [InlineData(false, true, false)]    // consent never answers: the fail-safe starts the launch
+    public void Network_B_starts_with_the_players_consent_answer(bool answers, bool adsAllowed, bool consent)
     {
         LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = answers, AdsAllowed = adsAllowed }));
         var netB = (SimulatedAdNetworkB)world.Hub.NetworkB;
@@ -151,8 +152,10 @@ public sealed class LaunchTests
         world.ToInitializedMainMenu(0);
 
         Assert.True(netB.ConsentFlagSet);
-        Assert.True(netB.HasUserConsent);
+        Assert.Equal(consent, netB.HasUserConsent);
         Assert.Equal(world.Attribution.DeviceId, netB.UserId);
+        // Ads still load: the rewarded video is there for a booster.
+        world.Until(() => world.Facade.isRewardedVideoAvailable(Revora.Placeholders.Default, false), "a rewarded video loaded", 10);
     }
 
     // The tracking-permission answer starts analytics for every status but 100.

@@ -40,7 +40,7 @@ public sealed class PlaceholderReaderTests
     }
 
     [Fact]
-    public void The_scan_stops_at_the_first_double_ad_placement()
+    public void The_scan_goes_through_every_placement_past_a_double_ad_one()
     {
         PlaceholderReader reader = ReaderOf("""
             {
@@ -51,8 +51,9 @@ public sealed class PlaceholderReaderTests
 
         Assert.True(reader.DoubleAdsEnabled);
         Assert.True(reader.isNetBEnabled && reader.areInterNetB && reader.areRewardedNetB);
-        Assert.False(reader.areRewardedNetA);
-        Assert.False(reader.isNetAEnabled);
+        // The rewarded placement after the double-ad one still finds its network.
+        Assert.True(reader.areRewardedNetA);
+        Assert.True(reader.isNetAEnabled);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Ringrise.Game.Monetization;
-using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Monetization;
 
@@ -9,7 +8,6 @@ internal sealed class ScriptedManagers : MissingManagers
     public bool PoorDevice { get; init; }
     public int ReviewLoads { get; private set; }
     public int UpdateChecks { get; private set; }
-    public int BannersShownNetB { get; private set; }
 
     /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
     public static ScriptedManagers Install(bool poorDevice = false)
@@ -24,6 +22,4 @@ internal sealed class ScriptedManagers : MissingManagers
     public override void StoreReviewLoadData() => ReviewLoads++;
 
     public override void StartCheckingForAnUpdate() => UpdateChecks++;
-
-    public override void ShowBannerNetB(BannerPositionNetB position, bool adaptive) => BannersShownNetB++;
 }

@@ -11,13 +11,13 @@ public class BannerAndNativeTests
         using var world = new ServiceWorld();
         world.Hub.NetworkA.Initialize(_ => { });
         world.Seconds(1);
-        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", AdFormat.Banner, BannerPositionNetA.Bottom);
+        INetABanner banner = world.Hub.NetworkA.CreateBanner("a-banner", BannerDimensions.Standard, BannerPositionNetA.Bottom);
         var paid = new List<PaidValue>();
         bool loaded = false;
         banner.Loaded += () => loaded = true;
         banner.Paid += paid.Add;
 
-        banner.Load();
+        banner.LoadAd(new NetAAdRequest());
         world.Seconds(2);
         banner.Hide();
         banner.Show();
