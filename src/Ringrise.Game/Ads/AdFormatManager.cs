@@ -51,10 +51,10 @@ public abstract class AdFormatManager<TManager> : Component
     protected void log(string text) => Revora.Say(_logPrefix + text);
 
     /// <summary>Reports a refused show of this format at its placement, with the rule that refused it.</summary>
-    protected void Refuse(ShowRefusal reason)
+    protected void Refuse(ShowRefusal reason, string? detail = null)
     {
         (Revora.Placeholders placement, string subPlacement) = ReportedAt;
-        Revora.Refuse(Format, placement, subPlacement, reason);
+        Revora.Refuse(Format, placement, subPlacement, reason, detail);
     }
 
     /// <summary>Whether the device is rated too poor for ad work.</summary>

@@ -90,7 +90,8 @@ public sealed class InterestitialsManager()
         if (!facade.canShowInterBecauseOfTimeCheck)
         {
             log("Cannot Show Ads because of time.");
-            Refuse(ShowRefusal.TimeGate);
+            double left = facade.adTimerInter - (Ringrise.Engine.Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
+            Refuse(ShowRefusal.TimeGate, Invariant(Math.Round(Math.Max(0d, left), 1)) + " s left");
             return false;
         }
         if (inter.Network == 2)

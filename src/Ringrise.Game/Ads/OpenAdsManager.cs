@@ -569,10 +569,12 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             return;
         }
         log("Cannot Show Open Ads on State Changed." + multiple + " : " + timing + " : " + free);
-        Refuse(!focus || !multiple ? ShowRefusal.Disabled
+        double since = (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
+        ShowRefusal rule = !focus || !multiple ? ShowRefusal.Disabled
             : facade.pauseOpenAds || !free ? ShowRefusal.Paused
-            : (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds <= 30 ? ShowRefusal.TimeGate
-            : ShowRefusal.Session);
+            : since <= 30 ? ShowRefusal.TimeGate
+            : ShowRefusal.Session;
+        Refuse(rule, rule == ShowRefusal.TimeGate ? Invariant(Math.Round(30 - since, 1)) + " s left" : null);
         facade.OpenAdBG?.SetActive(false);
     }
 }

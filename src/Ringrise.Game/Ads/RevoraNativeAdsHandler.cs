@@ -15,6 +15,11 @@ public sealed class RevoraNativeAdsHandler() : AdFormatManager<RevoraNativeAdsHa
     /// <summary>The native-ads SDK's holder view in the screen's layout (built inactive).</summary>
     public NativeAdHolder? nativeAdHolder;
 
+    /// <summary>False for a test screen that shows and hides the holder itself (<see cref="ShowHolder"/>).</summary>
+    public bool followConfiguration = true;
+
+    private bool _subscribed;
+
     protected override (Revora.Placeholders, string) ReportedAt => (Revora.Placeholders.Menu, "UI");
 
     protected override bool IsOurUnit(string unitId) => false;
@@ -26,7 +31,7 @@ public sealed class RevoraNativeAdsHandler() : AdFormatManager<RevoraNativeAdsHa
 
     protected override void Start()
     {
-        if (nativeAdHolder is null || IsQualityPoor) return;
+        if (!followConfiguration || nativeAdHolder is null || IsQualityPoor) return;
         Revora? facade = Revora.Instance;
         if (!AnalyticsManager.Instance.EnableNativeAds || (facade?.areAdsRemoved() ?? false))
         {
@@ -34,13 +39,24 @@ public sealed class RevoraNativeAdsHandler() : AdFormatManager<RevoraNativeAdsHa
             log("NativeAds are Disabled.");
             return;
         }
+        ShowHolder();
+        log("NativeAds are Enabled.");
+    }
+
+    /// <summary>Switches the holder on and listens to its ad (a test screen's button does this whatever the configuration says).</summary>
+    public void ShowHolder()
+    {
+        if (nativeAdHolder is null) return;
         nativeAdHolder.gameObject.SetActive(true);
+        if (_subscribed) return;
+        _subscribed = true;
         nativeAdHolder.Paid += OnPaid;
         nativeAdHolder.LoadFailed += _ => log("Native Ad Failed to Load.");
         nativeAdHolder.Loaded += () => log("Native Ad Loaded.");
         nativeAdHolder.Clicked += OnClicked;
-        log("NativeAds are Enabled.");
     }
+
+    public void HideHolder() => nativeAdHolder?.gameObject.SetActive(false);
 
     private void OnClicked()
     {

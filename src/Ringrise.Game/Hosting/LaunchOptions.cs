@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     /// <summary>The bot also spends boosters (undo, extra stack, unlock, restart) on a seeded share of levels.</summary>
     public bool Boosters { get; init; }
 
+    /// <summary>The developer's tools: the keys for the ad test screen (F2) and the ad inspector (F3).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Opens the ad test screen once the main menu is up.</summary>
+    public bool DevScreen { get; init; }
+
     /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
     public bool SecondsGiven { get; init; }
 
@@ -48,7 +54,8 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
-                        [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S] [window flags]
+                        [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S]
+                        [--debug] [--dev-screen] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
@@ -66,6 +73,8 @@ public sealed record LaunchOptions
                              rewards), in the window and headless alike (default 20260105)
           --clock-start TIME where a headless run's wall clock starts, e.g. 2026-01-05T09:30:00+01:00 (default: now);
                              a later start on the same data folder is a later session of the same player
+          --debug            the developer's keys: F2 opens the ad test screen, F3 the live ad inspector
+          --dev-screen       open the ad test screen once the main menu is up
           --help             this text
         """;
 
@@ -118,6 +127,12 @@ public sealed record LaunchOptions
                     break;
                 case "--boosters":
                     options = options with { Boosters = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--dev-screen":
+                    options = options with { DevScreen = true };
                     break;
                 case "--autoplay":
                     if (!TryCount(args, ref i, arg, 0, out int autoplay, out error)) return null;

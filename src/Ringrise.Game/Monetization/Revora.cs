@@ -132,6 +132,7 @@ public sealed partial class Revora : Component
         _Instance = null;
         ShowRefused = null;
         BannerShownChanged = null;
+        _recent.Clear();
     });
 
     /// <summary>The registered facade; when none is, the one in the loaded scenes (then kept across scene loads).</summary>

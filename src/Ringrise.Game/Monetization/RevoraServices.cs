@@ -29,6 +29,9 @@ public static class RevoraServices
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
 
+    /// <summary>Both simulated networks' book of loads, fills and impressions, or null without a hub.</summary>
+    public static AdLedger? AdLedger => Hub?.AdLedger;
+
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;
 

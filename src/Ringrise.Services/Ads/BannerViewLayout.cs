@@ -12,7 +12,7 @@ namespace Ringrise.Services.Ads;
 public readonly record struct BannerViewLayout(RectangleF Strip, RectangleF CollapseTab, float PixelsPerDp)
 {
     /// <summary>How many times its strip's height an expanded collapsible banner takes, at most.</summary>
-    public const float ExpandedHeightFactor = 4f;
+    public const float ExpandedHeightFactor = 3f;
 
     /// <summary>The layout of <paramref name="view"/> over a picture at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public static BannerViewLayout For(IBannerView view, float x, float y, float width, float height)
@@ -21,7 +21,7 @@ public readonly record struct BannerViewLayout(RectangleF Strip, RectangleF Coll
         float dp = width / BannerDimensions.ScreenWidthDp;
         float w = Math.Min(width, (view.Size.Adaptive ? BannerDimensions.ScreenWidthDp : view.Size.WidthDp) * dp);
         float h = view.Size.HeightDp * dp;
-        if (view.Expanded) h = Math.Min(height * 0.45f, h * ExpandedHeightFactor);
+        if (view.Expanded) h = Math.Min(height * 0.35f, h * ExpandedHeightFactor);
         float left = view.Anchor switch
         {
             BannerAnchor.TopLeft or BannerAnchor.BottomLeft or BannerAnchor.CenterLeft => x,

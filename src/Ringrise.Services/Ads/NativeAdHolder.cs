@@ -89,9 +89,11 @@ public sealed class NativeAdHolder : Component
         icon.raycastTarget = false;
         UIBuilder.Text(icon, "Letter", ad.IconText, 96f, bold: true).raycastTarget = false;
 
-        UIBuilder.Text(card, "Headline", ad.Headline, 44f, Anchors.TopStretch, new Vector2(60f, -34f), new Vector2(-420f, 64f),
-            ink, TextAnchor.MiddleLeft, bold: true).raycastTarget = false;
-        UIBuilder.Text(card, "Body", ad.Body, 34f, Anchors.Stretch, new Vector2(60f, 0f), new Vector2(-420f, -150f),
+        Text headline = UIBuilder.Text(card, "Headline", ad.Headline, 42f, Anchors.TopStretch, new Vector2(60f, -30f), new Vector2(-420f, 64f),
+            ink, TextAnchor.MiddleLeft, bold: true);
+        headline.raycastTarget = false;
+        headline.autoSize = true;
+        UIBuilder.Text(card, "Body", ad.Body, 32f, Anchors.Stretch, new Vector2(60f, -6f), new Vector2(-420f, -150f),
             soft, TextAnchor.MiddleLeft).raycastTarget = false;
         UIBuilder.Text(card, "Advertiser", ad.Advertiser, 30f, Anchors.BottomStretch, new Vector2(60f, 30f), new Vector2(-420f, 50f),
             soft, TextAnchor.MiddleLeft).raycastTarget = false;
