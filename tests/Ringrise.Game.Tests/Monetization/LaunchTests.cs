@@ -512,4 +512,40 @@ public sealed class LaunchTests
         Assert.Equal(calls, managers.ReviewLoads);
         Assert.Equal(calls, managers.UpdateChecks);
     }
+
+    // Without the remote configuration the gate used to stay 0 for the whole run: an interstitial
+    // after every level. With a working service the gate stays 0 until the configuration is applied.
+    [Theory]
+    [InlineData("analytics-broken")]
+    [InlineData("offline")]
+    public void A_run_without_the_remote_configuration_keeps_the_built_in_time_gate(string profile)
+    {
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn(profile)).ToInitializedMainMenu(1);
+
+        Assert.Equal(30, world.Facade.adTimerInter);
+        Assert.True(world.Logged("The remote configuration cannot be applied; the built-in time gate of 30 s holds."));
+    }
+
+    [Fact]
+    public void A_clock_set_back_before_the_first_session_counts_day_zero()
+    {
+        LayerWorld first = LayerWorld.Start().Frames(2);
+
+        LayerWorld second = first.NextSession(TimeSpan.FromDays(-3)).Frames(2);
+
+        Assert.Equal(2, second.Facade.SDKsessionNumber);
+        Assert.Equal(0, second.Facade.UserDayPlayingTheGame);
+    }
+
+    [Fact]
+    public void Every_timer_handle_of_the_facade_has_its_accessor_pair()
+    {
+        string[] handles = [.. typeof(Revora).GetFields().Where(f => f.FieldType == typeof(Routine)).Select(f => f.Name)];
+        Assert.Contains("CR_PauseOpenAds", handles);
+        foreach (string handle in handles)
+        {
+            Assert.NotNull(typeof(Revora).GetMethod("get" + handle));
+            Assert.NotNull(typeof(Revora).GetMethod("set" + handle));
+        }
+    }
 }

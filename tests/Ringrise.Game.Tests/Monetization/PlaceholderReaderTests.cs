@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 
@@ -80,7 +81,8 @@ public sealed class PlaceholderReaderTests
         PlaceholderReader reader = ReaderOf("""{ "Default": { "Name": "fallback", "Inter": { "Enabled": true } }, "Menu": { "Name": "menu" }, """ + ConfigsAndOpenAds + "}", out CaptureLogSink logs);
 
         Assert.Equal("fallback", reader.getPlceHolderObj(Revora.Placeholders.SkipLevel)?.Name);
-        Assert.True(logs.Contains("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is "));
+        Assert.True(logs.Contains("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is "
+            + "System.IO.InvalidDataException: placement \"SkipLevel\" is missing"));
         // A placement without its "Inter" block falls back the same way.
         Assert.Equal("fallback", reader.getPlceHolderObj(Revora.Placeholders.Menu)?.Name);
     }
@@ -183,5 +185,22 @@ public sealed class PlaceholderReaderTests
         Assert.True(reader.areInterNetA);
         Assert.False(reader.areInterNetB);
         Assert.False(reader.areRewardedNetA);
+    }
+
+    // The built-in read copies in its written order and ends at the first missing record: here the
+    // "Configs" placement has no "SimpleBanner", so the copies after it (preload) are not made.
+    [Fact]
+    public void The_built_in_read_stops_at_the_first_missing_record()
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d["Configs"]!.AsObject().Remove("SimpleBanner");
+            d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
+            d.Set("Configs", "Config", "SDKAdBreakTimer", 45);
+        });
+        LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Consent = new ConsentProfile { Answers = false } }, doc).Frames(1);
+
+        Assert.Equal(45, world.Facade.AdBreakTimer);
+        Assert.False(LayerWorld.OpenAds.preLoadOpenAd);
     }
 }
