@@ -11,8 +11,8 @@ using Color = Raylib_cs.Color;
 namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
-/// The platform layers over the game: the networks' banners at their edges (under a full-screen ad,
-/// which covers them), the simulated full-screen ad (dark backdrop, a card naming network and format,
+/// The platform layers over the game: the networks' banners at their edges (not while a full-screen
+/// ad covers the screen), the simulated full-screen ad (dark backdrop, a card naming network and format,
 /// a countdown ring, the close button once allowed, the "reward earned" moment) and the short system
 /// message at the bottom.
 /// </summary>
@@ -24,8 +24,9 @@ internal sealed class OverlayRenderer
 
     public void Draw(RenderArea area)
     {
-        foreach (IBannerView banner in BannerViews.Visible) DrawBanner(area, banner);
+        // A full-screen ad covers the banners, as the phone's ad screen covers the app's.
         if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
+        else foreach (IBannerView banner in BannerViews.Visible) DrawBanner(area, banner);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
     }
 
@@ -107,6 +108,17 @@ internal sealed class OverlayRenderer
         _fonts.Draw(headline, new Vector2(textX, strip.Y + pad), textSize, ink);
         _fonts.Draw("Ad · " + banner.NetworkName, new Vector2(textX, strip.Y + pad + textSize * 1.2f), textSize * 0.75f, new Color(110, 116, 140, 255));
 
+        if (big)
+        {
+            // The large creative's picture: a panel in the ad's colour between its header and its button.
+            float top = iconRect.Y + icon + pad, bottom = strip.Y + strip.Height - 26f * dp - 2 * pad;
+            if (bottom - top > 10f * dp)
+            {
+                var art = new Rectangle(strip.X + pad, top, strip.Width - 2 * pad, bottom - top);
+                Raylib.DrawRectangleRounded(art, 0.12f, 8, new Color(accent.R, accent.G, accent.B, (byte)60));
+                Centered(banner.Headline, new Vector2(art.X + art.Width / 2, art.Y + art.Height / 2), MathF.Min(textSize * 1.1f, art.Width / MathF.Max(8, banner.Headline.Length) * 1.7f), ink);
+            }
+        }
         var cta = new Rectangle(strip.X + strip.Width - 70f * dp - pad, strip.Y + strip.Height - 26f * dp - pad, 70f * dp, 26f * dp);
         if (!big) cta = new Rectangle(strip.X + strip.Width - 70f * dp - pad, strip.Y + (strip.Height - 26f * dp) / 2, 70f * dp, 26f * dp);
         Raylib.DrawRectangleRounded(cta, 1f, 10, accent);

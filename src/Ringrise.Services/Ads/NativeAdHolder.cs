@@ -93,7 +93,8 @@ public sealed class NativeAdHolder : Component
             ink, TextAnchor.MiddleLeft, bold: true);
         headline.raycastTarget = false;
         headline.autoSize = true;
-        UIBuilder.Text(card, "Body", ad.Body, 32f, Anchors.Stretch, new Vector2(60f, -6f), new Vector2(-420f, -150f),
+        // The body stops short of the call to action on its right.
+        UIBuilder.Text(card, "Body", ad.Body, 32f, Anchors.Stretch, new Vector2(10f, -6f), new Vector2(-520f, -150f),
             soft, TextAnchor.MiddleLeft).raycastTarget = false;
         UIBuilder.Text(card, "Advertiser", ad.Advertiser, 30f, Anchors.BottomStretch, new Vector2(60f, 30f), new Vector2(-420f, 50f),
             soft, TextAnchor.MiddleLeft).raycastTarget = false;
