@@ -18,16 +18,6 @@ public class PuzzleBench
     private GameplayManager _mgr = null!;
     private string _folder = "";
 
-    private static void NewWorld(out string folder)
-    {
-        Runtime.Reset();
-        PuzzleScene.ResetStatics();
-        folder = Path.Combine(Path.GetTempPath(), "ringrise-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(folder);
-        GameManager.SoundEnable = false;
-        GameManager.MusicEnable = false;
-    }
-
     /// <summary>The authored level with the most stacks, then the most rings.</summary>
     public static int LargestLevel() => ContentLibrary.Levels.levelList
         .Select((level, index) => (index, stacks: level.ringStackList.Count, rings: level.ringStackList.Sum(s => s.ringList.Count)))
@@ -36,7 +26,7 @@ public class PuzzleBench
     [GlobalSetup(Target = nameof(BuildAndTeardown))]
     public void SetupBuild()
     {
-        NewWorld(out _folder);
+        _folder = BenchWorld.New();
         _mgr = PuzzleScene.Build().Gameplay;
         Runtime.StepFrames(1);
         _mgr.currentLevel = LargestLevel();
@@ -54,13 +44,8 @@ public class PuzzleBench
     [GlobalSetup(Target = nameof(FrameWithMoveInFlight))]
     public void SetupFrame()
     {
-        NewWorld(out _folder);
-        var level = new LevelConfig();
-        for (int i = 0; i < GameplayManager.MaxStacks; i++)
-            level.ringStackList.Add(new RingStackList { ringList = i < 16 ? [(RingType)(1 + i % 12), (RingType)(1 + (i + 5) % 12), (RingType)(1 + (i + 3) % 12)] : [] });
-        var levels = new LevelListConfig();
-        for (int i = 0; i < 4; i++) levels.levelList.Add(level);
-        _mgr = PuzzleScene.Build(levels).Gameplay;
+        _folder = BenchWorld.New();
+        _mgr = PuzzleScene.Build(BenchWorld.TwentyStacks()).Gameplay;
         Runtime.StepFrames(1);
         _mgr.GoToLevel(2);
         Runtime.StepSeconds(2f);
@@ -76,16 +61,5 @@ public class PuzzleBench
     public void FrameWithMoveInFlight() => Runtime.Tick(Runtime.DefaultFrame);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        Runtime.Reset();
-        DataFolder.Override(null);
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchWorld.Delete(_folder);
 }

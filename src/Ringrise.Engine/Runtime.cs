@@ -56,6 +56,9 @@ public static class Runtime
         return mask;
     }
 
+    // Components are the game's own types, and an override of a lifecycle method the runtime calls
+    // is kept by the trimmer with its base; looking it up by name finds what was kept.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Lifecycle overrides are kept with their virtual base methods.")]
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
             ?.DeclaringType != typeof(Component);
@@ -105,6 +108,7 @@ public static class Runtime
         ProcessDestroyQueue();
         SceneManager.ApplyPendingLoad();
         SaveSettingsNowAndThen();
+        NurseryPacer.Step();
     }
 
     /// <summary>Seconds between automatic saves of changed settings; quit and pause save at once.</summary>

@@ -39,6 +39,15 @@ internal static class DrawingProbe
                 json.WriteEndObject();
             }
             WriteBanners(json, area);
+            if (StoreOverlayRenderer.Sheet is Ringrise.Services.Review.ReviewSheet sheet)
+            {
+                Ringrise.Services.Review.ReviewSheetLayout l = area.ReviewLayout();
+                json.WriteStartObject("reviewSheet");
+                json.WriteNumber("stars", sheet.Stars);
+                json.WriteNumber("submitX", MathF.Round(l.Submit.X + l.Submit.Width / 2, 1));
+                json.WriteNumber("submitY", MathF.Round(l.Submit.Y + l.Submit.Height / 2, 1));
+                json.WriteEndObject();
+            }
             json.WriteNumber("frame", Time.frameCount);
             json.WriteStartObject("board");
             json.WriteNumber("objects", renderer.LastObjectCount);

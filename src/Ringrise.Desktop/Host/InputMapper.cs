@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Ringrise.Desktop.Rendering;
+using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Review;
 
 namespace Ringrise.Desktop.Host;
 
@@ -23,15 +26,18 @@ internal sealed class InputMapper
 
     private readonly IReadOnlyList<ScriptedClick> _script;
     private readonly IReadOnlyList<ScriptedKey> _keys;
+    private readonly IReadOnlyList<ScriptedTap> _taps;
+    private Vector2? _tapUpAt;
     private int _frame;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _scriptedDown;
 
-    public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys)
+    public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys, IReadOnlyList<ScriptedTap>? taps = null)
     {
         _script = script;
         _keys = keys;
+        _taps = taps ?? [];
     }
 
     /// <summary>The key went down this frame, on the keyboard or in the script.</summary>
@@ -71,12 +77,17 @@ internal sealed class InputMapper
         UpdateCursor(area, mouse);
     }
 
-    /// <summary>One pointer event at a window pixel: to the simulated ad while one covers the game, else to the runtime.</summary>
+    /// <summary>One pointer event at a window pixel: to the simulated ad or the store's sheet while one covers the game, else to the runtime.</summary>
     private static void Send(RenderArea area, PointerEventKind kind, Vector2 window, float delta = 0f)
     {
         if (AdOverlayHost.Current is AdOverlay ad)
         {
             if (kind == PointerEventKind.Down) area.AdLayout().Press(ad, window);
+            return;
+        }
+        if (StoreOverlayRenderer.Sheet is ReviewSheet sheet)
+        {
+            if (kind == PointerEventKind.Down) area.ReviewLayout().Press(sheet, window);
             return;
         }
         // A banner lies over the game: a press on it is the banner's.
@@ -86,6 +97,23 @@ internal sealed class InputMapper
 
     private void PlayScript(RenderArea area, int frame)
     {
+        if (_tapUpAt is Vector2 up)
+        {
+            Send(area, PointerEventKind.Up, up);
+            _tapUpAt = null;
+        }
+        foreach (ScriptedTap tap in _taps)
+        {
+            if (tap.Frame != frame) continue;
+            if (ButtonCentre(area, tap.Name) is not Vector2 at)
+            {
+                Log.Warning("Window host: --tap " + tap.Name + " at frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": no such button is shown.");
+                continue;
+            }
+            Send(area, PointerEventKind.Move, at);
+            Send(area, PointerEventKind.Down, at);
+            _tapUpAt = at;
+        }
         foreach (ScriptedClick click in _script)
         {
             var at = new Vector2(click.X, click.Y);
@@ -103,12 +131,30 @@ internal sealed class InputMapper
         }
     }
 
+    /// <summary>The window pixel at the middle of the shown button named <paramref name="name"/>, or null.</summary>
+    private static Vector2? ButtonCentre(RenderArea area, string name)
+    {
+        Canvas.UpdateAllLayouts();
+        foreach (Button button in GameObject.FindObjectsOfType<Button>())
+        {
+            if (button.name != name || !button.isActiveAndEnabled || button.rectTransform.canvas is not Canvas canvas) continue;
+            Vector2 screen = canvas.ToScreen(button.rectTransform.GetWorldRect().center);
+            return area.ScreenToWindow(screen.X, screen.Y);
+        }
+        return null;
+    }
+
     private void UpdateCursor(RenderArea area, Vector2 mouse)
     {
         MouseCursor wanted = MouseCursor.Default;
         if (AdOverlayHost.Current is AdOverlay ad)
         {
             if (ad.CanClose && area.AdLayout().OnClose(mouse)) wanted = MouseCursor.PointingHand;
+        }
+        else if (StoreOverlayRenderer.Sheet is not null)
+        {
+            ReviewSheetLayout sheet = area.ReviewLayout();
+            if (sheet.StarAt(mouse) > 0 || sheet.Submit.Contains(mouse.X, mouse.Y) || sheet.NotNow.Contains(mouse.X, mouse.Y)) wanted = MouseCursor.PointingHand;
         }
         else if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
         {

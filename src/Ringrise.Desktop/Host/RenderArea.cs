@@ -1,4 +1,5 @@
 using Ringrise.Services.Ads;
+using Ringrise.Services.Review;
 
 namespace Ringrise.Desktop.Host;
 
@@ -36,4 +37,7 @@ public readonly record struct RenderArea(int X, int Y, int Width, int Height)
 
     /// <summary>Where a simulated ad's parts sit over this area.</summary>
     public AdOverlayLayout AdLayout() => AdOverlayLayout.For(X, Y, Width, Height);
+
+    /// <summary>Where the store's review sheet's parts sit over this area.</summary>
+    public ReviewSheetLayout ReviewLayout() => ReviewSheetLayout.For(X, Y, Width, Height);
 }

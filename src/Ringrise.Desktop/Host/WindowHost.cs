@@ -42,6 +42,7 @@ public class WindowHost : GameHost
     private FrameStats? _stats;
     private long _frameStart;
     private long _ticked;
+    private StartupProbe? _startup;
 
     public WindowHost(WindowOptions window, LaunchOptions launch, ServiceProfile profile, GameConfig config)
         : base(launch, profile, config)
@@ -56,8 +57,9 @@ public class WindowHost : GameHost
 
     protected override bool AutoWatchAds => false;
 
-    // A player's run keeps its log beside its data, and shows it on the console too.
-    protected override bool LogToConsole => true;
+    // A player's run keeps every line in its log beside its data; the terminal it was started from
+    // shows warnings and errors only (every line with --verbose).
+    protected override ConsoleLogSink? CreateConsoleSink() => new(ConsoleLevel);
 
     protected override IWallClock CreateClock() => new SystemWallClock();
 
@@ -71,7 +73,8 @@ public class WindowHost : GameHost
                 + "Run under xvfb-run, or use --headless.");
             return ExitNoDisplay;
         }
-        Raylib.SetTraceLogLevel(_window.BenchFrames is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        _startup = _window.StartupProbe ? new StartupProbe() : null;
+        Raylib.SetTraceLogLevel(_window.BenchFrames is null && _startup is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (IsFreeRunning(_window) ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(_window.Width, _window.Height, "Ringrise");
         if (!Raylib.IsWindowReady())
@@ -79,6 +82,7 @@ public class WindowHost : GameHost
             Console.Error.WriteLine("Ringrise: the window could not be opened (is there a display?)");
             return ExitNoDisplay;
         }
+        _startup?.WindowOpened();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -92,6 +96,7 @@ public class WindowHost : GameHost
             _frameStart = Stopwatch.GetTimestamp();
             RunFrames();
             if (_window.ProbeFile is string probe) DrawingProbe.Write(probe, _renderer!);
+            _startup?.Finish();
             // A run that ends by its frame budget ends as a closed window does: quit handlers run, settings are saved.
             Runtime.Quit();
             if (_stats is not null)
@@ -115,7 +120,7 @@ public class WindowHost : GameHost
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
         _renderer = new FrameRenderer { KeepSettledLayer = !_window.RedrawAll };
-        _input = new InputMapper(_window.Clicks, _window.Keys);
+        _input = new InputMapper(_window.Clicks, _window.Keys, _window.Taps);
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio is not null) AudioHost.Backend = _audio;
     }
@@ -129,6 +134,8 @@ public class WindowHost : GameHost
         }
         _area = RenderArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(_area.Width, _area.Height);
+        // The game is drawn portrait in any window, but the device is held as the window is shaped.
+        Screen.SetOrientation(Raylib.GetScreenWidth() > Raylib.GetScreenHeight() ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
         _input!.Poll(_area, _frame);
         ReportFocus();
         ApplyFrameRate();
@@ -152,7 +159,7 @@ public class WindowHost : GameHost
         if (_stats is not null && _frame > _warmup)
             _stats.Add(Ms(presented - _frameStart), Ms(_ticked - _frameStart), Ms(drawn - _ticked), Ms(presented - drawn));
         _frameStart = presented;
-        return !lastFrame;
+        return !lastFrame && _startup?.FramePresented() != true;
     }
 
     private static bool NoDisplay() =>

@@ -42,6 +42,19 @@ public readonly record struct ScriptedKey(string Key, int Frame)
     }
 }
 
+/// <summary>A scripted click on the UI button with this object name, at the frame given (tests): "NAME@FRAME".</summary>
+public readonly record struct ScriptedTap(string Name, int Frame)
+{
+    public static bool TryParse(string text, out ScriptedTap tap)
+    {
+        tap = default;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0) return false;
+        tap = new ScriptedTap(text[..at], frame);
+        return true;
+    }
+}
+
 /// <summary>What the window host is asked to do; every member has a default that plays the game normally.</summary>
 public sealed record WindowOptions
 {
@@ -58,8 +71,10 @@ public sealed record WindowOptions
           --bench-frames N   draw N frames as fast as possible (after 30 warm-up frames), print p50/p99 frame time and peak memory as JSON, exit
           --size WxH         window size in pixels (default 540x960); the portrait picture is letterboxed in any size
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
+          --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
           --press KEY@F      (tests) a key press at frame F: escape, f11, f2, f3, 0..9
+          --tap NAME@F       (tests) a click at frame F on the middle of the shown UI button named NAME
           --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
         Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen.
         """;
@@ -82,11 +97,17 @@ public sealed record WindowOptions
     /// <summary>Clicks replayed through the same path as the mouse, for window tests.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>Clicks on named buttons, replayed through the same path as the mouse, for window tests.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>Key presses replayed through the same path as the keyboard, for window tests.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
 
     /// <summary>Writes the window positions of the drawn objects as JSON here when the run ends (window tests read it).</summary>
     public string? ProbeFile { get; init; }
+
+    /// <summary>Prints wall-clock stamps of the start (process, window, first frame, main menu) as one JSON line.</summary>
+    public bool StartupProbe { get; init; }
 
     /// <summary>
     /// Parses the host's own flags; unknown flags are left for the caller and returned in <paramref name="rest"/>.
@@ -98,6 +119,7 @@ public sealed record WindowOptions
         error = null;
         var clicks = new List<ScriptedClick>();
         var keys = new List<ScriptedKey>();
+        var taps = new List<ScriptedTap>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -110,6 +132,9 @@ public sealed record WindowOptions
             {
                 case "--redraw-all":
                     options = options with { RedrawAll = true };
+                    break;
+                case "--startup-probe":
+                    options = options with { StartupProbe = true };
                     break;
                 case "--screenshot":
                     if (Next() is not string shot) return Fail($"{a} needs a file", out error);
@@ -128,25 +153,42 @@ public sealed record WindowOptions
                     if (!TryParseSize(Next(), out int w, out int h)) return Fail($"{a} needs WIDTHxHEIGHT, e.g. 540x960", out error);
                     options = options with { Width = w, Height = h };
                     break;
-                case "--click":
-                    if (Next() is not string c || !ScriptedClick.TryParse(c, out ScriptedClick click))
-                        return Fail($"{a} needs X,Y@FRAME, e.g. 270,480@40", out error);
-                    clicks.Add(click);
-                    break;
-                case "--press":
-                    if (Next() is not string k || !ScriptedKey.TryParse(k, out ScriptedKey key))
-                        return Fail($"{a} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
-                    keys.Add(key);
+                case "--click" or "--press" or "--tap":
+                    if (!AddScripted(a, Next(), clicks, keys, taps, out error)) return false;
                     break;
                 default:
                     rest.Add(a);
                     break;
             }
         }
-        options = options with { Clicks = clicks, Keys = keys };
+        options = options with { Clicks = clicks, Keys = keys, Taps = taps };
         // A screenshot needs a moment to shoot; without one the run would never end to take it.
         if (options.ScreenshotFile is not null && options.Frames is null) options = options with { Frames = DefaultScreenshotFrames };
         return true;
+    }
+
+    /// <summary>One scripted input flag for window tests: a click at a pixel, a key press or a tap on a named button.</summary>
+    private static bool AddScripted(string flag, string? value, List<ScriptedClick> clicks, List<ScriptedKey> keys, List<ScriptedTap> taps, out string? error)
+    {
+        error = null;
+        switch (flag)
+        {
+            case "--click" when value is not null && ScriptedClick.TryParse(value, out ScriptedClick click):
+                clicks.Add(click);
+                return true;
+            case "--press" when value is not null && ScriptedKey.TryParse(value, out ScriptedKey key):
+                keys.Add(key);
+                return true;
+            case "--tap" when value is not null && ScriptedTap.TryParse(value, out ScriptedTap tap):
+                taps.Add(tap);
+                return true;
+            case "--click":
+                return Fail($"{flag} needs X,Y@FRAME, e.g. 270,480@40", out error);
+            case "--press":
+                return Fail($"{flag} needs KEY@FRAME with KEY one of {string.Join(", ", ScriptedKey.Names)}, e.g. escape@30", out error);
+            default:
+                return Fail($"{flag} needs NAME@FRAME, e.g. PlayButton@300", out error);
+        }
     }
 
     private static bool Fail(string message, out string? error)

@@ -12,31 +12,73 @@ namespace Ringrise.Desktop.Rendering;
 internal sealed unsafe class GpuBatch : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue;
-    public const int MaxIndices = MaxVertices * 6;
 
-    private readonly Vector3[] _positions = new Vector3[MaxVertices];
-    private readonly Vector3[] _normals = new Vector3[MaxVertices];
-    private readonly uint[] _colors = new uint[MaxVertices];
-    private readonly Vector2[] _surface = new Vector2[MaxVertices];
-    private readonly ushort[] _indices = new ushort[MaxIndices];
+    // A batch starts small and doubles when a frame needs more, so its buffers (here, and the GPU's
+    // copy) are the size of the board actually drawn, not of the largest board possible.
+    public const int InitialVertices = 4096;
+
+    // Indices per vertex the buffers hold room for (a welded torus has about six).
+    private const int IndicesPerVertex = 6;
+
+    private Vector3[] _positions = new Vector3[InitialVertices];
+    private Vector3[] _normals = new Vector3[InitialVertices];
+    private uint[] _colors = new uint[InitialVertices];
+    private Vector2[] _surface = new Vector2[InitialVertices];
+    private ushort[] _indices = new ushort[InitialVertices * IndicesPerVertex];
     private Mesh _mesh;
+    private bool _hasMesh;
     private int _vertexCount, _indexCount;
 
-    public GpuBatch()
+    public bool IsEmpty => _indexCount == 0;
+
+    /// <summary>Vertices the batch holds room for now.</summary>
+    public int Capacity => _positions.Length;
+
+    /// <summary>True when the template fits, after growing the batch if it can still grow.</summary>
+    public bool Fits(MeshTemplate t)
     {
-        _mesh = new Mesh(MaxVertices, MaxIndices / 3);
+        int vertices = _vertexCount + t.Positions.Length, indices = _indexCount + t.Indices.Length;
+        if (vertices > MaxVertices || indices > MaxVertices * IndicesPerVertex) return false;
+        if (vertices > _positions.Length || indices > _indices.Length) Grow(vertices, indices);
+        return true;
+    }
+
+    private void Grow(int vertices, int indices)
+    {
+        int size = _positions.Length;
+        while (size < vertices || size * IndicesPerVertex < indices) size = Math.Min(size * 2, MaxVertices);
+        Array.Resize(ref _positions, size);
+        Array.Resize(ref _normals, size);
+        Array.Resize(ref _colors, size);
+        Array.Resize(ref _surface, size);
+        Array.Resize(ref _indices, size * IndicesPerVertex);
+    }
+
+    // The GPU buffers follow the CPU arrays' size; raylib's own CPU copy is freed once they exist,
+    // as every upload comes from the arrays above.
+    private void EnsureMesh()
+    {
+        if (_hasMesh && _mesh.VertexCount == _positions.Length) return;
+        if (_hasMesh) Raylib.UnloadMesh(_mesh);
+        _mesh = new Mesh(_positions.Length, _indices.Length / 3);
         _mesh.AllocVertices();
         _mesh.AllocNormals();
         _mesh.AllocColors();
         _mesh.AllocTexCoords();
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
+        Raylib.MemFree(_mesh.Vertices);
+        Raylib.MemFree(_mesh.Normals);
+        Raylib.MemFree(_mesh.Colors);
+        Raylib.MemFree(_mesh.TexCoords);
+        _mesh.Vertices = _mesh.Normals = _mesh.TexCoords = null;
+        _mesh.Colors = null;
+        // DrawMesh draws indexed only while the mesh has an index array: a one-element stand-in keeps
+        // that, and UnloadMesh frees it like the real one.
+        Raylib.MemFree(_mesh.Indices);
+        _mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
+        _hasMesh = true;
     }
-
-    public bool IsEmpty => _indexCount == 0;
-
-    public bool Fits(MeshTemplate t) =>
-        _vertexCount + t.Positions.Length <= MaxVertices && _indexCount + t.Indices.Length <= MaxIndices;
 
     /// <summary>
     /// Copies a template through a GL-space matrix (row-vector order) and its normal matrix, keeping
@@ -81,6 +123,7 @@ internal sealed unsafe class GpuBatch : IDisposable
     public void Flush(Material material)
     {
         if (_indexCount == 0) return;
+        EnsureMesh();
         Upload(Mesh.VboIdIndexVertices, MemoryMarshal.AsBytes(_positions.AsSpan(0, _vertexCount)));
         Upload(Mesh.VboIdIndexNormals, MemoryMarshal.AsBytes(_normals.AsSpan(0, _vertexCount)));
         Upload(Mesh.VboIdIndexColors, MemoryMarshal.AsBytes(_colors.AsSpan(0, _vertexCount)));
@@ -99,5 +142,9 @@ internal sealed unsafe class GpuBatch : IDisposable
             Rlgl.UpdateVertexBuffer(_mesh.VboId[buffer], data, bytes.Length, 0);
     }
 
-    public void Dispose() => Raylib.UnloadMesh(_mesh);
+    public void Dispose()
+    {
+        if (_hasMesh) Raylib.UnloadMesh(_mesh);
+        _hasMesh = false;
+    }
 }

@@ -12,21 +12,28 @@ namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
 /// The platform layers over the game: the networks' banners at their edges (not while a full-screen
-/// ad covers the screen), the simulated full-screen ad (dark backdrop, a card naming network and format,
-/// a countdown ring, the close button once allowed, the "reward earned" moment) and the short system
-/// message at the bottom.
+/// ad covers the screen), the store's update strip and review sheet, the simulated full-screen ad
+/// (dark backdrop, a card naming network and format, a countdown ring, the close button once
+/// allowed, the "reward earned" moment) and the short system message at the bottom.
 /// </summary>
 internal sealed class OverlayRenderer
 {
     private readonly FontCache _fonts;
+    private readonly StoreOverlayRenderer _store;
 
-    public OverlayRenderer(FontCache fonts) => _fonts = fonts;
+    public OverlayRenderer(FontCache fonts)
+    {
+        _fonts = fonts;
+        _store = new StoreOverlayRenderer(fonts);
+    }
 
     public void Draw(RenderArea area)
     {
         // A full-screen ad covers the banners, as the phone's ad screen covers the app's.
+        if (AdOverlayHost.Current is null)
+            foreach (IBannerView banner in BannerViews.Visible) DrawBanner(area, banner);
+        _store.Draw(area);
         if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
-        else foreach (IBannerView banner in BannerViews.Visible) DrawBanner(area, banner);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
     }
 
@@ -157,9 +164,5 @@ internal sealed class OverlayRenderer
             Centered(lines[i], new Vector2(box.X + box.Width / 2, top + i * lineHeight + size / 2), size, ink);
     }
 
-    private void Centered(string text, Vector2 centre, float size, Color color)
-    {
-        Vector2 extent = _fonts.Measure(text, size);
-        _fonts.Draw(text, new Vector2(MathF.Round(centre.X - extent.X / 2), MathF.Round(centre.Y - extent.Y / 2)), size, color);
-    }
+    private void Centered(string text, Vector2 centre, float size, Color color) => _fonts.DrawCentered(text, centre, size, color);
 }

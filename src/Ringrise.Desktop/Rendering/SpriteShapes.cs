@@ -27,6 +27,14 @@ internal enum SpriteShape
     HandDown,
     Tick,
     Cross,
+    Close,
+    Off,
+    Sound,
+    Music,
+    Vibrate,
+    Home,
+    Calendar,
+    Done,
 }
 
 /// <summary>
@@ -35,8 +43,9 @@ internal enum SpriteShape
 /// (fully rounded ends), "panel"/"card"/"button"/"badge"/"rounded"/"ribbon" (corners of radius ~40
 /// canvas units), "gradient" (the background gradient, tinted by the colour's alpha), and the icons
 /// "settings", "restart", "undo", "stack", "video", "bolt", "star", "arrow_up", "arrow_down", "logo",
-/// "hand" (a pointing hand, finger up; "hand_down" points down), "tick", "cross",
-/// drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
+/// "hand" (a pointing hand, finger up; "hand_down" points down), "tick", "cross", "icon_close",
+/// "icon_off" (the "off" slash over a switch), "icon_sound", "icon_music", "icon_vibrate", "icon_home",
+/// "icon_calendar", "icon_done", drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
 /// button's face, which is rounded.
 /// </summary>
 internal static class SpriteShapes
@@ -47,6 +56,8 @@ internal static class SpriteShapes
         ("undo", SpriteShape.Undo), ("icon_stack", SpriteShape.Stack), ("video", SpriteShape.Video), ("bolt", SpriteShape.Bolt),
         ("star", SpriteShape.Star), ("arrow_up", SpriteShape.ArrowUp), ("arrow_down", SpriteShape.ArrowDown), ("logo", SpriteShape.Logo),
         ("hand_down", SpriteShape.HandDown), ("icon_hand", SpriteShape.Hand), ("icon_tick", SpriteShape.Tick), ("icon_cross", SpriteShape.Cross),
+        ("icon_close", SpriteShape.Close), ("icon_off", SpriteShape.Off), ("icon_sound", SpriteShape.Sound), ("icon_music", SpriteShape.Music),
+        ("icon_vibrate", SpriteShape.Vibrate), ("icon_home", SpriteShape.Home), ("icon_calendar", SpriteShape.Calendar), ("icon_done", SpriteShape.Done),
     ];
 
     public static SpriteShape For(string? sprite, bool isButtonFace)
@@ -120,6 +131,9 @@ internal static class SpriteShapes
             case SpriteShape.Hand:
             case SpriteShape.HandDown:
                 Hand(centre, shortSide * 0.5f, color, shape == SpriteShape.HandDown);
+                break;
+            default:
+                SettingsIcons.Draw(shape, centre, shortSide * 0.5f, color);
                 break;
             case SpriteShape.Coin:
                 {
@@ -247,7 +261,7 @@ internal static class SpriteShapes
     }
 
     /// <summary>A filled triangle whatever the order of its corners (raylib fills only counter-clockwise ones).</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    internal static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross < 0) Raylib.DrawTriangle(a, b, c, color);

@@ -26,6 +26,32 @@ public readonly record struct ResolutionRequest(int width, int height, bool full
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{width}x{height}{(fullscreen ? " fullscreen" : "")}");
 }
 
+/// <summary>How far the safe area keeps from each edge of the screen, in pixels.</summary>
+public readonly record struct SafeAreaInsets(float Left, float Top, float Right, float Bottom)
+{
+    /// <summary>The safe rectangle on a screen of this size (bottom-left origin); never less than a pixel across.</summary>
+    public Rect Apply(int screenWidth, int screenHeight)
+    {
+        float left = Math.Clamp(Left, 0f, screenWidth - 1f), bottom = Math.Clamp(Bottom, 0f, screenHeight - 1f);
+        float w = Math.Max(1f, screenWidth - left - Math.Max(0f, Right));
+        float h = Math.Max(1f, screenHeight - bottom - Math.Max(0f, Top));
+        return new Rect(left, bottom, w, h);
+    }
+
+    /// <summary>Parses "L,T,R,B" (non-negative numbers); false on anything else.</summary>
+    public static bool TryParse(string? text, out SafeAreaInsets insets)
+    {
+        insets = default;
+        string[] parts = (text ?? "").Split(',');
+        if (parts.Length != 4) return false;
+        var v = new float[4];
+        for (int i = 0; i < 4; i++)
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !(v[i] >= 0f) || float.IsInfinity(v[i])) return false;
+        insets = new SafeAreaInsets(v[0], v[1], v[2], v[3]);
+        return true;
+    }
+}
+
 /// <summary>
 /// The display as the game sees it, in pixels with the origin at the bottom-left and y up. The host
 /// sets the size (and a safe area, where a device has one); the game only reads it or files requests.
@@ -37,13 +63,18 @@ public static class Screen
     public const float DefaultDpi = 96f;
 
     private static Rect? _safeArea;
+    private static SafeAreaInsets? _insets;
     private static ScreenOrientation? _hostOrientation;
 
     public static int width { get; private set; } = DefaultWidth;
     public static int height { get; private set; } = DefaultHeight;
 
-    /// <summary>The part of the screen free of notches and rounded corners; the whole screen unless the host says otherwise.</summary>
-    public static Rect safeArea => _safeArea ?? new Rect(0, 0, width, height);
+    /// <summary>
+    /// The part of the screen free of notches and rounded corners: the host's rectangle, else the
+    /// screen less the host's insets (kept as insets, so the rectangle follows a resized window), else
+    /// the whole screen.
+    /// </summary>
+    public static Rect safeArea => _safeArea ?? (_insets is SafeAreaInsets i ? i.Apply(width, height) : new Rect(0, 0, width, height));
 
     /// <summary>Dots per inch of the display.</summary>
     public static float dpi { get; set; } = DefaultDpi;
@@ -98,6 +129,9 @@ public static class Screen
     /// <summary>Host: a device safe area in pixels; null gives the whole screen back.</summary>
     public static void SetSafeArea(Rect? area) => _safeArea = area;
 
+    /// <summary>Host: insets of the safe area from the screen's edges, in pixels (null: none).</summary>
+    public static void SetSafeAreaInsets(SafeAreaInsets? insets) => _insets = insets;
+
     /// <summary>Host: a fixed orientation (null follows the window's shape).</summary>
     public static void SetOrientation(ScreenOrientation? value) => _hostOrientation = value;
 
@@ -106,6 +140,7 @@ public static class Screen
         width = DefaultWidth;
         height = DefaultHeight;
         _safeArea = null;
+        _insets = null;
         _hostOrientation = null;
         dpi = DefaultDpi;
         sleepTimeout = SleepTimeout.SystemSetting;

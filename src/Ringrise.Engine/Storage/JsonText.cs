@@ -12,21 +12,57 @@ namespace Ringrise.Engine.Storage;
 /// </summary>
 public static class JsonText
 {
-    /// <summary>The shared, read-only options behind every call here.</summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions();
+    private const string ReflectionNote = "Reflection over the record's type; the trimmed build uses the overloads that take a generated JsonTypeInfo.";
+
+    /// <summary>The shared, read-only options behind the reflection-based calls here.</summary>
+    public static JsonSerializerOptions Options
+    {
+        [RequiresUnreferencedCode(ReflectionNote)]
+        [RequiresDynamicCode(ReflectionNote)]
+        get => LazyOptions.Value;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the annotated members reach it.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only the annotated members reach it.")]
+    private static readonly Lazy<JsonSerializerOptions> LazyOptions = new(CreateOptions);
 
     /// <summary>One line of JSON for <paramref name="value"/>.</summary>
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// One line of JSON through a generated type's metadata: the same text as the reflection form when
+    /// the generated context includes fields and the record declares its members in the order written.
+    /// </summary>
+    public static string Serialize<T>(T value, JsonTypeInfo<T> info) => JsonSerializer.Serialize(value, info);
+
+    /// <summary>The metadata of <typeparamref name="T"/> from options whose resolver is a generated context.</summary>
+    public static JsonTypeInfo<T> Info<T>(JsonSerializerOptions options) => (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+
+    /// <summary>JSON of <paramref name="value"/> through options whose resolver is a generated context (trim-safe).</summary>
+    public static string Serialize<T>(T value, JsonSerializerOptions options) => JsonSerializer.Serialize(value, Info<T>(options));
+
+    /// <summary>Reads <paramref name="json"/> through options whose resolver is a generated context (trim-safe).</summary>
+    public static T? Deserialize<T>(string json, JsonSerializerOptions options) => JsonSerializer.Deserialize(json, Info<T>(options));
+
     /// <summary>Reads <paramref name="json"/>; throws JsonException when it is not valid for <typeparamref name="T"/>.</summary>
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     /// <summary>Reads <paramref name="json"/> without throwing; on failure <paramref name="error"/> says why.</summary>
-    public static bool TryDeserialize<T>(string json, out T? value, [NotNullWhen(false)] out string? error)
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
+    public static bool TryDeserialize<T>(string json, out T? value, [NotNullWhen(false)] out string? error) =>
+        TryDeserialize(json, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)), out value, out error);
+
+    /// <summary>Reads <paramref name="json"/> through a generated type's metadata, without throwing.</summary>
+    public static bool TryDeserialize<T>(string json, JsonTypeInfo<T> info, out T? value, [NotNullWhen(false)] out string? error)
     {
         try
         {
-            value = JsonSerializer.Deserialize<T>(json ?? throw new ArgumentNullException(nameof(json)), Options);
+            value = JsonSerializer.Deserialize(json ?? throw new ArgumentNullException(nameof(json)), info);
             error = null;
             return true;
         }
@@ -38,6 +74,8 @@ public static class JsonText
         }
     }
 
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -58,6 +96,7 @@ public static class JsonText
     // Records read best in the order they are written, so members are sorted: base type first,
     // then by the metadata order of the field (an auto-property by its backing field), which is
     // declaration order. Computed properties have no field and follow the fields of their type.
+    [RequiresUnreferencedCode(ReflectionNote)]
     private static void OrderByDeclaration(JsonTypeInfo typeInfo)
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object || typeInfo.Properties.Count < 2)
@@ -73,6 +112,7 @@ public static class JsonText
             ranked[i].property.Order = i;
     }
 
+    [RequiresUnreferencedCode(ReflectionNote)]
     private static (int Depth, int Group, int Token) DeclarationKey(MemberInfo? member)
     {
         if (member?.DeclaringType is not { } declaring)

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Analytics;
 
@@ -30,9 +32,14 @@ public sealed class RootObject
             error = "empty text";
             return null;
         }
+        if (json.Length > SizeLimits.LtvTextChars)
+        {
+            error = $"{json.Length} characters, more than the {SizeLimits.LtvTextChars} an LTV text may hold";
+            return null;
+        }
         try
         {
-            RootObject? root = JsonSerializer.Deserialize<RootObject>(json);
+            RootObject? root = JsonSerializer.Deserialize(json, DocumentJsonContext.Default.RootObject);
             if (root?.ltvjson is null)
             {
                 error = "no \"ltvjson\" object";

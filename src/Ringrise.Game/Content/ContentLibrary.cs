@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ringrise.Engine.Storage;
 using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Content;
@@ -29,6 +30,7 @@ public static class ContentLibrary
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = ContentJsonContext.Default,
     };
 
     public static LevelListConfig Levels => LevelsAsset.Value;
@@ -83,7 +85,7 @@ public static class ContentLibrary
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, JsonOptions)
+            return JsonText.Deserialize<T>(json, JsonOptions)
                 ?? throw new InvalidDataException($"{source} holds null instead of a {typeof(T).Name}.");
         }
         catch (JsonException e)

@@ -88,7 +88,11 @@ public sealed partial class AutoPlayer : Component
             ["levelsPlayed"] = levelsPlayed,
             ["coins"] = coins,
         };
-        if (boostersUsed is { } used) fields["boostersUsed"] = used;
+        if (boostersUsed is { } used)
+        {
+            fields["boostersUsed"] = used;
+            fields["dailyClaims"] = dailyClaims;
+        }
         return fields;
     }
 
@@ -115,6 +119,7 @@ public sealed partial class AutoPlayer : Component
             return;
         }
 
+        if (DismissRateUs()) return;
         GameplayManager? gameplay = GameObject.FindFirstObjectOfType<GameplayManager>();
         if (gameplay is null)
         {
@@ -132,9 +137,10 @@ public sealed partial class AutoPlayer : Component
         PlayBoard(gameplay, now);
     }
 
-    // What the bot does at the main menu: play on.
+    // What the bot does at the main menu: the day's reward first, then play on.
     private void AtMainMenu()
     {
+        if (HandleDailyRewards(Time.unscaledTime)) return;
         if (Press(MainMenuScreenBuilder.PlayButtonName)) Progress();
     }
 
@@ -279,6 +285,8 @@ public sealed partial class AutoPlayer : Component
         CountPlay(gameplay.currentLevel);
         var stacks = new List<int>();
         SolverResult result = _solver.Solve(LiveModel(gameplay, stacks));
+        // A hard level's search buffers would otherwise stay for the rest of the run.
+        _solver.TrimExcess();
         if (!result.IsSolved)
         {
             Log.Warning("AutoPlayer: the solver found no way through level " + (gameplay.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " (" + result.Status + ")");

@@ -1,13 +1,15 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Scenes;
+using Ringrise.Services;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Review;
 
 namespace Ringrise.Game.Hosting;
 
 /// <summary>
 /// What the platform's back request (Esc on the desktop) does: it closes a full-screen ad once the ad
-/// allows it, leaves a level for the main menu, and does nothing on the launch screens, where the
+/// allows it, leaves the store's review sheet ("not now"), leaves a level for the main menu, and does nothing on the launch screens, where the
 /// window's own close button ends the game.
 /// </summary>
 public static class BackNavigation
@@ -23,6 +25,11 @@ public static class BackNavigation
         if (AdOverlayHost.Current is AdOverlay ad)
         {
             if (ad.CanClose) ad.Close();
+            return;
+        }
+        if (ServiceHub.HasCurrent && ServiceHub.Current.Review is SimulatedInAppReviewService { Sheet: ReviewSheet sheet })
+        {
+            sheet.NotNow();
             return;
         }
         if (SceneManager.activeScene.buildIndex == LaunchScenes.GameplayIndex)

@@ -20,6 +20,9 @@ public sealed record HeadlessSummary(
     string? AutoplayStopReason = null,
     IReadOnlyDictionary<string, int>? BoostersUsed = null)
 {
+    /// <summary>Daily rewards a bot with --boosters claimed at the main menu.</summary>
+    public int? DailyClaims { get; init; }
+
     /// <summary>Levels the bot started (new levels and retries).</summary>
     public int? LevelsPlayed { get; init; }
 
@@ -58,6 +61,7 @@ public sealed record HeadlessSummary(
             if (Ads is not null) WriteAds(json, Ads);
             // What a bot with --boosters spent; other errands of the bot report next to it.
             if (BoostersUsed is not null) WriteCounts(json, "boostersUsed", BoostersUsed);
+            if (DailyClaims is int claims) json.WriteNumber("dailyClaims", claims);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

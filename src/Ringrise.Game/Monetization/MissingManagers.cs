@@ -4,11 +4,10 @@ namespace Ringrise.Game.Monetization;
 
 /// <summary>
 /// The managers of the layer that this build does not have yet, as the facade and the analytics
-/// manager call them: the in-app purchaser, the store-review and app-update managers, the rate-us
-/// dialog and the quality adjuster. Each call answers as a missing object would: nothing
-/// is shown or loaded, the device is not rated poor, and a call that reports "not there" lets the
-/// caller log it. A manager that joins takes its calls out of here; a test derives from this class
-/// to play a manager's answers.
+/// manager call them: the in-app purchaser and the quality adjuster. Each call answers as a missing
+/// object would: nothing is loaded, the device is not rated poor, and a call that reports "not
+/// there" lets the caller log it. A manager that joins takes its calls out of here; a test derives
+/// from this class to play a manager's answers.
 /// </summary>
 public class MissingManagers
 {
@@ -24,24 +23,10 @@ public class MissingManagers
         set => _current = value ?? None;
     }
 
-    // ---- purchases, review, update, quality ----
+    // ---- purchases, quality ----
 
     /// <summary>Starts the in-app purchaser; false when there is none.</summary>
     public virtual bool LoadInApps() => false;
-
-    public virtual void StoreReviewLoadData()
-    {
-    }
-
-    /// <summary>Opens the store's review flow; false when there is no review manager.</summary>
-    public virtual bool ShowStoreReview() => false;
-
-    public virtual void StartCheckingForAnUpdate()
-    {
-    }
-
-    /// <summary>True when the game's own rate-us dialog opened for <paramref name="currentLevel"/>.</summary>
-    public virtual bool ShowRateUsDialog(int currentLevel) => false;
 
     public virtual void QualityControlStart()
     {

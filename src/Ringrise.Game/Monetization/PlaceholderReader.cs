@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Content;
@@ -23,6 +24,7 @@ public sealed class PlaceholderReader
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = DocumentJsonContext.Default,
     };
 
     public string jsonFileName = "AdsConfig";
@@ -50,7 +52,7 @@ public sealed class PlaceholderReader
         }
         try
         {
-            Root? root = JsonSerializer.Deserialize<Root>(text, _json);
+            Root? root = JsonText.Deserialize<Root>(text, _json);
             if (root is null) error = "the text is not an object";
             return root;
         }
@@ -104,7 +106,7 @@ public sealed class PlaceholderReader
     }
 
     /// <summary>
-    /// Copies the "Configs" settings to the facade, the analytics manager and the app-open manager;
+    /// Copies the "Configs" settings to the facade, the store-review manager, the analytics manager and the app-open manager;
     /// both the built-in read and the remote application use it.
     /// </summary>
     internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement, bool stopAtMissing = false)
@@ -125,7 +127,12 @@ public sealed class PlaceholderReader
             facade.EnableAdBreak = c.SDKEnableAdBreak;
             facade.AdBreakTimer = c.SDKAdBreakTimer;
             facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
-            facade.AppliedConfig = c;
+        }
+        StoreReviewManager? review = StoreReviewManager.Instance;
+        if (review)
+        {
+            review!.EnableInAppReview = c.SDKEnableInAppReview;
+            review.ReviewDialogType = c.ReviewDialogType;
         }
         AnalyticsManager analytics = AnalyticsManager.Instance;
         analytics.EnableNativeAds = c.EnableNativeAds;
@@ -162,6 +169,13 @@ public sealed class PlaceholderReader
         if (text is null || text.Length <= 50)
         {
             Revora.Say("Failed to Read Placeholder Json from Remote");
+            return;
+        }
+        // Refused before parsing: a document this size is no placement document, and parsing it would cost the frame.
+        if (text.Length > SizeLimits.PlacementDocumentChars)
+        {
+            Revora.Say($"Unable to Read Remote Json for Placeholders. Trying Local Now. ({text.Length} characters, more than the {SizeLimits.PlacementDocumentChars} a placement document may hold)");
+            getfromFile();
             return;
         }
         Root? root = Parse(text, out string? error);

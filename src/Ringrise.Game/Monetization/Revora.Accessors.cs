@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Monetization;
 
@@ -159,6 +160,8 @@ public sealed partial class Revora
     public void setCR_FailSafeForConsent(Routine? value) => CR_FailSafeForConsent = value;
     public Routine? getCR_OpenAdBackUpIfAnalyticsFails() => CR_OpenAdBackUpIfAnalyticsFails;
     public void setCR_OpenAdBackUpIfAnalyticsFails(Routine? value) => CR_OpenAdBackUpIfAnalyticsFails = value;
+    public Routine? getCR_CheckForUpdate() => CR_CheckForUpdate;
+    public void setCR_CheckForUpdate(Routine? value) => CR_CheckForUpdate = value;
     public Routine? getCR_AdBreak() => CR_AdBreak;
     public void setCR_AdBreak(Routine? value) => CR_AdBreak = value;
     public bool getStartAnalyticsInitialization() => StartAnalyticsInitialization;
@@ -201,4 +204,10 @@ public sealed partial class Revora
     public void setBannerExpandable(bool value) => mBannerExpandable = value;
     public bool getareAdsRemoved() => _areAdsRemoved;
     public void setareAdsRemoved(bool value) => _areAdsRemoved = value;
+    public IInAppUpdateService? getappUpdateManager() => appUpdateManager;
+    public void setappUpdateManager(IInAppUpdateService? value) => appUpdateManager = value;
+    public AppUpdateInfo? getappUpdateInfoResult() => appUpdateInfoResult;
+    public void setappUpdateInfoResult(AppUpdateInfo? value) => appUpdateInfoResult = value;
+    public AppUpdateOptions? getappUpdateOptions() => appUpdateOptions;
+    public void setappUpdateOptions(AppUpdateOptions? value) => appUpdateOptions = value;
 }

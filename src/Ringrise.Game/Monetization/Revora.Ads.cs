@@ -12,7 +12,7 @@ public sealed partial class Revora
 {
     public const string MessageNoVideoCapital = "Rewarded Videos are Not Available. Check your Internet Connection.";
     public const string MessageNoVideo = "Rewarded Videos are Not Available. Check your internet connection.";
-    private const float OpenAdsPauseSeconds = 15f;
+    internal const float OpenAdsPauseSeconds = 15f;
 
     private static bool isQualityPoor() => AnalyticsManager.Instance.isQualityPoor();
 

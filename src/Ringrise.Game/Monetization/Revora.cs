@@ -120,13 +120,6 @@ public sealed partial class Revora : Component
     public string thresholdEventName = "";
     public List<AdData> adDataList = new();
 
-    /// <summary>
-    /// The "Config" block of the "Configs" placement last applied to the layer, built in or remote. The
-    /// review settings (<c>SDKEnableInAppReview</c>, <c>ReviewDialogType</c>) are read here until the
-    /// store-review manager joins and keeps its own copies.
-    /// </summary>
-    public AdType? AppliedConfig;
-
     static Revora() => Runtime.OnReset(static () =>
     {
         _Instance = null;
@@ -331,7 +324,7 @@ public sealed partial class Revora : Component
         if (flg_openStoreReviewDialog)
         {
             flg_openStoreReviewDialog = false;
-            if (!MissingManagers.Current.ShowStoreReview()) log("Store review is not available in this build.");
+            OpenStoreReviewNow();
         }
         if (logLTV)
         {
@@ -487,13 +480,13 @@ public sealed partial class Revora : Component
             log("QC Started");
         }
         if (RevoraServices.IsAndroid && !AnalyticsManager.Instance.isQualityPoor())
-            MissingManagers.Current.StoreReviewLoadData();
+            StoreReviewManager.Instance?.loadData();
         runOnce = true;
         logEventWithStringValueParameter("SDKInfo", "Version", sdkVersion);
         if (EnableForceUpdate)
         {
             if (RevoraServices.IsAndroid && !AnalyticsManager.Instance.isQualityPoor())
-                MissingManagers.Current.StartCheckingForAnUpdate();
+                startCheckingForAnUpdate();
         }
         else
         {
@@ -572,20 +565,6 @@ public sealed partial class Revora : Component
     }
 
     public void _ShowAndroidToastMessage(string text) => RevoraServices.Toast?.Show(text);
-
-    // ---- review ----
-
-    public bool ShowRateUsDialog(int currentLevel) => MissingManagers.Current.ShowRateUsDialog(currentLevel);
-
-    public void setUserReviewValue(int value)
-    {
-        Prefs.SetInt(KeyUserHasReviewed, value);
-        Prefs.Save();
-    }
-
-    public int getUserReviewValue() => Prefs.GetInt(KeyUserHasReviewed, 0);
-
-    public void openStoreReviewDialog() => flg_openStoreReviewDialog = true;
 
     // ---- diagnostics ----
 

@@ -3,8 +3,11 @@ using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
+using Ringrise.Services.DailyRewards;
 using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Review;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Monetization;
 
@@ -28,6 +31,9 @@ public static class RevoraServices
     public static IEventAnalyticsService? EventAnalytics => Hub?.EventAnalytics;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
+    public static IInAppReviewService? Review => Hub?.Review;
+    public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
+    public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
 
     /// <summary>Both simulated networks' book of loads, fills and impressions, or null without a hub.</summary>
     public static AdLedger? AdLedger => Hub?.AdLedger;

@@ -95,7 +95,8 @@ public sealed partial class Revora
             Detail = detail,
             At = Time.unscaledTime,
         };
-        Say("Refused " + (report.Format?.ToString() ?? "AdBreak") + " at " + placement + " (" + subPlacement + "): " + report.Rule);
+        // The rule ends the line, as the summaries read it; what it saw goes with the sub-placement.
+        Say("Refused " + (report.Format?.ToString() ?? "AdBreak") + " at " + placement + " (" + subPlacement + (detail is null ? "" : ", " + detail) + "): " + reason);
         _recent.Enqueue(report);
         if (_recent.Count > RecentRefusalsKept) _recent.Dequeue();
         ShowRefused?.Invoke(report);

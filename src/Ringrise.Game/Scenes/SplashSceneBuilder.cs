@@ -3,13 +3,15 @@ using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Screens.Launch;
+using Ringrise.Game.Screens.RateUs;
 
 namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
 /// its inactive objects for attribution, the second analytics service and the rewarded
-/// interstitials, the app-open backdrop, the remote-values hook object and the loading screen.
+/// interstitials, the app-open backdrop, the game's rate-us dialog (over every scene), the
+/// remote-values hook object and the loading screen.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -24,6 +26,7 @@ public static class SplashSceneBuilder
         root.AddComponent<RVManager>();
         root.AddComponent<BannerAdsNetA>();
         root.AddComponent<BannerAdsNetB>();
+        root.AddComponent<StoreReviewManager>();
         Revora facade = root.AddComponent<Revora>();
         config.ApplyTo(facade);
 
@@ -35,6 +38,7 @@ public static class SplashSceneBuilder
         facade.AttributionObj.AddComponent<RevoraAttribution>();
         facade.OpenAdBG = Child(root, "OpenAdBG", active: false);
         facade.NoInternetDialog = Child(root, "NoInternetDialog", active: false);
+        facade.RateUsDialog = RateUsBuilder.OverAllScenes(root.transform);
 
         new GameObject("RemoteValues").AddComponent<CustomRemoteValues>();
         CustomRemoteValues.LevelNumberLimitforAdsSink = static limit => Puzzle.Save.GameConstants.LevelNumberLimitforAds = limit;

@@ -6,6 +6,7 @@ using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Screens.Tutorial;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Ui;
@@ -42,19 +43,25 @@ public static class GameplayScreensBuilder
         RectTransform root = canvas.rectTransform;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
 
-        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(root);
-        (GameObject movsBg, Text movesText) = HudBuilder.Badge(root, "MovesBadge", "MOVES", "0");
-        (GameObject timerBg, Text timerText) = HudBuilder.Badge(root, "TimerBadge", "TIME", "01:00");
-        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(root);
+        // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
+        RectTransform safe = SettingsBuilder.SafeArea(root);
+        (LevelNumberText levelNumber, CoinText wallet, RectTransform walletIcon) = HudBuilder.TopBar(safe);
+        (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
+        (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
+        (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        SettingsBuilder.DebugControls(safe, levelButtons: true);
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
-        GameObject banner = HudBuilder.BannerSlot(root, root.Find(BoosterBarBuilder.BottomBarName) as RectTransform);
+        GameObject banner = HudBuilder.BannerSlot(root, safe.Find(BoosterBarBuilder.BottomBarName) as RectTransform);
 
         var handlerObject = new GameObject(nameof(MultiplayerHandler));
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
         LoseMenu loseTime = ResultsBuilder.LosePanel(root, "LoseMenuTime");
         LoseMenu loseMoves = ResultsBuilder.LosePanel(root, "LoseMenuMoves");
+        SettingPanel settings = SettingsBuilder.GameplayPanel(root);
+        safe.gameObject.GetComponentInChildren<SettingsButton>()!.panel = settings;
+        SettingsBuilder.FitCamera();
         GameObject loading = HudBuilder.LoadingScreen(root);
 
         GameCanvas hud = canvas.gameObject.AddComponent<GameCanvas>();

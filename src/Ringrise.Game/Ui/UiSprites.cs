@@ -41,4 +41,14 @@ public static class UiSprites
     /// <summary>An outlined circle.</summary>
     public const string Ring = "ring";
     public const string Logo = "logo";
+
+    // The settings, the calendar and the dialogs around the board.
+    public const string Close = "icon_close";
+    public const string Off = "icon_off";
+    public const string Sound = "icon_sound";
+    public const string Music = "icon_music";
+    public const string Vibrate = "icon_vibrate";
+    public const string Home = "icon_home";
+    public const string Calendar = "icon_calendar";
+    public const string Done = "icon_done";
 }

@@ -7,9 +7,6 @@ namespace Ringrise.Services.Simulation;
 /// <summary>JSON-line helpers shared by the simulated services; the writer is culture-free.</summary>
 internal static class JsonLines
 {
-    /// <summary>The services' state files: indented, so a developer can read and edit them.</summary>
-    public static readonly JsonSerializerOptions StateFile = new() { WriteIndented = true };
-
     public static string Line(Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();

@@ -38,11 +38,11 @@ public class AdWindowTests
     public void A_banner_strip_sits_at_the_bottom_of_a_level_from_the_ad_level_on_and_a_full_screen_ad_covers_it()
     {
         // Level 2 is below the level limit for ads: no banner.
-        (_, JsonDocument early, _) = Run(DataWithSampleConfig(), "--level", "2", "--click", "270,630@300", "--frames", "600");
+        (_, JsonDocument early, _) = Run(DataWithSampleConfig(), "--level", "2", "--tap", "DailyCloseButton@290", "--click", "270,630@300", "--frames", "600");
         Assert.Equal("Gameplay", early.RootElement.GetProperty("scene").GetString());
         Assert.Empty(Banners(early));
 
-        (PngImage shot, JsonDocument level, _) = Run(DataWithSampleConfig(), "--level", "5", "--click", "270,630@300", "--frames", "600");
+        (PngImage shot, JsonDocument level, _) = Run(DataWithSampleConfig(), "--level", "5", "--tap", "DailyCloseButton@290", "--click", "270,630@300", "--frames", "600");
         JsonElement banner = Assert.Single(Banners(level));
         Assert.Equal("Banner", banner.GetProperty("format").GetString());
         Assert.Equal(H, banner.GetProperty("y").GetDouble() + banner.GetProperty("height").GetDouble(), 0);
@@ -50,7 +50,7 @@ public class AdWindowTests
         Assert.True(IsBannerPaper(shot[20, H - 6]), $"the banner's strip at the bottom edge, found {shot[20, H - 6]}");
 
         // A rewarded video from the test screen (F2 in a --debug run) covers the whole picture, banner included.
-        (PngImage covered, JsonDocument ad, _) = Run(DataWithSampleConfig(), "--debug", "--level", "5", "--click", "270,630@300",
+        (PngImage covered, JsonDocument ad, _) = Run(DataWithSampleConfig(), "--debug", "--level", "5", "--tap", "DailyCloseButton@290", "--click", "270,630@300",
             "--press", "f2@420", "--click", "457,325@470", "--frames", "540");
         Assert.True(ad.RootElement.TryGetProperty("adOverlay", out JsonElement overlay), "a full-screen ad is up");
         Assert.Contains("Rewarded", overlay.GetProperty("title").GetString(), StringComparison.Ordinal);
@@ -82,7 +82,7 @@ public class AdWindowTests
         Assert.DoesNotContain(closed.RootElement.GetProperty("graphics").EnumerateArray(), g => g.GetProperty("name").GetString() == "NativeAdCard");
         Assert.False(closed.RootElement.TryGetProperty("adOverlay", out _), "the rewarded video was closed");
         Assert.Contains("Showing Network B · Rewarded", log, StringComparison.Ordinal);
-        Assert.Contains("Refused Interstitial at Default (Menu): TimeGate (", log, StringComparison.Ordinal);
+        Assert.Matches(@"Refused Interstitial at Default \(Menu, [0-9.]+ s left\): TimeGate", log);
         string inspector = closed.RootElement.GetProperty("graphics").EnumerateArray()
             .First(g => g.GetProperty("name").GetString() == "InspectorText").GetProperty("text").GetString()!;
         Assert.Contains("Interstitial at Default: TimeGate (", inspector, StringComparison.Ordinal);

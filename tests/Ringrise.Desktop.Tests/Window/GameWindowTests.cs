@@ -7,6 +7,9 @@ public class GameWindowTests
 {
     private const int W = 540, H = 960;
 
+    // A new player's main menu opens the day's reward popup; it is closed just before play is pressed.
+    private const string CloseRewards = "DailyCloseButton@290";
+
     [WindowFact]
     public void The_launch_reaches_the_main_menu_and_play_opens_a_lit_board()
     {
@@ -18,7 +21,7 @@ public class GameWindowTests
 
         // A fresh data folder again: the same first session, this time with the click on play.
         string png = GameWindow.TempFile("board.png"), json = GameWindow.TempFile("board.json");
-        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "700", "--click", click, "--screenshot", png, "--probe", json);
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "700", "--tap", CloseRewards, "--click", click, "--screenshot", png, "--probe", json);
         Assert.True(run.ExitCode == 0 && File.Exists(json), run.Describe());
         using JsonDocument board = GameWindow.ReadJson(json);
         Assert.Equal("Gameplay", board.RootElement.GetProperty("scene").GetString());
@@ -39,10 +42,22 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void The_startup_probe_stamps_the_start_in_order_and_ends_the_run_at_the_main_menu()
+    {
+        GameWindow.Result run = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--startup-probe");
+        string? line = run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("{\"processStart\"", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 0 && line is not null, run.Describe());
+        using JsonDocument stamps = JsonDocument.Parse(line);
+        double[] ms = [.. new[] { "windowOpenMs", "firstFrameMs", "mainMenuInteractiveMs" }.Select(n => stamps.RootElement.GetProperty(n).GetDouble())];
+        Assert.True(ms[0] > 0 && ms[0] <= ms[1] && ms[1] <= ms[2], line);
+        Assert.True(stamps.RootElement.GetProperty("mainMenuInteractive").GetDateTime() > stamps.RootElement.GetProperty("processStart").GetDateTime(), line);
+    }
+
+    [WindowFact]
     public void On_a_level_the_label_is_drawn_and_a_click_on_a_stack_lifts_its_top_ring()
     {
         // Level 5: three full stacks and two empty ones; play is pressed once the menu is up.
-        string[] level = ["--level", "5", "--click", "270,630@300"];
+        string[] level = ["--level", "5", "--tap", CloseRewards, "--click", "270,630@300"];
         string png = GameWindow.TempFile("level.png");
         using JsonDocument before = Probe(GameWindow.TempFile("data"), [.. level, "--frames", "700", "--screenshot", png]);
         Assert.Equal("Gameplay", before.RootElement.GetProperty("scene").GetString());
@@ -61,6 +76,37 @@ public class GameWindowTests
         using JsonDocument after = Probe(GameWindow.TempFile("data"), [.. level, "--click", click, "--frames", "760", "--screenshot", GameWindow.TempFile("lifted.png")]);
         (double _, double liftedY) = TopRingOfFirstStack(after);
         Assert.True(liftedY < top.y - 30, $"the top ring stayed at y {liftedY:0} (was {top.y:0}) after the click at {click}");
+    }
+
+    [WindowFact]
+    public void The_console_shows_warnings_and_errors_and_the_log_file_keeps_every_line()
+    {
+        string data = GameWindow.TempFile("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n\"Coins\":{\"t\":\"i\",\"v\":5},\ngarbage\n");
+
+        GameWindow.Result quiet = GameWindow.Run(W, H, "--data-dir", data, "--frames", "120");
+        GameWindow.Result verbose = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "120", "--verbose");
+
+        Assert.True(quiet.ExitCode == 0 && verbose.ExitCode == 0, quiet.Describe() + verbose.Describe());
+        Assert.Contains("[WARN] Prefs:", quiet.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Services] Profile", quiet.Stdout, StringComparison.Ordinal);
+        Assert.Contains("[Services] Profile", File.ReadAllText(Path.Combine(data, "logs", "ringrise.log")), StringComparison.Ordinal);
+        Assert.Contains("[Services] Profile", verbose.Stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_is_one_line_and_exit_two_before_any_window()
+    {
+        string file = GameWindow.TempFile("not-a-folder");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "x");
+
+        GameWindow.Result r = GameWindow.Run(W, H, "--data-dir", file, "--frames", "30");
+
+        Assert.Equal(2, r.ExitCode);
+        string[] lines = [.. r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal))];
+        Assert.True(lines.Length == 1 && lines[0].Contains("is a file, not a folder", StringComparison.Ordinal), r.Describe());
     }
 
     // The first stack from the left; screen y grows downwards, so its top ring has the smallest y.

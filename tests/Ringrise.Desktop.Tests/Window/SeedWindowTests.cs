@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Services.Profiles;
 
@@ -15,7 +16,7 @@ public class SeedWindowTests
 
     // The first level: one ring to carry from the first stack onto the second. Play is pressed at
     // frame 300, the keys 1 and 2 carry the ring once the board takes taps, and the run ends with the
-    // result panel's leaderboard on screen.
+    // result panel's leaderboard on screen. The reward popup a new player meets is closed just before play.
     private const int PlayFrame = 300, LiftFrame = 540, DropFrame = 570, EndFrame = 780;
 
     [WindowFact]
@@ -23,7 +24,7 @@ public class SeedWindowTests
     {
         string probe = GameWindow.TempFile("seed.json");
         GameWindow.Result run = GameWindow.Run(540, 960, "--data-dir", GameWindow.TempFile("data"), "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--click", $"270,630@{PlayFrame}", "--press", $"1@{LiftFrame}", "--press", $"2@{DropFrame}", "--frames", $"{EndFrame}", "--probe", probe);
+            "--tap", $"{DailyRewardsBuilder.CloseButtonName}@{PlayFrame - 10}", "--click", $"270,630@{PlayFrame}", "--press", $"1@{LiftFrame}", "--press", $"2@{DropFrame}", "--frames", $"{EndFrame}", "--probe", probe);
         Assert.True(run.ExitCode == 0 && File.Exists(probe), run.Describe());
         using JsonDocument json = GameWindow.ReadJson(probe);
         string[] window = [.. json.RootElement.GetProperty("graphics").EnumerateArray()
@@ -42,6 +43,9 @@ public class SeedWindowTests
         string data = GameWindow.TempFile("headless");
         var options = new LaunchOptions { Headless = true, Seconds = PlayFrame / 60.0, DataDir = data, Seed = seed };
         using (var runner = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn())) runner.Run();
+        // The day's reward popup is up on a new player's main menu: it is closed first, as in the window.
+        TestInput.ClickButton(DailyRewardsBuilder.CloseButtonName);
+        Runtime.StepFrames(1);
         TestInput.ClickButton(MainMenuScreenBuilder.PlayButtonName);
         Runtime.StepSeconds((LiftFrame - PlayFrame) / 60f);
         Assert.True(StackKeys.Tap(0), "no first stack to tap");

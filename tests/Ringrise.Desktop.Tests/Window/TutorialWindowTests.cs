@@ -5,12 +5,15 @@ namespace Ringrise.Desktop.Tests.Window;
 /// <summary>The tutorial of the first two levels as a new player sees it in the window.</summary>
 public class TutorialWindowTests
 {
+    // A new player's main menu opens the day's reward popup; it is closed just before play is pressed.
+    private const string CloseRewards = "--tap", CloseRewardsAt = "DailyCloseButton@290";
+
     [WindowFact]
     public void The_first_level_shows_the_hand_under_the_left_stack_and_the_first_caption()
     {
         const int W = 540, H = 960;
         string png = GameWindow.TempFile("tutorial-hand.png");
-        using JsonDocument board = Probe(W, H, ["--click", "270,630@300", "--frames", "420", "--screenshot", png]);
+        using JsonDocument board = Probe(W, H, [CloseRewards, CloseRewardsAt, "--click", "270,630@300", "--frames", "420", "--screenshot", png]);
 
         double[] poles = PoleXs(board);
         Assert.Equal(2, poles.Length);
@@ -33,13 +36,13 @@ public class TutorialWindowTests
         using JsonDocument menu = Probe(W, H, ["--level", "2", "--frames", "280"]);
         JsonElement play = menu.RootElement.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == "PlayButton");
         string clickPlay = $"{(int)play.GetProperty("x").GetDouble()},{(int)play.GetProperty("y").GetDouble()}@300";
-        using JsonDocument board = Probe(W, H, ["--level", "2", "--click", clickPlay, "--frames", "420"]);
+        using JsonDocument board = Probe(W, H, ["--level", "2", CloseRewards, CloseRewardsAt, "--click", clickPlay, "--frames", "420"]);
         double[] poles = PoleXs(board);
         Assert.Equal(3, poles.Length);
         (double x, double y) top = Rings(board).Where(r => Math.Abs(r.X - poles[0]) < 20).MinBy(r => r.Y);
 
         string png = GameWindow.TempFile("tutorial-markers.png");
-        using JsonDocument lifted = Probe(W, H, ["--level", "2", "--click", clickPlay, "--click", $"{(int)top.x},{(int)top.y}@420", "--frames", "480", "--screenshot", png]);
+        using JsonDocument lifted = Probe(W, H, ["--level", "2", CloseRewards, CloseRewardsAt, "--click", clickPlay, "--click", $"{(int)top.x},{(int)top.y}@420", "--frames", "480", "--screenshot", png]);
         Assert.Equal("Only sort the hoop into the same color", Text(lifted, "Caption"));
         // The middle stack is full: a cross; the right one is empty: a tick.
         Rect cross = Graphic(lifted, "IconIncorrect");

@@ -130,6 +130,8 @@ public sealed class BannerAdsTests
             d.Set("OpenAds", "OpenAd", "ResumeOpenAdSessionNumber", 1);
         });
         LayerWorld world = LayerWorld.Start(adsConfig: doc).ToInitializedMainMenu();
+        // The store's update flow at the start pauses app-open ads for a while: let that pass first.
+        world.Until(() => !world.Facade.pauseOpenAds && world.Facade.CR_PauseOpenAds is null, "no app-open pause", 60);
         world.Facade.lastAdShownTime = Clock.UtcNow.AddMinutes(-5);
         ShowBanner(world);
         world.Seconds(2);

@@ -188,6 +188,7 @@ public sealed class OpenAdsManagerTests
     public void The_resume_decision_logs_every_condition_as_it_found_it()
     {
         LayerWorld world = SecondSession();
+        world.Until(() => !world.Facade.pauseOpenAds, "no app-open pause", 60);
         world.Facade.lastAdShownTime = Clock.UtcNow.AddMinutes(-5);
 
         LayerWorld.OpenAds.checkForOpenAdsOnStateChanged(false);

@@ -2,6 +2,9 @@ using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
+using Ringrise.Services;
+using Ringrise.Services.Profiles;
+using Ringrise.Services.Review;
 
 namespace Ringrise.Game.Tests.Hosting;
 
@@ -27,5 +30,25 @@ public class BackNavigationTests
         BackButton.Press(); // pressed twice: still one step back
         Runtime.StepFrames(3);
         Assert.Equal(expected, SceneManager.activeScene.buildIndex);
+    }
+
+    [Fact]
+    public void Back_over_the_stores_review_sheet_leaves_it_and_stays_in_the_level()
+    {
+        ServiceHub hub = ServiceHub.Install(ServiceProfile.Default, new Random(1), new ServiceHubOptions(Ringrise.Engine.Storage.DataFolder.Path));
+        SceneManager.LoadSceneImmediate(LaunchScenes.GameplayIndex);
+        var review = (SimulatedInAppReviewService)hub.Review;
+        ReviewFlowTicket? ticket = null;
+        review.RequestReviewFlow((t, _) => ticket = t);
+        Runtime.StepSeconds(1f);
+        review.LaunchReviewFlow(ticket!, _ => { });
+        Runtime.StepFrames(2);
+
+        BackButton.Press();
+        Runtime.StepFrames(3);
+
+        Assert.Null(review.Sheet);
+        Assert.Empty(review.Ratings);
+        Assert.Equal(LaunchScenes.GameplayIndex, SceneManager.activeScene.buildIndex);
     }
 }

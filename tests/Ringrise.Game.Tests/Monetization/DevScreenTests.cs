@@ -108,7 +108,8 @@ public sealed class DevScreenTests
         string text = AdInspectorPanel.ShownText!;
         Assert.Contains("Interstitial at LevelComplete: TimeGate (20", text, StringComparison.Ordinal);
         Assert.Contains("Interstitial [A+B] started, ready", text, StringComparison.Ordinal);
-        Assert.Contains("Refused Interstitial at LevelComplete (LevelComplete): TimeGate (20", world.Logs.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Refused Interstitial at LevelComplete (LevelComplete, 20", world.Logs.ToString(), StringComparison.Ordinal);
+        Assert.Contains(" s left): TimeGate", world.Logs.ToString(), StringComparison.Ordinal);
         world.Click(DevScreen.InspectorButtonName).Frames(1);
         Assert.False(AdInspectorPanel.IsOpen);
     }

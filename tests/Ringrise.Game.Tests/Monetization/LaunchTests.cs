@@ -6,6 +6,8 @@ using Ringrise.Game.Monetization;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
+using Ringrise.Services.Review;
+using Ringrise.Services.Update;
 
 namespace Ringrise.Game.Tests.Monetization;
 
@@ -505,12 +507,11 @@ public sealed class LaunchTests
     public void Review_and_update_checks_run_on_the_phone_platform_only(DevicePlatform platform, int calls)
     {
         LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Platform = new PlatformProfile { Platform = platform } });
-        ScriptedManagers managers = ScriptedManagers.Install();
 
         world.ToInitializedMainMenu(0);
 
-        Assert.Equal(calls, managers.ReviewLoads);
-        Assert.Equal(calls, managers.UpdateChecks);
+        Assert.Equal(calls, ((SimulatedInAppReviewService)world.Hub.Review).TicketRequests);
+        Assert.Equal(calls, ((SimulatedInAppUpdateService)world.Hub.AppUpdate).InfoRequests);
     }
 
     // Without the remote configuration the gate used to stay 0 for the whole run: an interstitial

@@ -84,6 +84,21 @@ internal sealed class LayerWorld : TestWorld<LayerWorld>
 
     public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);
 
+    /// <summary>Whether an object of this name is shown (it and its parents active).</summary>
+    public bool IsShown(string name) => GameObject.Find(name) is not null;
+
+    /// <summary>The caption ("Label") of the shown button <paramref name="name"/>.</summary>
+    public string ButtonCaption(string name) =>
+        GameObject.Find(name)?.transform.Find("Label")?.gameObject.GetComponent<Ringrise.Engine.UI.Text>()?.text ?? throw new InvalidOperationException("no shown button " + name);
+
+    /// <summary>The screen point at the middle of the shown UI element <paramref name="name"/>.</summary>
+    public System.Numerics.Vector2 ScreenPointOf(string name)
+    {
+        var rt = (Ringrise.Engine.UI.RectTransform)(GameObject.Find(name) ?? throw new InvalidOperationException("no shown " + name)).transform;
+        Ringrise.Engine.UI.Canvas.UpdateAllLayouts();
+        return rt.canvas!.ToScreen(rt.GetWorldRect().center);
+    }
+
     public bool Logged(string text) => Logs.Contains(text);
 
     /// <summary>The index of the first log line containing <paramref name="text"/>, or -1.</summary>

@@ -2,12 +2,10 @@ using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-/// <summary>The managers the build lacks, played by a test: a device rating, and counts of what was asked.</summary>
+/// <summary>The managers the build lacks, played by a test: a device rating.</summary>
 internal sealed class ScriptedManagers : MissingManagers
 {
     public bool PoorDevice { get; init; }
-    public int ReviewLoads { get; private set; }
-    public int UpdateChecks { get; private set; }
 
     /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
     public static ScriptedManagers Install(bool poorDevice = false)
@@ -18,8 +16,4 @@ internal sealed class ScriptedManagers : MissingManagers
     }
 
     public override bool IsDeviceQualityPoor() => PoorDevice;
-
-    public override void StoreReviewLoadData() => ReviewLoads++;
-
-    public override void StartCheckingForAnUpdate() => UpdateChecks++;
 }

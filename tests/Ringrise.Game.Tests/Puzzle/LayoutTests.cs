@@ -70,6 +70,15 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_safe_area_shorter_than_the_screen_draws_the_board_smaller_by_as_much()
+    {
+        var board = TestBoard.Build([RED, RED], [RED, RED]);
+        Ringrise.Engine.Platform.Screen.SetSafeAreaInsets(new Ringrise.Engine.Platform.SafeAreaInsets(0f, 120f, 0f, 72f));
+
+        Assert.Equal(7f * 1920f / 1728f, board.World.Camera.TargetSize(7f, 1080f / 1920f), 3);
+    }
+
+    [Fact]
     public void The_camera_keeps_the_board_width_on_a_narrow_screen()
     {
         var board = TestBoard.Build([RED, RED], [RED, RED]);

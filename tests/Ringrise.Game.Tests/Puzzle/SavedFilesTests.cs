@@ -99,7 +99,7 @@ public class SavedFilesTests
 
         // A new session restores from the file.
         var next = TestBoard.Build(TestBoard.Level([RED, BLUE_SKY, GREEN_LIME], [], [], []), settle: false);
-        File.WriteAllText(Path.Combine(next.DataFolder, "levelData.json"), text);
+        next.WriteLevelFile(text);
         new FileHandler().LoadLevelData();
         Assert.Equal(3, next.Mgr.mapDataStack.Count);
         Assert.Equal(afterTwo, string.Join(",", next.Mgr.mapDataStack.Peek().listRingStack.Select(s => s.ringList.Count)));
@@ -129,7 +129,7 @@ public class SavedFilesTests
         var board = TestBoard.Build([RED, BLUE_SKY], []);
         board.Move(0, 1);
         string text = board.LevelFileText.Replace("\"blankData\":false", "\"blankData\":true");
-        File.WriteAllText(Path.Combine(board.DataFolder, "levelData.json"), text);
+        board.WriteLevelFile(text);
         board.Mgr.ReturnBoardToPools();
         new FileHandler().LoadLevelData();
         Assert.Equal(0, board.StackCount);
@@ -153,7 +153,7 @@ public class SavedFilesTests
         var board = TestBoard.Build([RED, BLUE_SKY], []);
         board.Move(0, 1);                      // the file is written again at every idle entry
         string path = Path.Combine(board.DataFolder, "levelData.json");
-        File.WriteAllText(path, "{\"blankData\":fal");
+        board.WriteLevelFile("{\"blankData\":fal");
         int level = board.Mgr.currentLevel;
         new FileHandler().LoadLevelData();
         Assert.Equal(level, board.Mgr.currentLevel);
@@ -172,7 +172,7 @@ public class SavedFilesTests
         var board = TestBoard.Build(TwoStacks(), levelIndex: 3);
         string text = ExampleLevelFile.Replace(from, to);
         Assert.NotEqual(ExampleLevelFile, text);
-        File.WriteAllText(Path.Combine(board.DataFolder, "levelData.json"), text);
+        board.WriteLevelFile(text);
         board.Mgr.stateMachine.StateChange(board.Mgr.stateGameplayEnd);
         board.Mgr.currentLevel = 0;
         new FileHandler().LoadLevelData();

@@ -37,7 +37,7 @@ public sealed class AdScreensTests
     {
         ScreensWorld world = ScreensWorld.Start(3).Seconds(0.5f);
         GameObject frame = world.Screens.Canvas.bannerAdWarpper;
-        var bar = (RectTransform)world.Screens.Canvas.transform.Find(BoosterBarBuilder.BottomBarName)!;
+        var bar = (RectTransform)GameObject.Find(BoosterBarBuilder.BottomBarName)!.transform;
         float sizeBefore = world.Puzzle.Camera.cam.orthographicSize;
         Assert.False(frame.activeSelf);
 

@@ -4,6 +4,7 @@ using Ringrise.Game.Hosting;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Scenes;
+using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
@@ -39,6 +40,7 @@ public class LaunchRoadTests
         LayerWorld world = LayerWorld.Start();
         world.Until(() => GameObject.Find(MainMenuScreenBuilder.PlayButtonName) is not null, "the play button", 20f)
             .Seconds(2f)
+            .Click(DailyRewardsBuilder.CloseButtonName)
             .Click(MainMenuScreenBuilder.PlayButtonName)
             .Seconds(4f);
         GameplayManager gameplay = GameplayManager.Instance;

@@ -97,7 +97,7 @@ public class MenuAndHudTests
         GameplayManager gameplay = GameplayManager.Instance;
         Assert.Equal(4, gameplay.currentLevel);
         Assert.NotEmpty(gameplay.ringStackList);
-        Assert.Equal("LEVEL 05", GameCanvas.instance!.winMenu.transform.parent!.Find("TopBar")!.Find("LevelNumberText")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("LEVEL 05", GameCanvas.instance!.winMenu.transform.parent!.Find("SafeArea")!.Find("TopBar")!.Find("LevelNumberText")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
 using Ringrise.Game.Screens.Results;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Screens;
@@ -24,9 +25,10 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
     public bool PanelShown => Screens.WinMenu.gameObject.activeInHierarchy;
 
     /// <summary>A clean runtime with the gameplay scene built and level <paramref name="level"/> (zero-based) started.</summary>
-    public static ScreensWorld Start(int level = 0, int coins = 0)
+    public static ScreensWorld Start(int level = 0, int coins = 0, bool debug = false)
     {
         Runtime.Reset();
+        DebugTools.Enabled = debug;
         GameRandom.Shared = new Random(GameRandom.DefaultSeed);
         var world = new ScreensWorld();
         ScreenAds.Current = world.Ads;

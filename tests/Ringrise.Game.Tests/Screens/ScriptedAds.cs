@@ -88,6 +88,15 @@ internal sealed class ScriptedAds : IScreenAds
 
     public void ShowRateUsDialog(int level) => Calls.Add("RateUs " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>The oldest video reports its reward twice, as a network that repeats its callback would.</summary>
+    public void FinishVideoTwice()
+    {
+        Action completed = _videos[0];
+        _videos.RemoveAt(0);
+        completed();
+        completed();
+    }
+
     /// <summary>The oldest video closes having earned its reward.</summary>
     public void FinishVideo()
     {

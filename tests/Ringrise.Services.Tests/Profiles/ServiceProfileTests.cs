@@ -26,6 +26,9 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("slow-network")]
     [InlineData("consent-never-answers")]
     [InlineData("analytics-broken")]
+    [InlineData("review-fails")]
+    [InlineData("update-available")]
+    [InlineData("update-fails")]
     [InlineData("NO-FILL")]
     public void Every_built_in_name_loads_its_profile(string name)
     {
@@ -43,6 +46,28 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.False(ServiceProfile.BuiltIn("consent-never-answers").Consent.Answers);
         Assert.NotEqual(DependencyStatus.Available, ServiceProfile.BuiltIn("analytics-broken").Analytics.Dependencies);
         Assert.True(ServiceProfile.BuiltIn("slow-network").NetworkB.LoadSecondsMin > ServiceProfile.Default.NetworkB.LoadSecondsMax);
+        Assert.NotNull(ServiceProfile.BuiltIn("review-fails").Review.LaunchError);
+        Assert.True(ServiceProfile.BuiltIn("update-available").Update.Available);
+        Assert.NotNull(ServiceProfile.BuiltIn("update-fails").Update.DownloadError);
+        Assert.False(ServiceProfile.Default.Update.Available);
+    }
+
+    [Fact]
+    public void A_file_sets_the_store_review_and_update_by_their_error_names()
+    {
+        string path = WriteFile("store.json", """
+            {
+              "Review": { "RequestError": "StoreNotFound" },
+              "Update": { "Available": true, "StalenessDays": 12, "Priority": 4, "CompleteError": "InternalError" }
+            }
+            """);
+
+        ServiceProfile profile = ServiceProfile.Load(path);
+
+        Assert.Equal(Ringrise.Services.Review.ReviewErrorCode.StoreNotFound, profile.Review.RequestError);
+        Assert.Null(profile.Review.LaunchError);
+        Assert.Equal((12, 4), (profile.Update.StalenessDays!.Value, profile.Update.Priority));
+        Assert.Equal(Ringrise.Services.Update.UpdateErrorCode.InternalError, profile.Update.CompleteError);
     }
 
     [Fact]
@@ -86,6 +111,8 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("null", "holds null")]
     [InlineData("{ \"NetworkA\": { \"FilRate\": 0.5 } }", "FilRate")]
     [InlineData("{ \"Analytics\": { \"Dependencies\": 3 } }", "not a valid service profile")]
+    [InlineData("{ \"Update\": { \"Priority\": 9 } }", "Update.Priority")]
+    [InlineData("{ \"Review\": { \"LaunchError\": \"Sometimes\" } }", "not a valid service profile")]
     public void A_bad_file_logs_why_and_falls_back_to_the_default(string text, string reason)
     {
         string path = WriteFile("bad.json", text);
@@ -117,5 +144,48 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Same(ServiceProfile.Default, profile);
         Assert.Contains("'rainy-day' is neither a built-in name", log);
         Assert.Throws<ArgumentException>(() => ServiceProfile.BuiltIn("rainy-day"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Name\": null }", "Name is null")]
+    [InlineData("{ \"Name\": \"\" }", "Name is empty")]
+    [InlineData("{ \"Attribution\": { \"ConversionData\": null } }", "Attribution.ConversionData is null")]
+    [InlineData("{ \"Attribution\": { \"ConversionData\": \" \" } }", "Attribution.ConversionData is empty")]
+    [InlineData("{ \"Platform\": { \"PlatformName\": null } }", "Platform.PlatformName is null")]
+    [InlineData("{ \"NetworkB\": { \"NoFillReason\": null } }", "NetworkB.NoFillReason is null")]
+    public void A_blank_value_is_refused_with_a_warning_and_the_default_is_used(string text, string warning)
+    {
+        string path = WriteFile("blank.json", text);
+        ServiceProfile profile;
+        string log;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load(path);
+            log = capture.Text;
+        }
+
+        Assert.Contains(warning, log);
+        Assert.Equal("blank", profile.Name);
+        Assert.Equal(ServiceProfile.Default.Attribution.ConversionData, profile.Attribution.ConversionData);
+        Assert.Equal(ServiceProfile.Default.Platform, profile.Platform);
+        Assert.Equal(ServiceProfile.Default.NetworkB.NoFillReason, profile.NetworkB.NoFillReason);
+    }
+
+    [Fact]
+    public void A_profile_file_above_the_limit_is_refused_unread()
+    {
+        string path = Path.Combine(_folder, "huge.json");
+        using (var huge = File.Create(path))
+            huge.SetLength(Ringrise.Engine.Storage.SizeLimits.FileBytes + 1L);
+        string log;
+        ServiceProfile profile;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load(path);
+            log = capture.Text;
+        }
+
+        Assert.Same(ServiceProfile.Default, profile);
+        Assert.Contains("more than the", log);
     }
 }

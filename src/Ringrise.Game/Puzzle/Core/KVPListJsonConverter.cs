@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Ringrise.Engine.Storage;
 
 namespace Ringrise.Game.Puzzle.Core;
 
@@ -12,6 +13,11 @@ public sealed class KVPListJsonConverterFactory : JsonConverterFactory
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(KVPList<,>);
 
+    // The game runs on the JIT (ReadyToRun, not native code), so closing the generic converter at run
+    // time works in the trimmed build; the typeof below keeps the converter's definition.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "The converter's generic definition is kept through typeof.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The converter has a public parameterless constructor, kept with its definition.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Not published as native code.")]
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
         var args = typeToConvert.GetGenericArguments();
@@ -37,10 +43,10 @@ internal sealed class KVPListJsonConverter<TKey, TValue> : JsonConverter<KVPList
             switch (name)
             {
                 case "keys":
-                    list.keys = JsonSerializer.Deserialize<List<TKey>>(ref reader, options) ?? [];
+                    list.keys = JsonSerializer.Deserialize(ref reader, JsonText.Info<List<TKey>>(options)) ?? [];
                     break;
                 case "values":
-                    list.values = JsonSerializer.Deserialize<List<TValue>>(ref reader, options) ?? [];
+                    list.values = JsonSerializer.Deserialize(ref reader, JsonText.Info<List<TValue>>(options)) ?? [];
                     break;
                 default:
                     reader.Skip();
@@ -56,9 +62,9 @@ internal sealed class KVPListJsonConverter<TKey, TValue> : JsonConverter<KVPList
     {
         writer.WriteStartObject();
         writer.WritePropertyName("keys");
-        JsonSerializer.Serialize(writer, value.keys, options);
+        JsonSerializer.Serialize(writer, value.keys, JsonText.Info<List<TKey>>(options));
         writer.WritePropertyName("values");
-        JsonSerializer.Serialize(writer, value.values, options);
+        JsonSerializer.Serialize(writer, value.values, JsonText.Info<List<TValue>>(options));
         writer.WriteEndObject();
     }
 }

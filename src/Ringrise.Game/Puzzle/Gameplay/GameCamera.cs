@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Platform;
 using Ringrise.Engine.Tweening;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Infrastructure;
@@ -65,7 +66,17 @@ public class GameCamera : Component
     /// <summary>The share of the screen's height kept free at the bottom, 0 to 0.5.</summary>
     private static float ReservedBottom() => Math.Clamp(PuzzleHooks.ReservedBottom?.Invoke() ?? 0f, 0f, 0.5f);
 
-    /// <summary>The size for a board whose table size is <paramref name="cameraSize"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
+    /// <summary>
+    /// The size for a board whose table size is <paramref name="cameraSize"/> on a screen of
+    /// <paramref name="aspect"/> (width over height). A safe area shorter than the screen (a notch)
+    /// moves the bars inward, so the board is drawn that much smaller to stay between them.
+    /// </summary>
     public float TargetSize(float cameraSize, float aspect) =>
-        cameraSize / (defaultCamSizeRatio.Y / defaultCamSizeRatio.X) / aspect;
+        cameraSize / (defaultCamSizeRatio.Y / defaultCamSizeRatio.X) / aspect * SafeHeightFactor();
+
+    private static float SafeHeightFactor()
+    {
+        float safe = Screen.safeArea.height;
+        return safe > 0f && safe < Screen.height ? Screen.height / safe : 1f;
+    }
 }

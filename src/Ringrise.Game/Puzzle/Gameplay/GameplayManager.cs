@@ -121,7 +121,19 @@ public class GameplayManager : Singleton<GameplayManager>
         RunDelayedBuildSteps();
     }
 
-    protected override void OnApplicationQuit() => new FileHandler().SaveLevelData();
+    protected override void OnApplicationQuit() => SaveAndWait();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveAndWait();
+    }
+
+    // The process may end or be frozen right after these; the file is on disk before they return.
+    private static void SaveAndWait()
+    {
+        new FileHandler().SaveLevelData();
+        FileHandler.FlushLevelData();
+    }
 
     protected override void OnDestroy()
     {

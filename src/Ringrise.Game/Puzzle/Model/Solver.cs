@@ -357,33 +357,64 @@ public sealed class Solver
         return h;
     }
 
+    // Boards the buffers hold at first; they double as a search needs more, up to its budget, so an
+    // easy board never pays for the hardest one's memory.
+    private const int InitialNodes = 4096;
+
     private void Reset(int budget)
     {
         _count = 0;
-        int capacity = Math.Max(16, budget + 1);
-        _capacity = capacity;
-        if (_parent.Length < capacity || _arena.Length < capacity * _width)
+        _capacity = Math.Max(16, budget + 1);
+        int nodes = Math.Max(_parent.Length, Math.Min(_capacity, InitialNodes));
+        if (_parent.Length < nodes)
         {
-            _arena = new ulong[capacity * Math.Max(_width, 1)];
-            _hashes = new ulong[capacity];
-            _parent = new int[capacity];
-            _g = new short[capacity];
-            _from = new byte[capacity];
-            _to = new byte[capacity];
-            _expanded = new bool[capacity];
-            int tableSize = (int)BitOperations.RoundUpToPowerOf2((uint)capacity * 2);
-            _table = new int[tableSize];
-            _tableMask = tableSize - 1;
+            Resize(nodes);
+            return;
         }
-        else
-        {
-            Array.Clear(_table);
-            Array.Clear(_expanded);
-        }
+        if (_arena.Length < nodes * _width) _arena = new ulong[nodes * Math.Max(_width, 1)];
+        Array.Clear(_table);
+        Array.Clear(_expanded);
+    }
+
+    /// <summary>
+    /// Gives back buffers a hard board grew beyond the starting size, for a caller that solves now and
+    /// then (the bot) rather than board after board (the validator).
+    /// </summary>
+    public void TrimExcess()
+    {
+        if (_parent.Length <= InitialNodes) return;
+        _count = 0;
+        _arena = _hashes = [];
+        _parent = [];
+        _g = [];
+        _from = _to = [];
+        _expanded = [];
+        _table = [];
+        _open.Clear();
+        _open.TrimExcess();
+    }
+
+    private void Resize(int nodes)
+    {
+        var arena = new ulong[nodes * Math.Max(_width, 1)];
+        _arena.AsSpan(0, Math.Min(_arena.Length, _count * _width)).CopyTo(arena);
+        _arena = arena;
+        Array.Resize(ref _hashes, nodes);
+        Array.Resize(ref _parent, nodes);
+        Array.Resize(ref _g, nodes);
+        Array.Resize(ref _from, nodes);
+        Array.Resize(ref _to, nodes);
+        Array.Resize(ref _expanded, nodes);
+        Array.Clear(_expanded, _count, nodes - _count); // flags of an earlier search
+        int tableSize = (int)BitOperations.RoundUpToPowerOf2((uint)nodes * 2);
+        _table = new int[tableSize];
+        _tableMask = tableSize - 1;
+        for (int node = 0; node < _count; node++) Insert(node, _hashes[node]);
     }
 
     private int AddNode(ReadOnlySpan<ulong> words, int parent, int g, int from, int to, ulong hash)
     {
+        if (_count == _parent.Length) Resize(Math.Min(_parent.Length * 2, _capacity));
         int node = _count++;
         words.CopyTo(_arena.AsSpan(node * _width, _width));
         _hashes[node] = hash;
@@ -391,11 +422,16 @@ public sealed class Solver
         _g[node] = (short)g;
         _from[node] = (byte)from;
         _to[node] = (byte)to;
+        Insert(node, hash);
+        return node;
+    }
+
+    private void Insert(int node, ulong hash)
+    {
         int slot = (int)(hash & (ulong)_tableMask);
         while (_table[slot] != 0)
             slot = (slot + 1) & _tableMask;
         _table[slot] = node + 1;
-        return node;
     }
 
     private int Find(ReadOnlySpan<ulong> words, ulong hash)

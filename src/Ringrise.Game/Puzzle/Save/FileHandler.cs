@@ -62,20 +62,24 @@ public class FileHandler
     public bool IsFileExist(string path) => TextFile.Exists(path);
 
     public void SaveSettingData() =>
-        Write(settingFilePath, new SettingData(GameManager.SoundEnable, GameManager.VibrateEnable, GameManager.MusicEnable), keepBackup: false);
+        Write(settingFilePath, new SettingData(GameManager.SoundEnable, GameManager.VibrateEnable, GameManager.MusicEnable));
 
-    public void SaveSettingDataDefault() => Write(settingFilePath, new SettingData(), keepBackup: false);
+    public void SaveSettingDataDefault() => Write(settingFilePath, new SettingData());
 
     /// <summary>Reads the switches; a missing or unreadable file leaves them as they are and says why.</summary>
     public void ReadSettingData()
     {
-        string? text = TextFile.Read(settingFilePath);
+        ReadOutcome outcome = TextFile.TryRead(settingFilePath, out string? text, out string? problem);
         if (text is null)
         {
-            Log.Warning($"Settings file '{settingFilePath}' is missing or unreadable; the sound, music and vibration switches keep their values.");
+            // A first start has no file yet: worth a line in the log, not a warning on the player's console.
+            if (outcome == ReadOutcome.Missing)
+                Log.Info($"Settings file '{settingFilePath}' is not written yet; the sound, music and vibration switches keep their values.");
+            else
+                Log.Warning($"Settings file '{settingFilePath}' cannot be read ({problem}); the sound, music and vibration switches keep their values.");
             return;
         }
-        if (!JsonText.TryDeserialize(text, out SettingData? data, out string? error) || data is null)
+        if (!JsonText.TryDeserialize(text, SaveJsonContext.Default.SettingData, out SettingData? data, out string? error) || data is null)
         {
             Log.Warning($"Settings file '{settingFilePath}' is damaged ({error ?? "empty"}); the sound, music and vibration switches keep their values.");
             return;
@@ -85,14 +89,26 @@ public class FileHandler
         GameManager.MusicEnable = data.enabledMusic;
     }
 
+    /// <summary>
+    /// Queues the level file for the background writer: the board on screen, the undo history and the
+    /// counters. The main thread's cost is one snapshot of the board, whatever the history's length.
+    /// </summary>
     public void SaveLevelData()
     {
         GameplayManager mgr = GameplayManager.Instance;
         var current = new MapData(mgr.ringStackList, mgr.stackCompleteNumber, mgr.ringStackList.Count);
-        Write(levelFilePath, new LevelData(false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber), keepBackup: true);
+        LevelFileWriter.Save(levelFilePath, false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber);
     }
 
-    public void SaveLevelDataDefault() => Write(levelFilePath, new LevelData(), keepBackup: true);
+    /// <summary>Writes the default level file and waits for it: it is written once, before the first level.</summary>
+    public void SaveLevelDataDefault()
+    {
+        LevelFileWriter.SaveWithoutHistory(levelFilePath, new LevelData());
+        LevelFileWriter.Flush();
+    }
+
+    /// <summary>Waits until the queued level file is on disk (quit, pause, and before the file is read).</summary>
+    public static void FlushLevelData() => LevelFileWriter.Flush();
 
     /// <summary>
     /// Reads the level file into the manager: level index, undo history (newest on top again), colour
@@ -101,9 +117,11 @@ public class FileHandler
     /// </summary>
     public void LoadLevelData()
     {
+        FlushLevelData();
         if (!IsFileExist(levelFilePath)) return;
         LevelData? data = null;
-        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, out data, out _) && data is not null);
+        // A negative level is no level at all: such a file is as damaged as a broken one, and the backup is read.
+        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, SaveJsonContext.Default.LevelData, out data, out _) && data is { currentLevel: >= 0 });
         if (text is null || data is null)
         {
             Log.Warning($"Level file '{levelFilePath}' is damaged; the stored level starts fresh.");
@@ -113,11 +131,11 @@ public class FileHandler
         data.mapDataCurrent ??= new MapData();
 
         GameplayManager mgr = GameplayManager.Instance;
-        if (data.currentLevel < 0 || !data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
+        if (!data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
         {
             // A board the game cannot build (a hand-edited or foreign file) is dropped; the level number stays.
             Log.Warning($"Level file '{levelFilePath}' holds a board this game cannot build; the level starts fresh.");
-            if (data.currentLevel >= 0) mgr.currentLevel = data.currentLevel;
+            mgr.currentLevel = data.currentLevel;
             return;
         }
         mgr.currentLevel = data.currentLevel;
@@ -142,14 +160,17 @@ public class FileHandler
         return true;
     }
 
-    /// <summary>The one-line JSON of a record, as written to its file.</summary>
-    public static string ToJson<T>(T data) => JsonText.Serialize(data);
+    /// <summary>The one-line JSON of the level file, as written.</summary>
+    public static string ToJson(LevelData data) => JsonText.Serialize(data, SaveJsonContext.Default.LevelData);
 
-    private static void Write<T>(string path, T data, bool keepBackup)
+    /// <summary>The one-line JSON of the settings file, as written.</summary>
+    public static string ToJson(SettingData data) => JsonText.Serialize(data, SaveJsonContext.Default.SettingData);
+
+    private static void Write(string path, SettingData data)
     {
         try
         {
-            TextFile.WriteAtomic(path, JsonText.Serialize(data), keepBackup);
+            TextFile.WriteAtomic(path, ToJson(data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

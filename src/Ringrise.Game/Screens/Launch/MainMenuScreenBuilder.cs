@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Screens.DailyRewards;
+using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -12,7 +14,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N" and the privacy link.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the privacy link, the settings menu and the reward calendar.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -36,6 +38,11 @@ public static class MainMenuScreenBuilder
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
         // Above the privacy link: a native ad, when the configuration enables them.
         NativeAdSlot.Build(screen, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 190f), new Vector2(960f, 300f));
+        // The settings and reward-calendar buttons at the top left, under the panels they open.
+        RectTransform corner = SettingsBuilder.SafeArea(screen);
+        DailyRewardsBuilder.MainMenu(screen, corner);
+        SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
     }

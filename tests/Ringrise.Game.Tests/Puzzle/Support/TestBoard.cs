@@ -127,7 +127,22 @@ internal sealed class TestBoard : TestWorld<TestBoard>
     public string Describe() => string.Join(" | ", Mgr.ringStackList.Select(s =>
         string.Join(" ", s.Rings.Select(r => r.ringType + (r.IsGreyed ? "?" : "")))));
 
-    public string LevelFileText => File.ReadAllText(Path.Combine(DataFolder, FileHandler.LevelFileName));
+    /// <summary>The level file once every queued save is on disk.</summary>
+    public string LevelFileText
+    {
+        get
+        {
+            FileHandler.FlushLevelData();
+            return File.ReadAllText(Path.Combine(DataFolder, FileHandler.LevelFileName));
+        }
+    }
+
+    /// <summary>Replaces the level file by hand, after any save still queued, so the writer cannot overwrite it.</summary>
+    public void WriteLevelFile(string text)
+    {
+        FileHandler.FlushLevelData();
+        File.WriteAllText(Path.Combine(DataFolder, FileHandler.LevelFileName), text);
+    }
 
     public int StoredInt(string key, int fallback = -1) => Prefs.GetInt(key, fallback);
 }
