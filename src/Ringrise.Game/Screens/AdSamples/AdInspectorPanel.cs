@@ -8,7 +8,7 @@ namespace Ringrise.Game.Screens.AdSamples;
 
 /// <summary>
 /// The live ad inspector on screen (a --debug run's key, or the developer screen's button): a
-/// translucent panel over the top of the picture with the <see cref="AdInspector"/>'s lines, four
+/// translucent panel over the upper part of the picture (below the top bar and the debug buttons) with the <see cref="AdInspector"/>'s lines, four
 /// times a second. Taps go through it to whatever lies below.
 /// </summary>
 public sealed class AdInspectorPanel : Component
@@ -41,7 +41,7 @@ public sealed class AdInspectorPanel : Component
         }
         Canvas canvas = UIBuilder.Canvas(CanvasName, sortingOrder: 850);
         GameObject.DontDestroyOnLoad(canvas.gameObject);
-        RectTransform panel = UIBuilder.Panel(canvas, "Panel", Anchors.TopStretch, new Vector2(0f, -170f), new Vector2(-40f, 560f),
+        RectTransform panel = UIBuilder.Panel(canvas, "Panel", Anchors.TopStretch, new Vector2(0f, -390f), new Vector2(-40f, 470f),
             new Color(0.04f, 0.05f, 0.1f, 0.86f), UiSprites.RoundedCard);
         panel.gameObject.GetComponent<Image>()!.raycastTarget = false;
         UIBuilder.Text(panel, "Title", "AD INSPECTOR", 34f, Anchors.TopStretch, new Vector2(0f, -14f), new Vector2(-60f, 50f),
