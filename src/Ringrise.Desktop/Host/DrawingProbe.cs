@@ -38,6 +38,7 @@ internal static class DrawingProbe
                 json.WriteNumber("closeY", MathF.Round(close.Y + close.Height / 2, 1));
                 json.WriteEndObject();
             }
+            WriteBanners(json, area);
             if (StoreOverlayRenderer.Sheet is Ringrise.Services.Review.ReviewSheet sheet)
             {
                 Ringrise.Services.Review.ReviewSheetLayout l = area.ReviewLayout();
@@ -129,8 +130,6 @@ internal static class DrawingProbe
         File.WriteAllBytes(path, stream.ToArray());
     }
 
-    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
-
     // The platform's sheet on top and a delivered notification, with where their parts are.
     private static void WritePlatformScreens(Utf8JsonWriter json, RenderArea area)
     {
@@ -154,18 +153,40 @@ internal static class DrawingProbe
             json.WriteEndArray();
             json.WriteEndObject();
         }
-        if (OverlayRenderer.Banner is Ringrise.Services.Notifications.NotificationBanner banner)
+        if (OverlayRenderer.Notification is Ringrise.Services.Notifications.NotificationBanner notification)
         {
-            System.Drawing.RectangleF card = area.BannerLayout().Card;
-            json.WriteStartObject("banner");
-            json.WriteString("title", banner.Title);
-            json.WriteString("text", banner.Text);
+            System.Drawing.RectangleF card = area.NotificationLayout().Card;
+            json.WriteStartObject("notification");
+            json.WriteString("title", notification.Title);
+            json.WriteString("text", notification.Text);
             json.WriteNumber("x", MathF.Round(card.X + card.Width / 2, 1));
             json.WriteNumber("y", MathF.Round(card.Y + card.Height / 2, 1));
             json.WriteEndObject();
         }
     }
 
+    // The banners the networks have on screen, where the window drew them.
+    private static void WriteBanners(Utf8JsonWriter json, RenderArea area)
+    {
+        json.WriteStartArray("banners");
+        foreach (Ringrise.Services.Ads.IBannerView banner in Ringrise.Services.Ads.BannerViews.Visible)
+        {
+            System.Drawing.RectangleF strip = area.BannerLayout(banner).Strip;
+            json.WriteStartObject();
+            json.WriteString("format", banner.Format.ToString());
+            json.WriteString("network", banner.NetworkName);
+            json.WriteBoolean("expanded", banner.Expanded);
+            json.WriteBoolean("covered", Ringrise.Services.Ads.AdOverlayHost.Current is not null);
+            json.WriteNumber("x", MathF.Round(strip.X, 1));
+            json.WriteNumber("y", MathF.Round(strip.Y, 1));
+            json.WriteNumber("width", MathF.Round(strip.Width, 1));
+            json.WriteNumber("height", MathF.Round(strip.Height, 1));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
     private static void WriteRect(Utf8JsonWriter json, string name, Canvas canvas, Rect rect, RenderArea area)
     {
         Vector2 a = canvas.ToScreen(rect.min), b = canvas.ToScreen(rect.max);

@@ -13,9 +13,10 @@ namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
-/// borderless fullscreen, F8 as the developer's network switch, the pointing-hand cursor over
-/// whatever a click would act on.
+/// render area (bottom-left origin), presses on a store sheet, the notification or a banner to them,
+/// number keys as taps on stacks, Esc as the back request, F11 as borderless fullscreen, the
+/// developer keys of a --debug run (F2, F3, F8), the pointing-hand cursor over whatever a click
+/// would act on.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -59,7 +60,9 @@ internal sealed class InputMapper
         _frame = frame;
         if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
-        if (Pressed(KeyboardKey.F8, "f8")) DebugKeys.ToggleNetwork();
+        if (Pressed(KeyboardKey.F2, "f2")) DebugKeys.Press("f2");
+        if (Pressed(KeyboardKey.F3, "f3")) DebugKeys.Press("f3");
+        if (Pressed(KeyboardKey.F8, "f8")) DebugKeys.Press("f8");
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
@@ -94,11 +97,13 @@ internal sealed class InputMapper
             return;
         }
         // A press on the notification at the top dismisses it and stays off the game.
-        if (OverlayRenderer.Banner is NotificationBanner banner && area.BannerLayout().Contains(window))
+        if (OverlayRenderer.Notification is NotificationBanner notification && area.NotificationLayout().Contains(window))
         {
-            if (kind == PointerEventKind.Down) area.BannerLayout().Press(banner, window);
+            if (kind == PointerEventKind.Down) area.NotificationLayout().Press(notification, window);
             return;
         }
+        // A banner lies over the game: a press on it is the banner's.
+        if (kind == PointerEventKind.Down && area.PressBanner(window)) return;
         Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
     }
 

@@ -123,6 +123,7 @@ public sealed partial class AnalyticsManager
             setLTVandJsonData();
             if (facade is null || !facade.checkForInternetOnly())
             {
+                facade?.applyBuiltInTimeGate();
                 facade?.StartOpenAdLogic("Call from Default");
                 return;
             }
@@ -139,6 +140,7 @@ public sealed partial class AnalyticsManager
         {
             LayerExceptions.Record(e);
             log("Exception while starting analytics " + e.Message);
+            facade?.applyBuiltInTimeGate();
             facade?.StartOpenAdLogic("Call from Default");
         }
     }
@@ -149,6 +151,7 @@ public sealed partial class AnalyticsManager
         if (status != DependencyStatus.Available)
         {
             log("Could not resolve all analytics dependencies: " + status);
+            facade?.applyBuiltInTimeGate();
             facade?.StartOpenAdLogic("Call from Default");
             facade?.checkForNoInternetDialog();
             return;

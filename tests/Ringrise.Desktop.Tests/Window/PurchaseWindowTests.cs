@@ -122,7 +122,7 @@ public class PurchaseWindowTests
 
         using JsonDocument probe = Run(GameWindow.TempFile("data"), "--profile", profile, "--tap", "DailyCloseButton@290", "--frames", "600", "--screenshot", png);
 
-        JsonElement banner = probe.RootElement.GetProperty("banner");
+        JsonElement banner = probe.RootElement.GetProperty("notification");
         Assert.Equal("Ringrise", banner.GetProperty("title").GetString());
         (int R, int G, int B) px = PngImage.Load(png)[500, (int)banner.GetProperty("y").GetDouble()];
         Assert.True(px.R > 220 && px.G > 220, $"no banner drawn at the top: {px}");

@@ -37,13 +37,15 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        Button shopButton = ShopBuilder.MainMenuButton(screen, new Vector2(0f, -510f));
+        // Above the privacy link: a native ad, when the configuration enables them.
+        NativeAdSlot.Build(screen, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 190f), new Vector2(960f, 300f));
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
-        // The shop opens over everything else on the menu.
+        // The shop's button across from the settings; the shop opens over everything else on the menu.
+        Button shopButton = ShopBuilder.MainMenuButton(corner);
         shopButton.onClick.AddListener(ShopBuilder.Build(screen).Open);
         screen.gameObject.SetActive(true);
         return menu;

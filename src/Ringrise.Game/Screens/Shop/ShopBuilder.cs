@@ -48,9 +48,19 @@ public static class ShopBuilder
         return shop;
     }
 
-    /// <summary>The main menu's way into the shop: one pill at <paramref name="pos"/>; open it with <see cref="ShopPanel.Open"/> of a shop built last, over everything.</summary>
-    public static Button MainMenuButton(RectTransform screen, Vector2 pos) =>
-        UiKit.PillButton(screen, OpenButtonName, "SHOP", pos, new Vector2(420f, 130f), UiStyle.Success);
+    /// <summary>
+    /// The main menu's way into the shop: a round coin button with "SHOP" under it in the upper right
+    /// of <paramref name="corner"/> (the safe area), across from the settings; open it with
+    /// <see cref="ShopPanel.Open"/> of a shop built last, over everything.
+    /// </summary>
+    public static Button MainMenuButton(RectTransform corner)
+    {
+        Button open = UiKit.RoundButton(corner, OpenButtonName, UiSprites.Coin, Anchors.TopRight, new Vector2(-110f, -110f), UiStyle.Success, diameter: 130f);
+        open.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = UiStyle.Gold;
+        UIBuilder.Text(open, "Caption", "SHOP", UiStyle.SmallSize, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -6f), new Vector2(200f, 44f),
+            UiStyle.Text, bold: true).Shadowed();
+        return open;
+    }
 
     private static ShopRow Row(RectTransform card, ShopProduct product, Vector2 pos, ShopPanel shop)
     {
