@@ -84,6 +84,21 @@ public sealed class LayerDialogTests
     }
 
     [Fact]
+    public void F8_switches_the_network_in_a_debug_run_only()
+    {
+        LayerWorld world = LayerWorld.Start().Frames(2);
+        Hosting.DebugKeys.Press("f8");
+        Assert.True(world.Hub.Network.IsOnline);
+
+        Hosting.DebugKeys.Enabled = true;
+        Hosting.DebugKeys.Press("f8");
+        Assert.False(world.Hub.Network.IsOnline);
+        Assert.Equal("Debug: network off", world.Toasts.Toasts[^1]);
+        Hosting.DebugKeys.Press("f8");
+        Assert.True(world.Hub.Network.IsOnline);
+    }
+
+    [Fact]
     public void Quit_reports_and_ends_the_app()
     {
         LayerWorld world = Offline();
