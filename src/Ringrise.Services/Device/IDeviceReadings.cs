@@ -58,8 +58,6 @@ public sealed class SimulatedDevice : IDeviceReadings
 
     public bool QualityControlCreated { get; private set; }
 
-    public bool QualityControlStarted { get; private set; }
-
     /// <inheritdoc/>
     public long AvailableMemoryMb() =>
         _freeMemoryMb >= 0 ? _freeMemoryMb : throw new InvalidOperationException("the activity manager gave no memory information");
@@ -77,7 +75,6 @@ public sealed class SimulatedDevice : IDeviceReadings
     public void QualityControlStart()
     {
         if (!QualityControlCreated) throw new InvalidOperationException("the quality-control service was not created");
-        QualityControlStarted = true;
         Log.Info("[Device] Quality control started.");
     }
 

@@ -45,8 +45,6 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     /// <inheritdoc/>
     public bool PermissionGranted { get; private set; }
 
-    public bool PermissionAsked { get; private set; }
-
     /// <summary>What was delivered while the game ran this time ("title: text"), oldest first.</summary>
     public IReadOnlyList<string> Delivered => _delivered;
 
@@ -62,7 +60,6 @@ public sealed class SimulatedLocalNotifications : ILocalNotifications
     public void RequestPermission(string permission)
     {
         EnsureReported();
-        PermissionAsked = true;
         PermissionGranted = _profile.PermissionGranted;
         Log.Info($"[Notifications] Permission {permission} {(PermissionGranted ? "granted" : "denied")}.");
     }

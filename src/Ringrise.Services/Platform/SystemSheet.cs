@@ -60,14 +60,10 @@ public sealed class SystemSheet
     /// <summary>What the sheet says while it works (buttons inactive), or null.</summary>
     public string? BusyText { get; private set; }
 
-    /// <summary>The button chosen, or -1.</summary>
-    public int Chosen { get; private set; } = -1;
-
     /// <summary>Presses button <paramref name="index"/>: answers the owner once, unless the sheet is closed or busy.</summary>
     public void Choose(int index)
     {
         if (!IsOpen || BusyText is not null || index < 0 || index >= Buttons.Count) return;
-        Chosen = index;
         _chosen(this, index);
     }
 
@@ -109,25 +105,17 @@ public static class SystemSheets
 
     public static IReadOnlyList<SystemSheet> Open => _open;
 
-    /// <summary>Raised when a sheet appears.</summary>
-    public static event Action<SystemSheet>? Opened;
-
     public static void Show(SystemSheet sheet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
         if (sheet.IsOpen) return;
         sheet.Open();
         _open.Add(sheet);
-        Opened?.Invoke(sheet);
     }
 
     internal static void Remove(SystemSheet sheet) => _open.Remove(sheet);
 
-    public static void Reset()
-    {
-        _open.Clear();
-        Opened = null;
-    }
+    public static void Reset() => _open.Clear();
 }
 
 /// <summary>

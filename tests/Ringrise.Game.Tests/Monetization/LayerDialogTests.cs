@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Hosting;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Screens.Dialogs;
 using Ringrise.Services.Notifications;
@@ -87,14 +88,14 @@ public sealed class LayerDialogTests
     public void F8_switches_the_network_in_a_debug_run_only()
     {
         LayerWorld world = LayerWorld.Start().Frames(2);
-        Hosting.DebugKeys.Press("f8");
+        DebugKeys.Press("f8");
         Assert.True(world.Hub.Network.IsOnline);
 
-        Hosting.DebugKeys.Enabled = true;
-        Hosting.DebugKeys.Press("f8");
+        DebugKeys.Enabled = true;
+        DebugKeys.Press("f8");
         Assert.False(world.Hub.Network.IsOnline);
         Assert.Equal("Debug: network off", world.Toasts.Toasts[^1]);
-        Hosting.DebugKeys.Press("f8");
+        DebugKeys.Press("f8");
         Assert.True(world.Hub.Network.IsOnline);
     }
 
