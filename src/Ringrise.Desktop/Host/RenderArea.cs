@@ -29,9 +29,23 @@ public readonly record struct RenderArea(int X, int Y, int Width, int Height)
 
     public bool Contains(float x, float y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
 
+    /// <summary>Where a banner sits over this area.</summary>
+    public BannerViewLayout BannerLayout(IBannerView view) => BannerViewLayout.For(view, X, Y, Width, Height);
+
+    /// <summary>A press on the banners over this area; true when one took it.</summary>
+    public bool PressBanner(System.Numerics.Vector2 window) => BannerViewLayout.Press(window, X, Y, Width, Height);
+
     /// <summary>Where a simulated ad's parts sit over this area.</summary>
     public AdOverlayLayout AdLayout() => AdOverlayLayout.For(X, Y, Width, Height);
 
     /// <summary>Where the store's review sheet's parts sit over this area.</summary>
     public ReviewSheetLayout ReviewLayout() => ReviewSheetLayout.For(X, Y, Width, Height);
+
+    /// <summary>Where a platform sheet's parts sit over this area.</summary>
+    public Ringrise.Services.Platform.SystemSheetLayout SheetLayout(Ringrise.Services.Platform.SystemSheet sheet) =>
+        Ringrise.Services.Platform.SystemSheetLayout.For(sheet, X, Y, Width, Height);
+
+    /// <summary>Where the notification banner sits over this area.</summary>
+    public Ringrise.Services.Notifications.NotificationBannerLayout NotificationLayout() =>
+        Ringrise.Services.Notifications.NotificationBannerLayout.For(X, Y, Width, Height);
 }

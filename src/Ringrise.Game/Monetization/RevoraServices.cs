@@ -4,7 +4,11 @@ using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
 using Ringrise.Services.DailyRewards;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
+using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Purchases;
 using Ringrise.Services.Review;
 using Ringrise.Services.Update;
 
@@ -27,11 +31,19 @@ public static class RevoraServices
     public static IConsentService? Consent => Hub?.Consent;
     public static IAnalyticsService? Analytics => Hub?.Analytics;
     public static IAttributionService? Attribution => Hub?.Attribution;
+    public static IEventAnalyticsService? EventAnalytics => Hub?.EventAnalytics;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
     public static IInAppReviewService? Review => Hub?.Review;
     public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
     public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
+    public static IPurchaseService? Purchases => Hub?.Purchases;
+    public static IDeviceReadings? Device => Hub?.Device;
+    public static ILocalNotifications? Notifications => Hub?.Notifications;
+    public static ITrackingPermission? Tracking => Hub?.Tracking;
+
+    /// <summary>Both simulated networks' book of loads, fills and impressions, or null without a hub.</summary>
+    public static AdLedger? AdLedger => Hub?.AdLedger;
 
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;

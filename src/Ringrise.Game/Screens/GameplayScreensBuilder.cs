@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
@@ -53,7 +54,7 @@ public static class GameplayScreensBuilder
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
-        GameObject banner = HudBuilder.BannerSlot(root);
+        GameObject banner = HudBuilder.BannerSlot(root, safe.Find(BoosterBarBuilder.BottomBarName) as RectTransform);
 
         var handlerObject = new GameObject(nameof(MultiplayerHandler));
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
@@ -84,8 +85,11 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
-        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
-        canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again
+        // first, and its banner frame is there for the banner events.
+        canvas.gameObject.AddComponent<SampleAdControllers>();
+        canvas.gameObject.AddComponent<LevelBanner>();
+        canvas.gameObject.AddComponent<AdBreakBonus>();
 
         // The camera fits the board into what the bars leave free.
         HudLayout.Watch((RectTransform)safe.Find(HudBuilder.TopBarName)!, (RectTransform)safe.Find(BoosterBarBuilder.BottomBarName)!);

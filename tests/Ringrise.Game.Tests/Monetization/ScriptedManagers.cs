@@ -1,23 +1,14 @@
 using Ringrise.Game.Monetization;
-using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-/// <summary>The managers the build lacks, played by a test: a device rating, and counts of what was asked.</summary>
-internal sealed class ScriptedManagers : MissingManagers
+/// <summary>What a test plays of the layer's managers: a device rated poor.</summary>
+internal static class ScriptedManagers
 {
-    public bool PoorDevice { get; init; }
-    public int BannersShownNetB { get; private set; }
-
-    /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
-    public static ScriptedManagers Install(bool poorDevice = false)
+    /// <summary>Rates the device poor on the scene's quality adjuster (made when the scene has none).</summary>
+    public static void RatePoor()
     {
-        var managers = new ScriptedManagers { PoorDevice = poorDevice };
-        Current = managers;
-        return managers;
+        QualityAdjuster adjuster = QualityAdjuster.Instance ?? new Engine.GameObject(nameof(QualityAdjuster)).AddComponent<QualityAdjuster>();
+        adjuster.CurrentQuality = QualityAdjuster.DeviceQualityLevel.Poor;
     }
-
-    public override bool IsDeviceQualityPoor() => PoorDevice;
-
-    public override void ShowBannerNetB(BannerPositionNetB position, bool adaptive) => BannersShownNetB++;
 }

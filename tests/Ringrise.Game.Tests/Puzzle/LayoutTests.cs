@@ -128,7 +128,8 @@ public class LayoutTests
         var board = TestBoard.Build(TestBoard.Level([.. Enumerable.Range(0, stacks).Select(i => i % 2 == 0 ? new[] { RED } : Array.Empty<RingType>())]));
         Screen.SetSize(width, height);
         PuzzleHooks.BoardArea = () => area;
-        board.Frames(1);
+        // A new shape snaps to its fit; a new free area on the same shape glides there.
+        board.Seconds(GameCamera.GlideSeconds + 0.1f);
         Assert.Equal(width / (float)height, board.World.Camera.cam.aspect, 3);
         AssertFitted(ViewportBounds(board.Mgr, board.World.Camera), area, $"{stacks} stacks on {width}x{height}");
     }

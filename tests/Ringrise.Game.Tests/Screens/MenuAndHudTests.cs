@@ -188,4 +188,37 @@ public class MenuAndHudTests
         string[] levels = [.. Enumerable.Range(12, MainMenuScreenBuilder.PathLength).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
         Assert.All(levels, name => Assert.NotNull(path.Find(name)));
     }
+
+    [Theory]
+    [InlineData(540, 960, 0f)]
+    [InlineData(960, 600, 0f)]
+    [InlineData(1080, 2400, 192f)]
+    public void The_main_menu_pieces_keep_clear_of_each_other(int w, int h, float notch)
+    {
+        Runtime.Reset();
+        Screen.SetSize(w, h);
+        Screen.SetSafeAreaInsets(new SafeAreaInsets(0f, notch, 0f, 0f));
+        ScreenAds.Current = new ScriptedAds();
+        MainMenuScreenBuilder.Build();
+        Runtime.StepFrames(1);
+        Canvas.UpdateAllLayouts();
+
+        string[] pieces =
+        [
+            "CoinWallet", Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName, Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName,
+            Ringrise.Game.Screens.DailyRewards.DailyRewardsBuilder.CalendarButtonName, "Logo", "Tagline", MainMenuScreenBuilder.LevelPathName,
+            MainMenuScreenBuilder.PlayButtonName, Ringrise.Game.Ui.NativeAdSlot.HolderName, MainMenuScreenBuilder.PrivacyButtonName,
+        ];
+        // The native card's place counts while it waits inactive for the configuration.
+        Transform screen = GameObject.Find("MainMenuScreen")!.transform;
+        var rects = pieces.Select(n => (Name: n, Rect: ((GameObject.Find(n)?.transform ?? screen.Find(n)) as RectTransform)!.GetWorldRect())).ToList();
+        // The shop's caption hangs under its button.
+        Rect caption = (GameObject.Find(Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName)!.transform.Find("Caption") as RectTransform)!.GetWorldRect();
+        rects.Add(("ShopCaption", caption));
+        var clashes = from a in rects
+                      from b in rects
+                      where string.CompareOrdinal(a.Name, b.Name) < 0 && !(a.Name == "ShopCaption" && b.Name == Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName) && a.Rect.Overlaps(b.Rect)
+                      select $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}";
+        Assert.Empty(clashes);
+    }
 }

@@ -18,7 +18,9 @@ namespace Ringrise.Game.Puzzle.Gameplay;
 /// The layout table's camera sizes keep a board's width on a narrow screen but know nothing of the
 /// HUD: on a short window the last row slid under the bottom bar, and the largest boards used half
 /// the screen. The fit is measured from the board itself instead; the table's sizes stay the
-/// fallback for a board with no stacks.
+/// fallback for a board with no stacks. The strip kept free at the bottom (a banner's,
+/// <see cref="PuzzleHooks.ReservedBottom"/>) is taken off the free area in <see cref="FreeArea"/>, the
+/// one place; a strip that comes or goes glides the board to its new fit.
 /// </remarks>
 public class GameCamera : Component
 {
@@ -61,10 +63,12 @@ public class GameCamera : Component
     /// <summary>The board was laid out again: glide to its fit.</summary>
     public void OnRingStackNumberChange() => FitBoard(glide: true);
 
-    // A window that changes shape (or a HUD that changes what it keeps) re-fits at once, in the same frame.
+    // A window that changes shape re-fits at once, in the same frame; a HUD that changes what it
+    // keeps (a banner strip that came or went) glides there.
     protected override void LateUpdate()
     {
-        if (cam.aspect != _fittedAspect || FreeArea() != _fittedArea) FitBoard(glide: false);
+        if (cam.aspect != _fittedAspect) FitBoard(glide: false);
+        else if (FreeArea() != _fittedArea) FitBoard(glide: true);
     }
 
     /// <summary>Fits the camera to the board now, or over <see cref="GlideSeconds"/>.</summary>
@@ -94,8 +98,20 @@ public class GameCamera : Component
             .SetTarget(cam);
     }
 
-    /// <summary>The part of the view the board may use, in viewport units (0..1, y up): what the HUD leaves free.</summary>
-    public static Rect FreeArea() => PuzzleHooks.BoardArea?.Invoke() ?? new Rect(0.04f, 0.04f, 0.92f, 0.92f);
+    /// <summary>
+    /// The part of the view the board may use, in viewport units (0..1, y up): what the HUD leaves
+    /// free, above the strip kept free at the bottom of the screen.
+    /// </summary>
+    public static Rect FreeArea()
+    {
+        Rect area = PuzzleHooks.BoardArea?.Invoke() ?? new Rect(0.04f, 0.04f, 0.92f, 0.92f);
+        float reserved = ReservedBottom();
+        if (area.yMin >= reserved) return area;
+        return Rect.MinMax(area.xMin, reserved, area.xMax, MathF.Max(area.yMax, reserved + 0.01f));
+    }
+
+    /// <summary>The share of the screen's height kept free at the bottom, 0 to 0.5.</summary>
+    public static float ReservedBottom() => Math.Clamp(PuzzleHooks.ReservedBottom?.Invoke() ?? 0f, 0f, 0.5f);
 
     /// <summary>
     /// The size and position that show <paramref name="stacks"/> centred in <paramref name="area"/>

@@ -55,6 +55,9 @@ public static class PuzzleHooks
     /// </summary>
     public static Func<bool>? TutorialShown { get; set; }
 
+    /// <summary>The share of the screen's height (0..1) kept free at the bottom for a banner; unset, none.</summary>
+    public static Func<float>? ReservedBottom { get; set; }
+
     /// <summary>Puts every seam back to doing nothing (a new world in tests).</summary>
     public static void Reset()
     {
@@ -64,5 +67,6 @@ public static class PuzzleHooks
         BoardCovered = null;
         BoardArea = null;
         TutorialShown = null;
+        ReservedBottom = null;
     }
 }

@@ -8,10 +8,10 @@ namespace Ringrise.Game.Screens.Boosters;
 /// <summary>The bottom bar of the HUD: restart, undo (with its cost badges) and the extra stack.</summary>
 public static class BoosterBarBuilder
 {
+    public const string BottomBarName = "BottomBar";
     public const string UndoButtonName = "UndoButton";
     public const string RestartButtonName = "RestartButton";
     public const string MoreStackButtonName = "ExtraStackButton";
-    public const string BottomBarName = "BottomBar";
 
     public const string CountBadgeName = "CountBadge";
     public const string PriceBadgeName = "PriceBadge";

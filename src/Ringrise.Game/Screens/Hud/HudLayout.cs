@@ -10,8 +10,9 @@ namespace Ringrise.Game.Screens.Hud;
 
 /// <summary>
 /// What the HUD keeps of the portrait canvas for itself, and so what it leaves the board: the one
-/// place that knows where the bars are (inside the safe area), the badge under the top bar, and the
-/// strip kept free above the bottom bar (for a banner).
+/// place that knows where the bars are (inside the safe area, the bottom one lifted above a banner
+/// strip by <see cref="BannerStrip"/>) and the badge under the top bar. The strip itself is kept free
+/// by the camera fit (<see cref="Ringrise.Game.Puzzle.Infrastructure.PuzzleHooks.ReservedBottom"/>).
 /// </summary>
 public static class HudLayout
 {
@@ -23,17 +24,7 @@ public static class HudLayout
 
     private static RectTransform? _topBar, _bottomBar;
 
-    static HudLayout() => Runtime.OnReset(static () =>
-    {
-        BottomReserved = 0f;
-        _topBar = _bottomBar = null;
-    });
-
-    /// <summary>
-    /// Canvas units kept free between the bottom bar and the board (a banner strip); 0 while none is
-    /// wanted. The camera fits the board above it from the next frame on.
-    /// </summary>
-    public static float BottomReserved { get; set; }
+    static HudLayout() => Runtime.OnReset(static () => _topBar = _bottomBar = null);
 
     /// <summary>The bars the board keeps clear of, where they are laid out (the safe area moves them inward).</summary>
     public static void Watch(RectTransform topBar, RectTransform bottomBar)
@@ -52,7 +43,7 @@ public static class HudLayout
             barBottom = _bottomBar.GetWorldRect().yMax;
         }
         float top = barTop - (badge ? BadgeBand : 0f) - Margin;
-        float bottom = barBottom + BottomReserved + Margin;
+        float bottom = barBottom + Margin;
         return (bottom, MathF.Max(top, bottom + 1f));
     }
 

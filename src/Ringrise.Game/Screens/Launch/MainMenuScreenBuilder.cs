@@ -9,6 +9,7 @@ using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Settings;
+using Ringrise.Game.Screens.Shop;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -26,7 +27,7 @@ public static class MainMenuScreenBuilder
 
     /// <summary>
     /// The main menu: title, the coin wallet, a short path of the levels ahead, the play button
-    /// reading "Level N", the privacy link, the settings menu and the reward calendar.
+    /// reading "Level N", the shop, the privacy link, the settings menu and the reward calendar.
     /// </summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
@@ -34,7 +35,7 @@ public static class MainMenuScreenBuilder
         RectTransform screen = UIBuilder.Node(parent, "MainMenuScreen");
         screen.gameObject.SetActive(false);
         UiKit.Background(screen);
-        MenuArt.Title(screen, new Vector2(0f, 420f));
+        MenuArt.Title(screen, new Vector2(0f, 380f));
         LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -10f));
 
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
@@ -50,13 +51,19 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        // The settings and reward-calendar buttons at the top left, under the panels they open; the wallet at the top right.
+        // Above the privacy link: a native ad, when the configuration enables them.
+        NativeAdSlot.Build(screen, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 190f), new Vector2(960f, 300f));
+        // The settings and reward-calendar buttons at the top left, under the panels they open; the
+        // wallet at the top, left of the shop's button and above the logo, clear of both.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         RectTransform top = UIBuilder.Node(corner, "MenuTopBar", Anchors.TopStretch, Vector2.Zero, new Vector2(0f, UiStyle.TopBarHeight));
-        HudBuilder.Wallet(top, Anchors.Right, new Vector2(-30f, 0f));
+        HudBuilder.Wallet(top, Anchors.Right, new Vector2(-280f, -10f));
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
+        // The shop's button across from the settings; the shop opens over everything else on the menu.
+        Button shopButton = ShopBuilder.MainMenuButton(corner);
+        shopButton.onClick.AddListener(ShopBuilder.Build(screen).Open);
         screen.gameObject.SetActive(true);
         return menu;
     }
