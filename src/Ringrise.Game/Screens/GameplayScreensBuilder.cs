@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Screens.Boosters;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
@@ -48,6 +49,7 @@ public static class GameplayScreensBuilder
         (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
         (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
         (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        HintBuilder.Build(safe, root, restart, undo, moreStack);
         SettingsBuilder.DebugControls(safe, levelButtons: true);
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
@@ -83,6 +85,7 @@ public static class GameplayScreensBuilder
 
         // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
         canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+        canvas.gameObject.AddComponent<ChallengeReferee>().nextLabel = winMenu.nextButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Ui;
@@ -14,7 +15,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N", the privacy link, the settings menu and the reward calendar.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the challenges, the privacy link, the settings menu and the reward calendar.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -36,10 +37,15 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
+        // The challenges beside the level list, under the play button.
+        (DailyPanel daily, EndlessPanel endless) = ChallengesBuilder.MainMenu(screen, -700f);
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        // The challenges' windows cover the corner buttons too.
+        daily.transform.SetAsLastSibling();
+        endless.transform.SetAsLastSibling();
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
