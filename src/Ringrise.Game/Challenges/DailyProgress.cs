@@ -36,7 +36,9 @@ public static class DailyProgress
         var text = new StringBuilder();
         foreach (int day in days) text.Append(text.Length == 0 ? "" : ",").Append(day.ToString(CultureInfo.InvariantCulture));
         Prefs.SetString(SolvedKey, text.ToString());
+        // The run of days the new one belongs to, on both sides of it.
         int streak = StreakEndingOn(date, days);
+        for (DateOnly after = date.AddDays(1); days.Contains(DailyPuzzle.Number(after)); after = after.AddDays(1)) streak++;
         if (streak > Prefs.GetInt(BestStreakKey, 0)) Prefs.SetInt(BestStreakKey, streak);
         return true;
     }
