@@ -27,6 +27,12 @@ internal static class DifficultyChart
         measured.MarkerSize = 5;
         measured.LineWidth = 2f;
         measured.Color = Colors.SteelBlue;
+        double[] scores = run.Levels.Select(static l => (double)(l.Difficulty?.Score ?? 0)).ToArray();
+        var trend = plot.Add.Scatter(levels, [.. scores.Select((_, i) => scores.Skip(Math.Max(0, i - 5)).Take(10).Average())]);
+        trend.LegendText = "average of the ten levels around";
+        trend.MarkerSize = 0;
+        trend.LineWidth = 3f;
+        trend.Color = Colors.DarkRed;
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Title("The authored levels: difficulty measured by a short-sighted player, and par");
         plot.XLabel("level (as the player sees it)");
