@@ -12,8 +12,9 @@ namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
-/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on.
+/// render area (bottom-left origin), presses on a banner to the banner, number keys as taps on stacks,
+/// Esc as the back request, F11 as borderless fullscreen, the developer keys of a --debug run, the
+/// pointing-hand cursor over whatever a click would act on.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -54,6 +55,8 @@ internal sealed class InputMapper
         _frame = frame;
         if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
+        if (Pressed(KeyboardKey.F2, "f2")) DebugKeys.Press("f2");
+        if (Pressed(KeyboardKey.F3, "f3")) DebugKeys.Press("f3");
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
@@ -87,6 +90,8 @@ internal sealed class InputMapper
             if (kind == PointerEventKind.Down) area.ReviewLayout().Press(sheet, window);
             return;
         }
+        // A banner lies over the game: a press on it is the banner's.
+        if (kind == PointerEventKind.Down && area.PressBanner(window)) return;
         Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
     }
 

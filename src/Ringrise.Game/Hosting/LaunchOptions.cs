@@ -6,12 +6,23 @@ namespace Ringrise.Game.Hosting;
 /// <summary>The command line of the game: what to run, for how long, on which data folder and service profile.</summary>
 public sealed record LaunchOptions
 {
+    /// <summary>The run did what it was asked.</summary>
     public const int ExitOk = 0;
+
+    /// <summary>The run failed: the bot did not win its levels, or something escaped the game loop.</summary>
     public const int ExitFailure = 1;
+
+    /// <summary>The command line cannot be used: a bad flag or value, a profile or configuration file, or a data folder.</summary>
     public const int ExitUsage = 2;
+
+    /// <summary>The highest <c>--level</c>: far past any authored level, far below where the level count would overflow.</summary>
+    public const int MaxLevel = 1_000_000;
 
     public bool Headless { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Simulated seconds a headless run lasts.</summary>
     public double Seconds { get; init; } = 30;
@@ -35,13 +46,16 @@ public sealed record LaunchOptions
     /// <summary>The bot also spends boosters (undo, extra stack, unlock, restart) on a seeded share of levels.</summary>
     public bool Boosters { get; init; }
 
-    /// <summary>The developer's tools on screen: level jump buttons and the frame-rate readout.</summary>
+    /// <summary>The developer's tools: level jump buttons, the frame-rate readout, and the keys for the ad test screen (F2) and the live ad inspector (F3).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Opens the ad test screen once the main menu is up.</summary>
+    public bool DevScreen { get; init; }
 
     /// <summary>Insets of the screen's safe area, as on a phone with a notch; null for none.</summary>
     public SafeAreaInsets? SafeArea { get; init; }
 
-    /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
+    /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done (or gives up, stuck).</summary>
     public bool SecondsGiven { get; init; }
 
     /// <summary>Where a headless run's simulated wall clock starts (with its UTC offset); null is now, in the machine's zone.</summary>
@@ -50,13 +64,10 @@ public sealed record LaunchOptions
     /// <summary>How the bot plays: its detours, its taste for rewarded offers and its pace.</summary>
     public BotHabits Habits { get; init; } = BotHabits.Default;
 
-    /// <summary>The simulated time an autoplay run may take when --seconds is not given.</summary>
-    public const double AutoplaySecondsLimit = 4 * 3600;
-
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
                         [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S]
-                        [--debug] [--safe-area L,T,R,B] [window flags]
+                        [--debug] [--dev-screen] [--safe-area L,T,R,B] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
@@ -65,8 +76,9 @@ public sealed record LaunchOptions
           --detours P        the bot makes a detour (a legal move off its plan) before a planned move with probability P
           --rewarded P       the bot takes a rewarded offer of the result panel (double reward, more moves or time) with probability P
           --tap-gap S        real seconds between two of the bot's taps (default 0.12)
-          --level N          start at level N (1 is the first level)
-          --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
+          --level N          start at level N (1 is the first level, at most 1000000)
+          --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session);
+                             headless without it: a fresh private folder, removed at the end
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
                              analytics-broken, review-fails, update-available, update-fails, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
@@ -74,9 +86,15 @@ public sealed record LaunchOptions
                              rewards), in the window and headless alike (default 20260105)
           --clock-start TIME where a headless run's wall clock starts, e.g. 2026-01-05T09:30:00+01:00 (default: now);
                              a later start on the same data folder is a later session of the same player
-          --debug            show the developer's tools: level jump buttons and the frame-rate readout
+          --debug            show the developer's tools: level jump buttons, the frame-rate readout, and the keys
+                             F2 (the ad test screen) and F3 (the live ad inspector)
+          --dev-screen       open the ad test screen once the main menu is up
           --safe-area L,T,R,B  keep the HUD this many pixels from the left, top, right and bottom edges (a phone's notch)
+          --verbose          every log line on the console (by default the window shows warnings and errors,
+                             a headless run writes them to standard error); the log file always keeps every line
           --help             this text
+        Exit codes: 0 done, 1 the run failed (the bot did not win its levels), 2 a bad command line, profile,
+        configuration or data folder, 3 no display to open the window on.
         """;
 
     /// <summary>Reads the arguments; on a bad one, null and the reason.</summary>
@@ -122,7 +140,7 @@ public sealed record LaunchOptions
                     options = simulated;
                     break;
                 case "--level":
-                    if (!TryCount(args, ref i, arg, 1, out int level, out error)) return null;
+                    if (!TryCount(args, ref i, arg, 1, out int level, out error, MaxLevel)) return null;
                     options = options with { Level = level };
                     break;
                 case "--safe-area":
@@ -154,6 +172,8 @@ public sealed record LaunchOptions
         "--help" or "-h" => options with { Help = true },
         "--boosters" => options with { Boosters = true },
         "--debug" => options with { Debug = true },
+        "--dev-screen" => options with { DevScreen = true },
+        "--verbose" => options with { Verbose = true },
         _ => null,
     };
 
@@ -189,12 +209,14 @@ public sealed record LaunchOptions
     private static string? Conflict(LaunchOptions options) =>
         options.Boosters && options.Autoplay == 0 ? "--boosters needs --autoplay N: the bot spends them." : null;
 
-    private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error, int max = int.MaxValue)
     {
         value = 0;
         if (!TryValue(args, ref i, flag, out string? text, out error)) return false;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min) return true;
-        error = $"{flag} needs a whole number of at least {min}, not '{text}'.";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
+        error = max == int.MaxValue
+            ? $"{flag} needs a whole number of at least {min}, not '{text}'."
+            : $"{flag} needs a whole number from {min} to {max}, not '{text}'.";
         return false;
     }
 

@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
+using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.Hud;
@@ -54,7 +55,7 @@ public static class GameplayScreensBuilder
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
-        GameObject banner = HudBuilder.BannerSlot(root);
+        GameObject banner = HudBuilder.BannerSlot(root, safe.Find(BoosterBarBuilder.BottomBarName) as RectTransform);
 
         var handlerObject = new GameObject(nameof(MultiplayerHandler));
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
@@ -83,8 +84,11 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
-        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
-        canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again
+        // first, and its banner frame is there for the banner events.
+        canvas.gameObject.AddComponent<SampleAdControllers>();
+        canvas.gameObject.AddComponent<LevelBanner>();
+        canvas.gameObject.AddComponent<AdBreakBonus>();
         canvas.gameObject.AddComponent<ChallengeReferee>().nextLabel = winMenu.nextButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();

@@ -21,33 +21,36 @@ public static class ChallengesBuilder
     public const string EndlessPlayButtonName = "EndlessPlayButton";
     public const string NewRunButtonName = "EndlessNewRunButton";
     public const string CloseButtonName = "ChallengeCloseButton";
+    public const string DailyBadgeName = "DailyNewBadge";
 
     private static readonly Vector2 DailyCard = new(960f, 1380f);
     private static readonly Vector2 EndlessCard = new(900f, 900f);
     private const float Cell = 122f;
 
-    /// <summary>The two buttons, side by side at <paramref name="row"/>, and their windows over the menu.</summary>
-    public static (DailyPanel Daily, EndlessPanel Endless) MainMenu(RectTransform screen, float row)
+    /// <summary>
+    /// The two buttons at the top right of the menu (in <paramref name="corner"/>, the safe area),
+    /// across from the settings and the reward calendar, and their windows over the menu.
+    /// </summary>
+    public static (DailyPanel Daily, EndlessPanel Endless) MainMenu(RectTransform screen, RectTransform corner)
     {
         DailyPanel daily = Daily(screen);
         EndlessPanel endless = Endless(screen);
-        var size = new Vector2(420f, 150f);
-        Button dailyButton = UiKit.PillButton(screen, DailyButtonName, "DAILY", new Vector2(-225f, row), size, UiStyle.Success, daily.Open);
-        Icon(dailyButton, UiSprites.Calendar);
-        Button endlessButton = UiKit.PillButton(screen, EndlessButtonName, "ENDLESS", new Vector2(225f, row), size, UiStyle.Secondary, endless.Open);
-        Icon(endlessButton, UiSprites.Endless);
+        Button dailyButton = CornerButton(corner, DailyButtonName, UiSprites.Calendar, "DAILY", -270f, UiStyle.Success, daily.Open);
+        daily.newBadge = UiControls.Badge(dailyButton, DailyBadgeName, "NEW");
+        CornerButton(corner, EndlessButtonName, UiSprites.Endless, "ENDLESS", -470f, UiStyle.Secondary, endless.Open);
         // The windows cover their buttons; a caller that builds more over the menu moves them up again.
         daily.transform.SetAsLastSibling();
         endless.transform.SetAsLastSibling();
         return (daily, endless);
     }
 
-    // The caption moves right to make room for an icon at the button's left.
-    private static void Icon(Button button, string sprite)
+    // A round button with its caption under it, in white for the menu's dark background.
+    private static Button CornerButton(RectTransform corner, string name, string icon, string caption, float y, Color color, Action open)
     {
-        UIBuilder.Image(button, "Icon", sprite, Color.White, Anchors.Left, new Vector2(58f, 4f), new Vector2(80f, 80f)).raycastTarget = false;
-        var label = (RectTransform)button.transform.Find("Label")!;
-        label.anchoredPosition = new Vector2(56f, 0f);
+        Button button = UiKit.RoundButton(corner, name, icon, Anchors.TopRight, new Vector2(-110f, y), color, diameter: 140f);
+        button.onClick.AddListener(open);
+        UIBuilder.Text(button, "Caption", caption, UiStyle.SmallSize, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 46f), bold: true).Shadowed();
+        return button;
     }
 
     private static DailyPanel Daily(RectTransform screen)

@@ -36,6 +36,9 @@ public class DailyPanel : Component
     public Button playButton = null!;
     public Text playLabel = null!;
 
+    /// <summary>The "NEW" badge on the menu's button while today's puzzle is still open.</summary>
+    public GameObject? newBadge;
+
     private int _shownSecond = -1;
 
     public void Open()
@@ -58,6 +61,11 @@ public class DailyPanel : Component
 
     protected override void Update()
     {
+        if (newBadge is not null)
+        {
+            bool open = !DailyProgress.IsSolved(DailyProgress.Today);
+            if (newBadge.activeSelf != open) newBadge.SetActive(open);
+        }
         if (!window.activeSelf) return;
         int second = (int)Clock.Now.TimeOfDay.TotalSeconds;
         if (second != _shownSecond) Refresh();

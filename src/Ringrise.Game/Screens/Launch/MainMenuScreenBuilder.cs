@@ -37,13 +37,14 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        // The challenges beside the level list, under the play button.
-        (DailyPanel daily, EndlessPanel endless) = ChallengesBuilder.MainMenu(screen, -700f);
+        // Above the privacy link: a native ad, when the configuration enables them.
+        NativeAdSlot.Build(screen, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 190f), new Vector2(960f, 300f));
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
-        // The challenges' windows cover the corner buttons too.
+        // The challenges beside the level list, across the top from the settings; their windows cover the corner buttons too.
+        (DailyPanel daily, EndlessPanel endless) = ChallengesBuilder.MainMenu(screen, corner);
         daily.transform.SetAsLastSibling();
         endless.transform.SetAsLastSibling();
         SettingsBuilder.DebugControls(corner, levelButtons: false);
