@@ -19,8 +19,9 @@ public class DailyJourneyTests
         // The board's advice comes from the background here, as in the game.
         LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(1f);
         world.Click(DailyRewardsBuilder.CloseButtonName);
-        world.Click(ChallengesBuilder.DailyButtonName);
-        Assert.Equal("JANUARY 2026", GameObject.Find(ChallengesBuilder.DailyWindowName + "Root")!.GetComponent<DailyPanel>()!.monthText.text);
+        Assert.True(world.IsShown(ChallengesBuilder.NewBadgeName));
+        world.Click(ChallengesBuilder.OpenButtonName);
+        Assert.Equal("JANUARY 2026", GameObject.Find("DailyPage")!.GetComponent<DailyPanel>()!.monthText.text);
         Assert.Equal("PLAY 5 JAN", world.ButtonCaption(ChallengesBuilder.DailyPlayButtonName));
 
         world.Click(ChallengesBuilder.DailyPlayButtonName);
@@ -49,9 +50,13 @@ public class DailyJourneyTests
         world.Until(() => world.IsShown(ResultsBuilder.NextButtonName), "the win panel's buttons", 15f);
         world.Click(ResultsBuilder.NextButtonName);
         world.Until(() => world.AtMainMenu, "the way back to the menu", 10f);
-        world.Click(ChallengesBuilder.DailyButtonName);
+        Assert.False(world.IsShown(ChallengesBuilder.NewBadgeName));
+        // With today's puzzle done the window opens on the endless run; the daily tab shows the day ticked.
+        world.Click(ChallengesBuilder.OpenButtonName);
+        Assert.True(world.IsShown(ChallengesBuilder.EndlessPlayButtonName));
+        world.Click(ChallengesBuilder.DailyTabName);
         Assert.Equal("SOLVED", world.ButtonCaption(ChallengesBuilder.DailyPlayButtonName));
-        DailyPanel panel = GameObject.Find(ChallengesBuilder.DailyWindowName + "Root")!.GetComponent<DailyPanel>()!;
+        DailyPanel panel = GameObject.Find("DailyPage")!.GetComponent<DailyPanel>()!;
         Assert.False(panel.playButton.interactable);
         Assert.StartsWith("STREAK 1 DAY", panel.streakText.text, StringComparison.Ordinal);
         Assert.True(panel.cells.Single(c => c.background.gameObject.activeSelf && c.solvedMark.activeSelf) is not null);

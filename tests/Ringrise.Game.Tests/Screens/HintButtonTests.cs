@@ -114,8 +114,13 @@ public class HintButtonTests
         Assert.Equal(free, HintAllowance.FreeLeft(DailyProgress.Today));
         Assert.False(Pulse(world).IsShowing);
 
-        world.Click(HintBuilder.NoticeUndoName).Frames(2);
-        Assert.False(notice.IsShowing);
+        // It points at the boosters that help: they pulse until the board changes.
+        Assert.True(notice.IsPointing);
+        world.Seconds(DeadEndNotice.PulsePeriod / 2f);
+        Assert.True(world.Screens.Canvas.undoButton.button.transform.localScale.X > 1.05f);
+        world.Click(BoosterBarBuilder.UndoButtonName).Frames(2);
+        Assert.False(notice.IsShowing || notice.IsPointing);
+        Assert.Equal(1f, world.Screens.Canvas.undoButton.button.transform.localScale.X);
         Assert.Empty(world.Gameplay.mapDataStack);
         Assert.Equal(1, world.Gameplay.tally.UndosUsed);
     }

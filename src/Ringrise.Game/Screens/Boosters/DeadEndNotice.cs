@@ -21,37 +21,41 @@ public static class DeadEndSetting
 
 /// <summary>
 /// The honest dead end: as soon as no legal move is left, or the solver has proved that no win can
-/// be reached from the board without a booster, a notice says so and points at what helps (undo,
-/// an extra stack, a restart), each pressing the real button so its own rules and prices hold. It
-/// goes when the board changes. Off in the settings it comes only when the hint is asked for.
+/// be reached from the board without a booster, a notice under the top bar says so and points at
+/// what helps: it names undo, an extra stack and a restart, and those three buttons pulse until the
+/// board changes. It can be closed; it goes by itself when the board changes. Off in the settings
+/// it comes only when the hint is asked for.
 /// </summary>
 public class DeadEndNotice : Component
 {
     public const string NoMoveTitle = "NO MOVES LEFT";
     public const string NoWinTitle = "NO WAY TO WIN FROM HERE";
     public const string Advice = "Undo a move, add a stack or restart the level.";
+    public const float PulseStrength = 0.1f;
+    public const float PulsePeriod = 0.9f;
 
     public GameObject panel = null!;
     public Text title = null!;
     public Text body = null!;
-    public Button undoShortcut = null!;
-    public Button stackShortcut = null!;
-    public Button restartShortcut = null!;
+    public Button closeButton = null!;
     public UndoButton undoButton = null!;
     public MoreStackButton moreStackButton = null!;
     public RestartButton restartButton = null!;
 
     private BoardAdviser? _adviser;
     private readonly BusSubscriptions _bus = new();
+    private bool _pointing;
+    private float _since;
 
     public bool IsShowing => panel.activeSelf;
+
+    /// <summary>True while the boosters that help pulse.</summary>
+    public bool IsPointing => _pointing;
 
     protected override void Awake()
     {
         panel.SetActive(false);
-        undoShortcut.onClick.AddListener(() => Press(undoButton.button));
-        stackShortcut.onClick.AddListener(() => Press(moreStackButton.button));
-        restartShortcut.onClick.AddListener(() => Press(restartButton.button));
+        closeButton.onClick.AddListener(() => panel.SetActive(false));
         _bus.Listen(EventID.ON_INIT_LEVEL, Hide);
         _bus.Listen(EventID.ON_COMPLETE_LEVEL, Hide);
     }
@@ -86,28 +90,25 @@ public class DeadEndNotice : Component
         body.text = Advice;
         if (!panel.activeSelf) SoundsMgr.PlaySFX(SFXType.FAIL);
         panel.SetActive(true);
-        Refresh();
+        _pointing = true;
+        _since = 0f;
     }
 
-    public void Hide() => panel.SetActive(false);
+    /// <summary>The board moved on (or the level ended): the notice and the pulse go.</summary>
+    public void Hide()
+    {
+        panel.SetActive(false);
+        _pointing = false;
+        foreach (Transform t in Boosters()) t.localScale = System.Numerics.Vector3.One;
+    }
 
     protected override void Update()
     {
-        if (panel.activeSelf) Refresh();
+        if (!_pointing) return;
+        _since += Time.unscaledDeltaTime;
+        float s = 1f + PulseStrength * (0.5f - 0.5f * MathF.Cos(_since * MathF.Tau / PulsePeriod));
+        foreach (Transform t in Boosters()) t.localScale = new System.Numerics.Vector3(s, s, 1f);
     }
 
-    // A shortcut can be pressed exactly when its button can.
-    private void Refresh()
-    {
-        undoShortcut.interactable = undoButton.button.interactable;
-        stackShortcut.interactable = moreStackButton.button.interactable;
-        restartShortcut.interactable = restartButton.button.interactable;
-    }
-
-    private void Press(Button target)
-    {
-        if (!target.interactable) return;
-        Hide();
-        target.onClick.Invoke();
-    }
+    private Transform[] Boosters() => [undoButton.button.transform, moreStackButton.button.transform, restartButton.button.transform];
 }

@@ -14,9 +14,7 @@ public static class HintBuilder
 {
     public const string HintButtonName = "HintButton";
     public const string NoticeName = "DeadEndNotice";
-    public const string NoticeUndoName = "DeadEndUndo";
-    public const string NoticeStackName = "DeadEndStack";
-    public const string NoticeRestartName = "DeadEndRestart";
+    public const string NoticeCloseName = "DeadEndClose";
     public const string FromMarkerName = "HintFrom";
     public const string ToMarkerName = "HintTo";
 
@@ -69,23 +67,20 @@ public static class HintBuilder
 
     private static DeadEndNotice Notice(RectTransform safe, RestartButton restart, UndoButton undo, MoreStackButton moreStack)
     {
-        RectTransform host = UIBuilder.Node(safe, NoticeName + "Host", Anchors.BottomStretch, new Vector2(0f, UiStyle.BottomBarHeight + 20f), new Vector2(0f, 360f));
+        // Under the top bar, as narrow as it can be: the board stays in sight.
+        RectTransform host = UIBuilder.Node(safe, NoticeName + "Host", Anchors.TopStretch, new Vector2(0f, -(UiStyle.TopBarHeight + 130f)), new Vector2(0f, 220f));
         // The notice wakes once its fields are set.
         host.gameObject.SetActive(false);
-        RectTransform panel = UIBuilder.Panel(host, NoticeName, Anchors.Center, Vector2.Zero, new Vector2(1000f, 340f), UiStyle.Card, UiSprites.RoundedCard);
-        Image stripe = UIBuilder.Image(panel, "Stripe", UiSprites.RoundedCard, UiStyle.Danger, Anchors.Top, new Vector2(0f, -45f), new Vector2(1000f, 90f));
+        RectTransform panel = UIBuilder.Panel(host, NoticeName, Anchors.Center, Vector2.Zero, new Vector2(1000f, 210f), UiStyle.Card, UiSprites.RoundedCard);
+        Image stripe = UIBuilder.Image(panel, "Stripe", UiSprites.RoundedCard, UiStyle.Danger, Anchors.Top, Vector2.Zero, new Vector2(1000f, 96f));
         stripe.raycastTarget = false;
         DeadEndNotice notice = host.gameObject.AddComponent<DeadEndNotice>();
         notice.panel = panel.gameObject;
         notice.title = UIBuilder.Text(stripe, "Title", DeadEndNotice.NoWinTitle, UiStyle.ButtonSize * 0.85f, bold: true).Shadowed();
-        notice.body = UIBuilder.Text(panel, "Body", DeadEndNotice.Advice, UiStyle.SmallSize * 1.05f, Anchors.Center, new Vector2(0f, 25f), new Vector2(940f, 60f),
+        notice.body = UIBuilder.Text(panel, "Body", DeadEndNotice.Advice, UiStyle.SmallSize * 1.05f, Anchors.Bottom, new Vector2(0f, 28f), new Vector2(940f, 60f),
             UiStyle.TextDark, bold: true);
-        var size = new Vector2(290f, 110f);
-        notice.undoShortcut = UiKit.PillButton(panel, NoticeUndoName, "UNDO", new Vector2(-320f, -95f), size, UiStyle.Primary);
-        notice.stackShortcut = UiKit.PillButton(panel, NoticeStackName, "+1 STACK", new Vector2(0f, -95f), size, UiStyle.Secondary);
-        notice.restartShortcut = UiKit.PillButton(panel, NoticeRestartName, "RESTART", new Vector2(320f, -95f), size, UiStyle.Secondary);
-        foreach (Button b in new[] { notice.undoShortcut, notice.stackShortcut, notice.restartShortcut })
-            b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = UiStyle.SmallSize * 1.1f;
+        notice.closeButton = UIBuilder.Button(panel, NoticeCloseName, null, Anchors.TopRight, new Vector2(-10f, -10f), new Vector2(70f, 70f), null, UiSprites.Circle, UiStyle.Badge);
+        UIBuilder.Image(notice.closeButton, "Icon", UiSprites.Close, Color.White, Anchors.Stretch, size: new Vector2(-30f, -30f)).raycastTarget = false;
         notice.undoButton = undo;
         notice.moreStackButton = moreStack;
         notice.restartButton = restart;

@@ -20,15 +20,15 @@ public sealed class CalendarCell
 }
 
 /// <summary>
-/// The daily puzzle's window on the main menu: this month's calendar with the solved days ticked,
-/// the streak and the best streak, what today's puzzle pays or when the next one comes, and the
-/// play button, which stays off once today's puzzle is solved.
+/// The daily puzzle's page of the challenges window: this month's calendar with the solved days
+/// ticked, the streak and the best streak, what today's puzzle pays or when the next one comes, and
+/// the play button, which stays off once today's puzzle is solved.
 /// </summary>
 public class DailyPanel : Component
 {
     public const int Cells = 42;
 
-    public GameObject window = null!;
+    public GameObject page = null!;
     public Text monthText = null!;
     public CalendarCell[] cells = [];
     public Text streakText = null!;
@@ -36,20 +36,16 @@ public class DailyPanel : Component
     public Button playButton = null!;
     public Text playLabel = null!;
 
-    /// <summary>The "NEW" badge on the menu's button while today's puzzle is still open.</summary>
-    public GameObject? newBadge;
-
     private int _shownSecond = -1;
 
-    public void Open()
+    public void Show()
     {
-        SoundsMgr.PlaySFX(SFXType.BUTTON);
         DailyPuzzle.Prefetch(DailyProgress.Today);
-        window.SetActive(true);
+        page.SetActive(true);
         Refresh();
     }
 
-    public void Close() => window.SetActive(false);
+    public void Hide() => page.SetActive(false);
 
     public void Play()
     {
@@ -61,12 +57,7 @@ public class DailyPanel : Component
 
     protected override void Update()
     {
-        if (newBadge is not null)
-        {
-            bool open = !DailyProgress.IsSolved(DailyProgress.Today);
-            if (newBadge.activeSelf != open) newBadge.SetActive(open);
-        }
-        if (!window.activeSelf) return;
+        if (!page.activeInHierarchy) return;
         int second = (int)Clock.Now.TimeOfDay.TotalSeconds;
         if (second != _shownSecond) Refresh();
     }

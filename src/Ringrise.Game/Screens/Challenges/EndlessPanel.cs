@@ -9,24 +9,23 @@ using Ringrise.Game.Screens.Launch;
 
 namespace Ringrise.Game.Screens.Challenges;
 
-/// <summary>The endless run's window: where the run stands, the best run, and the way on or a fresh start.</summary>
+/// <summary>The endless run's page of the challenges window: where the run stands, the best run, and the way on or a fresh start.</summary>
 public class EndlessPanel : Component
 {
-    public GameObject window = null!;
+    public GameObject page = null!;
     public Text runText = null!;
     public Text bestText = null!;
     public Text playLabel = null!;
     public Button newRunButton = null!;
 
-    public void Open()
+    public void Show()
     {
-        SoundsMgr.PlaySFX(SFXType.BUTTON);
         EndlessRun.Prefetch(EndlessRun.Seed, EndlessRun.Level);
-        window.SetActive(true);
+        page.SetActive(true);
         Refresh();
     }
 
-    public void Close() => window.SetActive(false);
+    public void Hide() => page.SetActive(false);
 
     public void Refresh()
     {

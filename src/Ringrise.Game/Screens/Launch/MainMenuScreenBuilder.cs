@@ -43,10 +43,8 @@ public static class MainMenuScreenBuilder
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
-        // The challenges beside the level list, across the top from the settings; their windows cover the corner buttons too.
-        (DailyPanel daily, EndlessPanel endless) = ChallengesBuilder.MainMenu(screen, corner);
-        daily.transform.SetAsLastSibling();
-        endless.transform.SetAsLastSibling();
+        // The challenges beside the level list, across the top from the reward calendar; the window covers the corner buttons too.
+        ChallengesBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
