@@ -57,7 +57,7 @@ public sealed class DifficultyProbe
     {
         ArgumentNullException.ThrowIfNull(board);
         if (board.IsWon) return new Difficulty(0, _tries, _tries, 0);
-        var rng = DealRandom.For((long)(Hash(board.Words) >>> 1), par);
+        var rng = DealRandom.For((long)(PackedStack.BoardHash(board.Words) >>> 1), par);
         int allowance = Allowance(par);
         int wins = 0;
         long effort = 0;
@@ -87,10 +87,10 @@ public sealed class DifficultyProbe
             _spare.Clear();
         }
         board.Words.CopyTo(_words);
-        for (int s = 0; s < width; s++) LiftFlaming(ref _words[s]);
-        int completed = board.StackCompleteNumber - ClosedCount(_words);
+        for (int s = 0; s < width; s++) PackedStack.LiftFlaming(ref _words[s]);
+        int completed = board.StackCompleteNumber - PackedStack.ClosedCount(_words);
         _seen.Clear();
-        _seen.Add(Hash(_words));
+        _seen.Add(PackedStack.BoardHash(_words));
         int lastFrom = -1, lastTo = -1;
         for (int spent = 0; spent < allowance;)
         {
@@ -117,12 +117,12 @@ public sealed class DifficultyProbe
             _words.AsSpan().CopyTo(snapshot);
             _history.Add(snapshot);
             PackedStack.Move(ref _words[from], ref _words[to], max, out _);
-            LiftFlaming(ref _words[from]);
-            _seen.Add(Hash(_words));
+            PackedStack.LiftFlaming(ref _words[from]);
+            _seen.Add(PackedStack.BoardHash(_words));
             lastFrom = from;
             lastTo = to;
             spent++;
-            if (ClosedCount(_words) + completed == board.RingTypeNumber) return spent;
+            if (PackedStack.ClosedCount(_words) + completed == board.RingTypeNumber) return spent;
         }
         return -1;
     }
@@ -177,11 +177,11 @@ public sealed class DifficultyProbe
         bool targetEmpty = PackedStack.Count(target) == 0;
         _words.AsSpan().CopyTo(_next);
         int moved = PackedStack.Move(ref _next[from], ref _next[to], max, out bool completes);
-        LiftFlaming(ref _next[from]);
+        PackedStack.LiftFlaming(ref _next[from]);
         ulong after = _next[from];
         int left = PackedStack.Count(after);
         if (targetEmpty && left == 0) return int.MinValue; // a whole stack onto an empty one changes nothing
-        if (_seen.Contains(Hash(_next))) return int.MinValue;
+        if (_seen.Contains(PackedStack.BoardHash(_next))) return int.MinValue;
 
         int score = 0;
         if (completes) score += 1000;
@@ -219,33 +219,5 @@ public sealed class DifficultyProbe
             }
         }
         return (empties, merges);
-    }
-
-    private static int ClosedCount(ReadOnlySpan<ulong> words)
-    {
-        int closed = 0;
-        foreach (var w in words)
-            if (PackedStack.IsClosed(w)) closed++;
-        return closed;
-    }
-
-    private static void LiftFlaming(ref ulong w)
-    {
-        while (PackedStack.Count(w) > 0 && !PackedStack.IsLocked(w) && !PackedStack.IsClosed(w) && PackedStack.TopKind(w) == RingType.FLAMING)
-            w = PackedStack.Pop(w, out _);
-    }
-
-    // Order-independent: the same board with its stacks in another order is the same position to a player.
-    private static ulong Hash(ReadOnlySpan<ulong> words)
-    {
-        ulong h = 0;
-        foreach (var w in words)
-        {
-            ulong z = unchecked(w + 0x9E3779B97F4A7C15UL);
-            z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
-            z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
-            h = unchecked(h + (z ^ (z >> 31)));
-        }
-        return h;
     }
 }
