@@ -22,10 +22,10 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
     }
 }
 
-/// <summary>A scripted key press for window tests: a key name ("escape", "f11", "f2", "f3", "0".."9") and the frame it is pressed at.</summary>
+/// <summary>A scripted key press for window tests: a key name ("escape", "f11", "f2", "f3", "f8", "0".."9") and the frame it is pressed at.</summary>
 public readonly record struct ScriptedKey(string Key, int Frame)
 {
-    public static readonly string[] Names = ["escape", "f11", "f2", "f3", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    public static readonly string[] Names = ["escape", "f11", "f2", "f3", "f8", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     /// <summary>Parses "KEY@FRAME", e.g. "escape@30".</summary>
     public static bool TryParse(string text, out ScriptedKey key)
@@ -73,10 +73,10 @@ public sealed record WindowOptions
           --redraw-all       draw the whole board every frame (the benchmark's worst case)
           --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
-          --press KEY@F      (tests) a key press at frame F: escape, f11, f2, f3, 0..9
+          --press KEY@F      (tests) a key press at frame F: escape, f11, f2, f3, f8, 0..9
           --tap NAME@F       (tests) a click at frame F on the middle of the shown UI button named NAME
           --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
-        Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen.
+        Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen, F8 (with --debug) switches the network off and on.
         """;
 
     /// <summary>Writes a PNG of the window to this path after <see cref="Frames"/> frames, then exits.</summary>

@@ -16,8 +16,10 @@ public class DailyJourneyTests
     [Fact]
     public void A_new_player_opens_todays_puzzle_wins_it_with_hints_and_finds_the_day_ticked_and_the_puzzle_closed()
     {
-        // The board's advice comes from the background here, as in the game.
-        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu(1f);
+        LayerWorld world = LayerWorld.Start();
+        // The board's advice is worked out in the frame that asks: the test steps frames, not threads.
+        BoardAdviser.Synchronous = true;
+        world.ToInitializedMainMenu(1f);
         world.Click(DailyRewardsBuilder.CloseButtonName);
         Assert.True(world.IsShown(ChallengesBuilder.NewBadgeName));
         world.Click(ChallengesBuilder.OpenButtonName);

@@ -73,6 +73,22 @@ public class HintButtonTests
     }
 
     [Fact]
+    public async Task Advice_worked_out_in_the_background_arrives_on_a_later_frame()
+    {
+        ScreensWorld world = Board(ThreeMoves());
+        BoardAdviser.Synchronous = false;
+        BoardAdviser adviser = BoardAdviser.instance!;
+        world.Tap(world.Gameplay.ringStackList[0]).Tap(world.Gameplay.ringStackList[2]);
+        // The frame the moved board settles in asks; the answer about the board before is no longer current.
+        world.Until(() => adviser.Running is not null, "the question about the moved board", 3f);
+        Assert.False(adviser.IsCurrent);
+        await adviser.Running!;
+        world.Frames(1);
+        Assert.True(adviser.IsCurrent);
+        Assert.Equal(2, adviser.Latest!.MovesToWin);
+    }
+
+    [Fact]
     public void Three_hints_a_day_are_free_then_coins_pay_then_a_video_and_the_next_day_is_free_again()
     {
         ScreensWorld world = Board(ThreeMoves(), coins: 70);

@@ -50,6 +50,9 @@ public class BoardAdviser : Component
     /// <summary>Raised when the board settles different from before: advice about the old one no longer holds.</summary>
     public event Action? BoardChanged;
 
+    /// <summary>The advice being worked out off the main thread, if any (a test waits for it, then steps a frame).</summary>
+    internal Task? Running => _running;
+
     /// <summary>The board's stack a stack of the advice's model stands for.</summary>
     public int BoardStack(int modelStack) => modelStack >= 0 && modelStack < _latestStacks.Length ? _latestStacks[modelStack] : -1;
 

@@ -27,7 +27,7 @@ public static class ChallengesBuilder
     private static readonly Vector2 CardSize = new(960f, 1560f);
     private const float Cell = 122f;
 
-    /// <summary>The button (in <paramref name="corner"/>, the safe area) and the window over the menu.</summary>
+    /// <summary>The button (in <paramref name="corner"/>, the safe area, under the shop's) and the window over the menu.</summary>
     public static ChallengesWindow MainMenu(RectTransform screen, RectTransform corner)
     {
         RectTransform root = UIBuilder.Node(screen, WindowName + "Root");
@@ -44,7 +44,7 @@ public static class ChallengesBuilder
         challenges.endless = Endless(card);
         UiControls.CloseButton(card, CloseButtonName, challenges.Close);
 
-        Button open = UiKit.RoundButton(corner, OpenButtonName, UiSprites.Endless, Anchors.TopRight, new Vector2(-110f, -270f), UiStyle.Success, diameter: 130f);
+        Button open = UiKit.RoundButton(corner, OpenButtonName, UiSprites.Endless, Anchors.TopRight, new Vector2(-110f, -292f), UiStyle.Success, diameter: 130f);
         open.onClick.AddListener(challenges.Open);
         UIBuilder.Text(open, "Caption", "CHALLENGES", UiStyle.SmallSize * 0.8f, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -4f), new Vector2(240f, 40f), bold: true)
             .Shadowed();

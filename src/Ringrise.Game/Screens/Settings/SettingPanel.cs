@@ -6,7 +6,7 @@ using Ringrise.Game.Puzzle.Save;
 namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
-/// The settings panel: the three switches, home, the rate and policy panels. The switches are
+/// The settings panel: the three switches, home, the shop, the rate and policy panels. The switches are
 /// written to the settings file whenever the panel is hidden, however that happens.
 /// </summary>
 public class SettingPanel : MenuPanel
@@ -16,10 +16,13 @@ public class SettingPanel : MenuPanel
 
     public GameObject? ratePanel;
     public GameObject? policyPanel;
+    public GameObject? shopPanel;
 
     public void OpenRatePanel() => Open(ratePanel);
 
     public void OpenPolicyPanel() => Open(policyPanel);
+
+    public void OpenShopPanel() => Open(shopPanel);
 
     public void SaveSetting() => new FileHandler().SaveSettingData();
 
