@@ -4,6 +4,7 @@ using Ringrise.Game.Meta;
 using Ringrise.Game.Puzzle.Infrastructure;
 using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
@@ -50,6 +51,7 @@ public static class GameplayScreensBuilder
         (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
         (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
         (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        HintBuilder.Build(safe, root, restart, undo, moreStack);
         SettingsBuilder.DebugControls(safe, levelButtons: true);
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
@@ -85,18 +87,24 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
-        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again
-        // first, and its banner frame is there for the banner events.
-        canvas.gameObject.AddComponent<SampleAdControllers>();
-        canvas.gameObject.AddComponent<LevelBanner>();
-        canvas.gameObject.AddComponent<AdBreakBonus>();
-
-        // The camera fits the board into what the bars leave free.
-        HudLayout.Watch((RectTransform)safe.Find(HudBuilder.TopBarName)!, (RectTransform)safe.Find(BoosterBarBuilder.BottomBarName)!);
-        PuzzleHooks.BoardArea = HudLayout.BoardArea;
+        AfterTheHud(canvas, safe, winMenu);
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();
         return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter, tutorial);
+    }
+
+    // After the HUD: on a level start the HUD lets the extra-stack button follow availability again
+    // first, and its banner frame is there for the banner events. The camera fits the board into
+    // what the bars leave free.
+    private static void AfterTheHud(Canvas canvas, RectTransform safe, WinMenu winMenu)
+    {
+        canvas.gameObject.AddComponent<SampleAdControllers>();
+        canvas.gameObject.AddComponent<LevelBanner>();
+        canvas.gameObject.AddComponent<AdBreakBonus>();
+        canvas.gameObject.AddComponent<ChallengeReferee>().nextLabel = winMenu.nextButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
+
+        HudLayout.Watch((RectTransform)safe.Find(HudBuilder.TopBarName)!, (RectTransform)safe.Find(BoosterBarBuilder.BottomBarName)!);
+        PuzzleHooks.BoardArea = HudLayout.BoardArea;
     }
 }

@@ -203,21 +203,24 @@ public class MenuAndHudTests
         Runtime.StepFrames(1);
         Canvas.UpdateAllLayouts();
 
+        string shop = Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName, challenges = Ringrise.Game.Screens.Challenges.ChallengesBuilder.OpenButtonName;
         string[] pieces =
         [
-            "CoinWallet", Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName, Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName,
+            "CoinWallet", shop, challenges, Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName,
             Ringrise.Game.Screens.DailyRewards.DailyRewardsBuilder.CalendarButtonName, "Logo", "Tagline", MainMenuScreenBuilder.LevelPathName,
             MainMenuScreenBuilder.PlayButtonName, Ringrise.Game.Ui.NativeAdSlot.HolderName, MainMenuScreenBuilder.PrivacyButtonName,
         ];
         // The native card's place counts while it waits inactive for the configuration.
         Transform screen = GameObject.Find("MainMenuScreen")!.transform;
-        var rects = pieces.Select(n => (Name: n, Rect: ((GameObject.Find(n)?.transform ?? screen.Find(n)) as RectTransform)!.GetWorldRect())).ToList();
-        // The shop's caption hangs under its button.
-        Rect caption = (GameObject.Find(Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName)!.transform.Find("Caption") as RectTransform)!.GetWorldRect();
-        rects.Add(("ShopCaption", caption));
+        RectTransform Piece(string name) => ((GameObject.Find(name)?.transform ?? screen.Find(name)) as RectTransform)!;
+        var rects = pieces.Select(n => (Name: n, Rect: Piece(n).GetWorldRect())).ToList();
+        // The corner buttons' captions hang under them.
+        foreach (string button in new[] { shop, challenges })
+            rects.Add((button + "/Caption", ((RectTransform)Piece(button).Find("Caption")!).GetWorldRect()));
         var clashes = from a in rects
                       from b in rects
-                      where string.CompareOrdinal(a.Name, b.Name) < 0 && !(a.Name == "ShopCaption" && b.Name == Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName) && a.Rect.Overlaps(b.Rect)
+                      where string.CompareOrdinal(a.Name, b.Name) < 0 && !a.Name.StartsWith(b.Name + "/", StringComparison.Ordinal)
+                          && !b.Name.StartsWith(a.Name + "/", StringComparison.Ordinal) && a.Rect.Overlaps(b.Rect)
                       select $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}";
         Assert.Empty(clashes);
     }

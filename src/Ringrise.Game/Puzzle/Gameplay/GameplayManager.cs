@@ -47,6 +47,16 @@ public class GameplayManager : Singleton<GameplayManager>
 
     public int currentLevel;
 
+    /// <summary>
+    /// The challenge being played (the daily puzzle, a level of an endless run), or null while the
+    /// level list is played. While it is set every level index names its record, no tutorial runs,
+    /// a win leaves <see cref="currentLevel"/> where it is and the level file is not written.
+    /// </summary>
+    public ChallengeLevel? challenge;
+
+    /// <summary>Par and what the player spent on the level being played.</summary>
+    public readonly LevelTally tally = new();
+
     public StateGameplayInit stateGameplayInit = null!;
     public StateGameplayIdle stateGameplayIdle = null!;
     public StateGameplayRingUp stateGameplayRingUp = null!;
@@ -156,7 +166,10 @@ public class GameplayManager : Singleton<GameplayManager>
     /// The record of a level index. Past the last authored level the list repeats from index 2, so
     /// <see cref="currentLevel"/> and the stored level number can keep rising.
     /// </summary>
-    public LevelConfig GetLevelConfig(int level) => ContentLibrary.LevelAt(levelListConfig, level);
+    public LevelConfig GetLevelConfig(int level) => challenge?.Level ?? ContentLibrary.LevelAt(levelListConfig, level);
+
+    /// <summary>True while level index <paramref name="level"/> of the list is played (not a challenge): the tutorials' test.</summary>
+    public bool IsListLevel(int level) => challenge is null && currentLevel == level;
 
     public LevelConfig CurrentLevelConfig => GetLevelConfig(currentLevel);
 
@@ -171,8 +184,17 @@ public class GameplayManager : Singleton<GameplayManager>
         Prefs.SetInt(GameConstants.LevelnumberKey, currentLevel);
     }
 
+    /// <summary>Starts a challenge level; the list's level and its stored number stay as they are.</summary>
+    public void GoToChallenge(ChallengeLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        challenge = level;
+        GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
+    }
+
     public void LevelGo()
     {
+        challenge = null;
         DeactivateCapForAllRingStacks();
         GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
     }
@@ -288,6 +310,7 @@ public class GameplayManager : Singleton<GameplayManager>
         _badgesPending = true;
 
         if (TutorialRulesApply && ringStackList.Count > 1) ringStackList[1].canControl = false;
+        tally.Begin(this);
     }
 
     private void RunDelayedBuildSteps()
@@ -312,7 +335,7 @@ public class GameplayManager : Singleton<GameplayManager>
     /// The first level's tutorial rules hold: the second stack waits for a lift, a lifted ring cannot
     /// be put back. Only while that tutorial is on screen, which explains them.
     /// </summary>
-    public bool TutorialRulesApply => currentLevel == 0 && PuzzleHooks.TutorialShown?.Invoke() == true;
+    public bool TutorialRulesApply => IsListLevel(0) && PuzzleHooks.TutorialShown?.Invoke() == true;
 
     /// <summary>Cancels the delayed steps of the last build (teardown, win, a newer build).</summary>
     internal void ClearBuildSteps()
@@ -560,6 +583,7 @@ public class GameplayManager : Singleton<GameplayManager>
     public void PushMapLevel()
     {
         mapDataStack.Push(new MapData(ringStackList, stackCompleteNumber, ringStackList.Count));
+        tally.MovePlayed();
         EventDispatcher.Instance.PostEvent(EventID.ON_CHANGED_UNDO_TIME, null);
     }
 
@@ -567,6 +591,7 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         if (mapDataStack.Count == 0) return;
         LoadLevelMapData(mapDataStack.Pop());
+        tally.UndoUsed();
         stateMachine.StateChange(stateGameplayIdle);
         // The restored stacks come fresh from the pool, capless: a stack completed before the undone
         // move wears its cap again, quietly.

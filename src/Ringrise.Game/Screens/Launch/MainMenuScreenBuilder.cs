@@ -6,6 +6,7 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Settings;
@@ -27,7 +28,8 @@ public static class MainMenuScreenBuilder
 
     /// <summary>
     /// The main menu: title, the coin wallet, a short path of the levels ahead, the play button
-    /// reading "Level N", the shop, the privacy link, the settings menu and the reward calendar.
+    /// reading "Level N", the challenges, the shop, the privacy link, the settings menu and the
+    /// reward calendar.
     /// </summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
@@ -60,6 +62,8 @@ public static class MainMenuScreenBuilder
         HudBuilder.Wallet(top, Anchors.Right, new Vector2(-280f, -10f));
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        // The challenges beside the level list, across the top from the reward calendar; the window covers the corner buttons too.
+        ChallengesBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         // The shop's button across from the settings; the shop opens over everything else on the menu.
         Button shopButton = ShopBuilder.MainMenuButton(corner);
