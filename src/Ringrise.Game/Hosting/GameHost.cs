@@ -88,7 +88,7 @@ public abstract class GameHost : IDisposable
         bool bot = Options.Autoplay > 0;
         ServiceHub.Install(Profile, new Random(Options.Seed),
             new ServiceHubOptions(DataFolder.Path, RealHost: true, AutoWatchAds: AutoWatchAds || bot));
-        if (Options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
+        if (Options.Level is int level) GameConstants.Levelnumber = level - 1;
         LaunchScenes.Register(Config, _gameplayBuilder);
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);

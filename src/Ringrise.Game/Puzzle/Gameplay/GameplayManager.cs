@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Engine.Storage;
 using Ringrise.Engine.Tweening;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Audio;
@@ -109,7 +108,7 @@ public class GameplayManager : Singleton<GameplayManager>
 
     protected override void Start()
     {
-        currentLevel = Prefs.GetInt(GameConstants.LevelnumberKey, 0);
+        currentLevel = GameConstants.Levelnumber;
         DeactivateCapForAllRingStacks();
     }
 
@@ -167,13 +166,13 @@ public class GameplayManager : Singleton<GameplayManager>
         currentLevel = level;
         stateMachine.StateChange(stateGameplayEnd);
         stateMachine.StateChange(stateGameplayInit);
-        Prefs.SetInt(GameConstants.LevelnumberKey, currentLevel);
+        GameConstants.Levelnumber = currentLevel;
     }
 
     public void LevelGo()
     {
         DeactivateCapForAllRingStacks();
-        GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
+        GoToLevel(GameConstants.Levelnumber);
     }
 
     public void GoToLevel(int level, float goAfterSeconds)
@@ -487,12 +486,12 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         ringStack.cap.SetActive(true);
         PlayDustParticle(ringStack);
-        Prefs.SetInt(GameConstants.CapKey, 1);
+        GameConstants.Cap = 1;
     }
 
     public void DeactivateCapForAllRingStacks()
     {
-        Prefs.SetInt(GameConstants.CapKey, 0);
+        GameConstants.Cap = 0;
         if (!isCapActivated) return;
         foreach (RingStack stack in ringStackList) stack.cap.SetActive(false);
         isCapActivated = false;
