@@ -222,6 +222,8 @@ public sealed class HeadlessLaunchTests
         Assert.Equal(3, summary.RootElement.GetProperty("levelsWon").GetInt32());
         Assert.Equal(3, summary.RootElement.GetProperty("events").GetProperty("LevelComplete").GetInt32());
         Assert.True(summary.RootElement.GetProperty("coins").GetInt32() > 0);
+        // Ad breaks are off in the built-in configuration: the game asks for none, so none is refused.
+        Assert.DoesNotContain(summary.RootElement.GetProperty("refusals").EnumerateObject(), r => r.Name.StartsWith("AdBreak", StringComparison.Ordinal));
         Directory.Delete(dir, recursive: true);
     }
 

@@ -25,13 +25,14 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
     public bool PanelShown => Screens.WinMenu.gameObject.activeInHierarchy;
 
     /// <summary>A clean runtime with the gameplay scene built and level <paramref name="level"/> (zero-based) started.</summary>
-    public static ScreensWorld Start(int level = 0, int coins = 0, bool debug = false)
+    public static ScreensWorld Start(int level = 0, int coins = 0, bool debug = false, bool adBreaks = true)
     {
         Runtime.Reset();
         DebugTools.Enabled = debug;
         GameRandom.Shared = new Random(GameRandom.DefaultSeed);
         var world = new ScreensWorld();
         ScreenAds.Current = world.Ads;
+        world.Ads.IsAdBreakEnabled = adBreaks;
         GameManager.SoundEnable = false;
         GameManager.MusicEnable = false;
         Prefs.SetInt(GameConstants.LevelnumberKey, level);
