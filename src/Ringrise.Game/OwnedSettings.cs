@@ -1,4 +1,5 @@
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Challenges;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle.Save;
@@ -7,7 +8,7 @@ namespace Ringrise.Game;
 
 /// <summary>
 /// The stored settings that hold what the player owns or has earned: the wallet, the boosters, the
-/// level, the profile's counters and the purchases. A change to any of them reaches the file at the
+/// level, the profile's counters, the challenges' progress and free hints, and the purchases. A change to any of them reaches the file at the
 /// end of the frame it is made in, so a kill never takes back a payout, a win or a purchase; every
 /// other setting shares the once-a-second save.
 /// </summary>
@@ -19,19 +20,15 @@ public static class OwnedSettings
         GameConstants.CoinsKey, GameConstants.UndoCountKey, GameConstants.AdBoltCountKey,
         GameConstants.LevelnumberKey, GameConstants.CapKey,
         ProfileData.PlayerRankKey, ProfileData.TotalMatchesKey, ProfileData.WinsKey, ProfileData.LosesKey,
+        DailyProgress.SolvedKey, DailyProgress.BestStreakKey,
+        EndlessRun.SeedKey, EndlessRun.LevelKey, EndlessRun.BestKey,
+        HintAllowance.DayKey, HintAllowance.UsedKey,
         Revora.KeyRemoveAds, Revora.KeyOneInappPurchased,
     ];
 
-    private static bool _registered;
-
     /// <summary>
     /// Tells the settings to keep <see cref="Keys"/> at frame end. The types that write them call it
-    /// from their static constructors, so it has happened before the first write; calling again does nothing.
+    /// from their static constructors, so it has happened before the first write; calling again changes nothing.
     /// </summary>
-    public static void Register()
-    {
-        if (_registered) return;
-        _registered = true;
-        Prefs.SaveAtFrameEnd([.. Keys]);
-    }
+    public static void Register() => Prefs.SaveAtFrameEnd([.. Keys]);
 }

@@ -95,7 +95,7 @@ public sealed class AdScreensTests
     [Fact]
     public void With_ad_breaks_off_the_hud_asks_for_none_until_a_configuration_turns_them_on_and_then_asks_once()
     {
-        ScreensWorld world = ScreensWorld.Start(3, adBreaks: false).Seconds(0.5f);
+        ScreensWorld world = ScreensWorld.Start(3, 0, false, null, adBreaks: false).Seconds(0.5f);
         Assert.Equal(0, world.Ads.AdBreakRequests);
 
         world.Ads.IsAdBreakEnabled = true;
