@@ -12,8 +12,9 @@ namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), number keys as taps on stacks, Esc as the back request, F11 as
-/// borderless fullscreen, the pointing-hand cursor over whatever a click would act on.
+/// render area (bottom-left origin), the keys and pads of <see cref="Controls"/> as the game's
+/// actions, number keys as taps on stacks, F11 as borderless fullscreen, the pointing-hand cursor
+/// over whatever a click would act on. The mouse hides the keyboard's selection until the next key.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -31,12 +32,16 @@ internal sealed class InputMapper
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _scriptedDown;
+    private readonly Controls _controls = new();
+    private readonly ScriptedControlDevice _device;
+    private readonly List<PlayerAction> _actions = new();
 
     public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys, IReadOnlyList<ScriptedTap>? taps = null)
     {
         _script = script;
         _keys = keys;
         _taps = taps ?? [];
+        _device = new ScriptedControlDevice(new RaylibControlDevice(), keys);
     }
 
     /// <summary>The key went down this frame, on the keyboard or in the script.</summary>
@@ -53,15 +58,23 @@ internal sealed class InputMapper
     {
         _frame = frame;
         if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
-        if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
+        _device.Frame = frame;
+        _controls.Poll(_device, (float)Raylib.GetTime(), _actions);
+        foreach (PlayerAction action in _actions) PlayerActions.Do(action);
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
         {
+            // The first position is where the cursor rests, not a move of the player's.
+            if (!float.IsNaN(_lastMouse.X)) Navigation.Hide();
             _lastMouse = mouse;
             Send(area, PointerEventKind.Move, mouse);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Send(area, PointerEventKind.Down, mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Navigation.Hide();
+            Send(area, PointerEventKind.Down, mouse);
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Send(area, PointerEventKind.Up, mouse);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Send(area, PointerEventKind.Scroll, mouse, wheel);

@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Hosting;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
@@ -40,6 +41,8 @@ public static class GameplayScreensBuilder
         if (ProfileData.instance is null) new GameObject(nameof(ProfileData)).AddComponent<ProfileData>();
         Canvas canvas = UIBuilder.Canvas(CanvasName, sortingOrder: 10);
         RectTransform root = canvas.rectTransform;
+        // Keys and a pad visit the board's stacks besides the buttons.
+        Navigation.WorldTargets = PlayerActions.BoardStacks;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
 
         // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.

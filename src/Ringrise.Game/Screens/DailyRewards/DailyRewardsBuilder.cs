@@ -54,6 +54,7 @@ public static class DailyRewardsBuilder
         view.timerText = UIBuilder.Text(card, "TimerText", "", UiStyle.ButtonSize * 0.85f, Anchors.Center, new Vector2(0f, -60f), new Vector2(900f, 70f),
             UiStyle.TextDark, bold: true);
         view.claimButton = UiKit.PillButton(card, ClaimButtonName, "CLAIM", new Vector2(0f, -190f), new Vector2(520f, 140f), UiStyle.Success, view.Claim);
+        view.claimButton.gameObject.AddComponent<NavDefault>();
         UiControls.CloseButton(card, CloseButtonName, view.Close);
 
         (rewards.gemBg, rewards.coinIcon, rewards.coinText) = Counter(card, "CoinCounter", UiSprites.Coin, UiStyle.Gold, -300f);

@@ -26,6 +26,7 @@ public static class MainMenuScreenBuilder
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
         menu.privacyPolicyLink = privacyPolicyLink;
         Button play = UiKit.PillButton(screen, PlayButtonName, "Level 1", new Vector2(0f, -300f), new Vector2(620f, 180f), UiStyle.Primary, menu.PlayButton);
+        play.gameObject.AddComponent<NavDefault>();
         menu.playButtonLevelText = play.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         menu.playButtonLevelText.fontSize = UiStyle.LabelSize;
         // The play button breathes, so the way on is plain to see.

@@ -49,6 +49,7 @@ public static class ResultsBuilder
         menu.doubleRewardButton = Action(DoubleRewardButtonName, "CLAIM x2", left, UiStyle.Secondary, menu.DoubleReward);
         VideoMark(menu.doubleRewardButton);
         menu.nextButton = Action(NextButtonName, "NEXT", right, UiStyle.Primary, menu.PlayEndAnimation);
+        menu.nextButton.gameObject.AddComponent<NavDefault>();
         menu.retryButtonMoves = Action(RetryMovesButtonName, "RETRY", left, UiStyle.Secondary, menu.RetryButton);
         menu.getMovesButton = Action(GetMovesButtonName, "+5 MOVES", right, UiStyle.Primary, menu.GetMoves);
         VideoMark(menu.getMovesButton);

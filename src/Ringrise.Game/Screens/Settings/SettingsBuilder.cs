@@ -175,7 +175,7 @@ public static class SettingsBuilder
         UiKit.PillButton(card, PolicyOpenButtonName, "OPEN IN BROWSER", new Vector2(0f, -120f), new Vector2(640f, 130f), UiStyle.Primary,
             () => PrivacyLink.Open(privacyPolicyLink, nameof(SettingPanel)));
         UiKit.PillButton(card, PolicyBackButtonName, "BACK", new Vector2(0f, -290f), new Vector2(640f, 130f), UiStyle.Secondary,
-            () => policy.gameObject.SetActive(false));
+            () => policy.gameObject.SetActive(false)).gameObject.AddComponent<NavBack>();
         policy.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
         panel.policyPanel = policy.gameObject;
     }
