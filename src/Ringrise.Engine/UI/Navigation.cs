@@ -69,17 +69,8 @@ public static class Navigation
     public static NavTarget? Current()
     {
         Collect();
-        if (Find(_focus) is NavTarget still)
-        {
-            // A focus the player did not choose gives way to the way on as soon as it shows.
-            if (!_chosen && Default() is NavTarget better && better.widget?.GetComponent<NavDefault>() is not null && better.gameObject != still.gameObject)
-            {
-                _focus = better.widget;
-                return better;
-            }
-            return still;
-        }
-        if (_focus is not null) Remember(_focus);
+        if (_chosen && Find(_focus) is NavTarget still) return still;
+        if (_chosen && _focus is not null) Remember(_focus);
         for (int i = _history.Count - 1; i >= 0; i--)
         {
             if (IsGone(_history[i]))
@@ -93,6 +84,8 @@ public static class Navigation
             _chosen = true;
             return back;
         }
+        // Until the player moves it, the focus follows what the screen offers first (a board that
+        // appears, a button that shows up).
         NavTarget? first = Default();
         _focus = first is NavTarget t ? t.widget ?? (object?)t.world : null;
         _chosen = false;
@@ -100,8 +93,9 @@ public static class Navigation
     }
 
     /// <summary>
-    /// Moves the focus to the nearest target in <paramref name="direction"/>. While the selection is
-    /// hidden the first move only shows it where it is. False when nothing lies that way.
+    /// Moves the focus to the nearest target in <paramref name="direction"/> (within a cone of about
+    /// 60 degrees either side). While the selection is hidden the first move only shows it where it
+    /// is. False when nothing lies that way.
     /// </summary>
     public static bool Move(NavDirection direction)
     {
@@ -128,7 +122,8 @@ public static class Navigation
             float along = Vector2.Dot(v, d);
             if (along < 1f) continue;
             float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
-            // Straight on beats a little nearer but off to the side.
+            // Only what lies that way, not what lies mostly above or below it; straight on beats a little nearer but off to the side.
+            if (across > 2f * along) continue;
             float score = along + 2.5f * across;
             if (score < bestScore)
             {
@@ -147,6 +142,8 @@ public static class Navigation
     {
         Visible = true;
         if (Current() is not NavTarget target) return false;
+        // What the player acted on is where the focus comes back to when a panel it opens closes.
+        _chosen = true;
         Submitted?.Invoke(target);
         Pointer.QueueTap(target.screenPoint);
         return true;

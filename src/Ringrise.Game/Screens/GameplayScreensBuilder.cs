@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Meta;
+using Ringrise.Game.Meta.Stats;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
@@ -44,6 +45,7 @@ public static class GameplayScreensBuilder
         // Keys and a pad visit the board's stacks besides the buttons.
         Navigation.WorldTargets = PlayerActions.BoardStacks;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
+        canvas.gameObject.AddComponent<LevelTally>();
 
         // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
         RectTransform safe = SettingsBuilder.SafeArea(root);

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Settings;
+using Ringrise.Game.Screens.Stats;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -14,7 +15,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N", the privacy link, the settings menu and the reward calendar.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the statistics, the privacy link, the settings menu and the reward calendar.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -41,6 +42,7 @@ public static class MainMenuScreenBuilder
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        StatsBuilder.MainMenu(screen, new Vector2(0f, -520f));
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;
