@@ -101,9 +101,12 @@ internal static class CommandLine
         if (count < 2)
             throw new ArgumentException("--count must be at least 2: levels 0 and 1 are the tutorials");
         var levels = new LevelGenerator(seed).Generate(count);
-        var path = Path.Combine(options.Text("out") ?? ContentDirectory(), "levels.json");
+        var directory = options.Text("out") ?? ContentDirectory();
+        var path = Path.Combine(directory, "levels.json");
         WriteFile(path, ContentTables.LevelsJson(levels));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {count} levels (seed {seed}) to {path}"));
+        var figures = new LevelValidator(ContentLibrary.Layout, ContentLibrary.Colors).ValidateAll(levels).Figures();
+        WriteFile(Path.Combine(directory, "levelFigures.json"), ContentTables.FiguresJson(figures));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {count} levels (seed {seed}) and their figures to {directory}"));
         return Ok;
     }
 

@@ -23,6 +23,7 @@ public static class ContentLibrary
     private static readonly Lazy<StackRowListConfig> LayoutAsset = new(() => Load<StackRowListConfig>("layout.json"));
     private static readonly Lazy<RingColorConfig> ColorsAsset = new(() => Load<RingColorConfig>("colors.json"));
     private static readonly Lazy<SFXListConfig> SoundsAsset = new(() => Load<SFXListConfig>("sounds.json"));
+    private static readonly Lazy<LevelFiguresConfig> FiguresAsset = new(() => Load<LevelFiguresConfig>("levelFigures.json"));
 
     /// <summary>Field-mapped JSON, enums by number: the shape of every asset and record.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = new()
@@ -42,6 +43,17 @@ public static class ContentLibrary
     /// <summary>Clip keys per sound effect; the sound layer turns a key into its synthesized clip.</summary>
     public static SFXListConfig Sounds => SoundsAsset.Value;
 
+    /// <summary>The tools' figures of the authored levels (par, difficulty), element by element with <see cref="Levels"/>.</summary>
+    public static LevelFiguresConfig Figures => FiguresAsset.Value;
+
+    /// <summary>The figures of a level index, following the same cycle as <see cref="LevelAt"/>; null past a short table.</summary>
+    public static LevelFigure? FigureAt(int level)
+    {
+        int element = ElementOf(Levels.levelList.Count, level);
+        var figures = Figures.levels;
+        return element < figures.Count ? figures[element] : null;
+    }
+
     /// <summary>
     /// The record of a level index. Past the last authored level the list repeats from
     /// <see cref="FirstRepeatedLevel"/>, so the level number can keep rising.
@@ -50,13 +62,19 @@ public static class ContentLibrary
     {
         ArgumentNullException.ThrowIfNull(levels);
         var list = levels.levelList;
+        return list[ElementOf(list.Count, level)];
+    }
+
+    /// <summary>The element of a list of <paramref name="count"/> levels that level index <paramref name="level"/> plays.</summary>
+    public static int ElementOf(int count, int level)
+    {
         if (level < 0)
             throw new ArgumentOutOfRangeException(nameof(level), $"There is no level {level}.");
-        if (level < list.Count)
-            return list[level];
-        if (list.Count <= FirstRepeatedLevel)
-            return list[level % list.Count];
-        return list[FirstRepeatedLevel + (level - FirstRepeatedLevel) % (list.Count - FirstRepeatedLevel)];
+        if (level < count)
+            return level;
+        if (count <= FirstRepeatedLevel)
+            return level % count;
+        return FirstRepeatedLevel + (level - FirstRepeatedLevel) % (count - FirstRepeatedLevel);
     }
 
     /// <summary>Reads an embedded asset by file name.</summary>

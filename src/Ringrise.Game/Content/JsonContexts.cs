@@ -17,6 +17,7 @@ namespace Ringrise.Game.Content;
 [JsonSerializable(typeof(StackRowListConfig))]
 [JsonSerializable(typeof(RingColorConfig))]
 [JsonSerializable(typeof(SFXListConfig))]
+[JsonSerializable(typeof(LevelFiguresConfig))]
 [JsonSerializable(typeof(LevelConfig))]
 [JsonSerializable(typeof(StackRowConfig))]
 [JsonSerializable(typeof(KVPList<RingType, string>))]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ringrise.Engine;
+using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
@@ -102,6 +103,14 @@ internal static class ContentTables
             json.Append("      ]\n    }").Append(i + 1 < levels.levelList.Count ? ",\n" : "\n");
         }
         return json.Append("  ]\n}\n").ToString();
+    }
+
+    /// <summary>One level's figures a line, so a re-tune shows in a diff as the levels it moved.</summary>
+    public static string FiguresJson(LevelFiguresConfig figures)
+    {
+        var rows = figures.levels.Select(f => string.Create(CultureInfo.InvariantCulture,
+            $"    {{ \"par\": {f.par}, \"difficulty\": {f.difficulty} }}"));
+        return "{\n  \"levels\": [\n" + string.Join(",\n", rows) + "\n  ]\n}\n";
     }
 
     public static string LayoutJson(StackRowListConfig layout)

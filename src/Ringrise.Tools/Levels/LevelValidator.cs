@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
 
@@ -40,6 +41,12 @@ internal sealed record LevelReport(
 internal sealed record ValidationRun(IReadOnlyList<string> TableErrors, IReadOnlyList<LevelReport> Levels, TimeSpan Elapsed)
 {
     public bool IsValid => TableErrors.Count == 0 && Levels.All(l => l.IsValid);
+
+    /// <summary>The figures the game keeps with the content: each level's par (0 when unsolved).</summary>
+    public LevelFiguresConfig Figures() => new()
+    {
+        levels = [.. Levels.Select(l => new LevelFigure { par = l.Solution is { IsSolved: true } s ? s.MoveCount : 0 })],
+    };
 
     public string Summary()
     {

@@ -23,6 +23,14 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void The_committed_figures_are_what_the_validator_measures_of_the_committed_levels()
+    {
+        // `levels generate` writes both files; the game reads each level's par from the second.
+        var run = new LevelValidator(ContentLibrary.Layout, ContentLibrary.Colors).ValidateAll(ContentLibrary.Levels);
+        Assert.Equal(ContentTables.FiguresJson(run.Figures()), ContentTables.FiguresJson(ContentLibrary.Figures));
+    }
+
+    [Fact]
     public void The_written_JSON_reads_back_as_the_same_levels()
     {
         var levels = new LevelGenerator(5).Generate(12);

@@ -46,6 +46,16 @@ public class GameplayManager : Singleton<GameplayManager>
 
     public int currentLevel;
 
+    /// <summary>
+    /// The challenge being played (the daily puzzle, a level of an endless run), or null while the
+    /// level list is played. While it is set every level index names its record, no tutorial runs,
+    /// a win leaves <see cref="currentLevel"/> where it is and the level file is not written.
+    /// </summary>
+    public ChallengeLevel? challenge;
+
+    /// <summary>Par and what the player spent on the level being played.</summary>
+    public readonly LevelTally tally = new();
+
     public StateGameplayInit stateGameplayInit = null!;
     public StateGameplayIdle stateGameplayIdle = null!;
     public StateGameplayRingUp stateGameplayRingUp = null!;
@@ -155,7 +165,10 @@ public class GameplayManager : Singleton<GameplayManager>
     /// The record of a level index. Past the last authored level the list repeats from index 2, so
     /// <see cref="currentLevel"/> and the stored level number can keep rising.
     /// </summary>
-    public LevelConfig GetLevelConfig(int level) => ContentLibrary.LevelAt(levelListConfig, level);
+    public LevelConfig GetLevelConfig(int level) => challenge?.Level ?? ContentLibrary.LevelAt(levelListConfig, level);
+
+    /// <summary>True while level index <paramref name="level"/> of the list is played (not a challenge): the tutorials' test.</summary>
+    public bool IsListLevel(int level) => challenge is null && currentLevel == level;
 
     public LevelConfig CurrentLevelConfig => GetLevelConfig(currentLevel);
 
@@ -170,8 +183,17 @@ public class GameplayManager : Singleton<GameplayManager>
         Prefs.SetInt(GameConstants.LevelnumberKey, currentLevel);
     }
 
+    /// <summary>Starts a challenge level; the list's level and its stored number stay as they are.</summary>
+    public void GoToChallenge(ChallengeLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        challenge = level;
+        GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
+    }
+
     public void LevelGo()
     {
+        challenge = null;
         DeactivateCapForAllRingStacks();
         GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
     }
@@ -286,7 +308,8 @@ public class GameplayManager : Singleton<GameplayManager>
         _levelBarPending = true;
         _badgesPending = true;
 
-        if (currentLevel == 0 && ringStackList.Count > 1) ringStackList[1].canControl = false;
+        if (IsListLevel(0) && ringStackList.Count > 1) ringStackList[1].canControl = false;
+        tally.Begin(this);
     }
 
     private void RunDelayedBuildSteps()
@@ -397,7 +420,7 @@ public class GameplayManager : Singleton<GameplayManager>
             if (isFull) full++;
             // A snapshot taken while an earlier move was still landing records its target as closed;
             // after the restore only a full, a locked or the tutorial-held stack stays closed.
-            bool tutorialHold = currentLevel == 0 && i == 1;
+            bool tutorialHold = IsListLevel(0) && i == 1;
             if (!stack.canControl && !isFull && !stack.isLocked && !tutorialHold) stack.canControl = true;
         }
         // ...and a stack that such a snapshot caught full before its landing check still counts.
@@ -546,6 +569,7 @@ public class GameplayManager : Singleton<GameplayManager>
     public void PushMapLevel()
     {
         mapDataStack.Push(new MapData(ringStackList, stackCompleteNumber, ringStackList.Count));
+        tally.MovePlayed();
         EventDispatcher.Instance.PostEvent(EventID.ON_CHANGED_UNDO_TIME, null);
     }
 
@@ -553,6 +577,7 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         if (mapDataStack.Count == 0) return;
         LoadLevelMapData(mapDataStack.Pop());
+        tally.UndoUsed();
         stateMachine.StateChange(stateGameplayIdle);
         // The restored stacks come fresh from the pool, capless: a stack completed before the undone
         // move wears its cap again, quietly.

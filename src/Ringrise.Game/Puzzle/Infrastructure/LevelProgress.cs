@@ -12,4 +12,10 @@ public readonly record struct LevelProgress(int Status, int LevelType, int Level
 {
     /// <summary>The start of a classic level: LevelStart, Classic, NotApplicable.</summary>
     public static LevelProgress Start(int level) => new(Status: 0, LevelType: 0, Level: level, FailReason: 0);
+
+    /// <summary>The start of a challenge level (the daily puzzle, an endless level): LevelStart, Challenge, NotApplicable.</summary>
+    public static LevelProgress ChallengeStart(int number) => new(Status: 0, LevelType: ChallengeType, Level: number, FailReason: 0);
+
+    /// <summary>The analytics level type a challenge level reports under (Challenge).</summary>
+    public const int ChallengeType = 3;
 }

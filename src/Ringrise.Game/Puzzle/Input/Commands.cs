@@ -39,8 +39,8 @@ public class CommandRingUp : Command
         mgr.stateMachine.StateChange(mgr.stateGameplayRingUp);
         ringReady = null;
         ringStackReady = null;
-        if (mgr.currentLevel == 0) EventDispatcher.Instance.PostEvent(EventID.ON_MOVE_TUTORIAL_CURSOR, null);
-        else if (mgr.currentLevel == 1) EventDispatcher.Instance.PostEvent(EventID.ON_ENABLED_CORRECTOR, ringStackStart);
+        if (mgr.IsListLevel(0)) EventDispatcher.Instance.PostEvent(EventID.ON_MOVE_TUTORIAL_CURSOR, null);
+        else if (mgr.IsListLevel(1)) EventDispatcher.Instance.PostEvent(EventID.ON_ENABLED_CORRECTOR, ringStackStart);
     }
 }
 
@@ -61,7 +61,7 @@ public class CommandRingDown : Command
     {
         GameplayManager mgr = GameplayManager.Instance;
         mgr.stateMachine.StateChange(mgr.stateGameplayRingDown);
-        if (mgr.currentLevel == 1) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
+        if (mgr.IsListLevel(1)) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
     }
 }
 
@@ -81,6 +81,6 @@ public class CommandRingMove : Command
     {
         GameplayManager mgr = GameplayManager.Instance;
         mgr.stateMachine.StateChange(mgr.stateGameplayRingMove);
-        if (mgr.currentLevel == 1) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
+        if (mgr.IsListLevel(1)) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
     }
 }

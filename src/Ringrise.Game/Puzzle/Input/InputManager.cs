@@ -62,7 +62,7 @@ public class InputManager : Singleton<InputManager>
 
         if (ringStackTap.number == start.number)
         {
-            if (mgr.currentLevel == 0) return;
+            if (mgr.IsListLevel(0)) return;
             new CommandRingDown(ringStackEnd, ringMove!).Execute();
             return;
         }

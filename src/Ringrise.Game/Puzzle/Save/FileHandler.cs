@@ -92,6 +92,8 @@ public class FileHandler
     public void SaveLevelData()
     {
         GameplayManager mgr = GameplayManager.Instance;
+        // The file belongs to the level list: a challenge's board never takes the list's place in it.
+        if (mgr.challenge is not null) return;
         var current = new MapData(mgr.ringStackList, mgr.stackCompleteNumber, mgr.ringStackList.Count);
         LevelFileWriter.Save(levelFilePath, false, mgr.mapDataStack, mgr.currentLevel, current, mgr.ringTypeNumber);
     }

@@ -47,7 +47,7 @@ public class RewardedReadyAnnouncer : Component
 
     private static void Announce()
     {
-        if (GameplayManager.Instance.currentLevel == TutorialMgr.MoreStackTutorialLevel) return;
+        if (GameplayManager.Instance.IsListLevel(TutorialMgr.MoreStackTutorialLevel)) return;
         EventDispatcher.Instance.PostEvent(EventID.ON_LOADED_REWARDED_AD, null);
     }
 }

@@ -101,7 +101,7 @@ public class UndoButton : Component
         bool ringsLifted = gameplay.stateMachine.currentState == gameplay.stateGameplayRingReady;
         gameplay.UndoLevel();
         // The lifted rings are back on the restored board: the markers over the other stacks go too.
-        if (ringsLifted && gameplay.currentLevel == 1) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
+        if (ringsLifted && gameplay.IsListLevel(1)) EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_CORRECTOR, null);
     }
 
     /// <summary>Shows the one badge that says how the next undo is paid.</summary>

@@ -95,7 +95,7 @@ public class GameCanvas : Component, IGameCanvas
         winMenu.gameObject.SetActive(false);
         moreStackButton.canUse = true;
         GameplayManager gameplay = GameplayManager.Instance;
-        undoButton.button.interactable = gameplay.currentLevel > 1 && gameplay.mapDataStack.Count > 0;
+        undoButton.button.interactable = (gameplay.challenge is not null || gameplay.currentLevel > 1) && gameplay.mapDataStack.Count > 0;
     }
 
     public void CompleteLevelUI()

@@ -28,7 +28,8 @@ public class LevelNumberText : Component
     public void UpdateLevelNumber()
     {
         text.text = "";
-        text.text = Format(GameplayManager.Instance.currentLevel);
+        GameplayManager gameplay = GameplayManager.Instance;
+        text.text = gameplay.challenge?.Caption ?? Format(gameplay.currentLevel);
     }
 
     /// <summary>"LEVEL " and the one-based level with at least two digits.</summary>

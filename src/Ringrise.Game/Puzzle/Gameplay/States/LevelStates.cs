@@ -20,13 +20,14 @@ public class StateGameplayInit : StateGameplay
     public void InitLevel()
     {
         int level = gameplayMgr.currentLevel;
-        PuzzleHooks.LevelProgression?.Invoke(LevelProgress.Start(level));
-        Log.Info("LogingLevelStart  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ChallengeLevel? challenge = gameplayMgr.challenge;
+        PuzzleHooks.LevelProgression?.Invoke(challenge is null ? LevelProgress.Start(level) : LevelProgress.ChallengeStart(challenge.Number));
+        Log.Info("LogingLevelStart  " + (challenge?.Number ?? level).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         if (gameplayMgr.mapDataStack.Count == 0) gameplayMgr.InitLevelDefault();
 
         EventDispatcher bus = EventDispatcher.Instance;
-        if (level < 2 || level == 9)
+        if (challenge is null && (level < 2 || level == 9))
         {
             gameplayMgr.enabledTutorial = true;
             bus.PostEvent(EventID.ON_ENABLED_TUTORIAL, null);
@@ -80,7 +81,8 @@ public class StateGameplayCompleteLevel : StateGameplay
         gameplayMgr.DeactivateCapForAllRingStacks();
         EventDispatcher.Instance.PostEvent(EventID.ON_COMPLETE_LEVEL, null);
         EventDispatcher.Instance.PostEvent(EventID.ON_DISABLED_TUTORIAL, null);
-        gameplayMgr.currentLevel++;
+        // A challenge is not a step of the list: the list's level stays where it is.
+        if (gameplayMgr.challenge is null) gameplayMgr.currentLevel++;
         gameplayMgr.mapDataStack.Clear();
         new FileHandler().SaveLevelData();
     }

@@ -77,7 +77,7 @@ public class StateGameplayRingReady : StateGameplay
     {
         base.OnEnter();
         gameplayMgr.readyToTouch = true;
-        if (gameplayMgr.currentLevel == 0)
+        if (gameplayMgr.IsListLevel(0))
         {
             // The tutorial releases the second stack for its drop.
             if (gameplayMgr.ringStackList.Count > 1) gameplayMgr.ringStackList[1].canControl = true;
