@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ringrise.Desktop.Host;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Color = Raylib_cs.Color;
 using EngineColor = Ringrise.Engine.Color;
 using Rect = Ringrise.Engine.UI.Rect;
@@ -23,7 +24,13 @@ internal sealed class UiRenderer
     private RenderArea _area;
     private Rect? _scissor;
 
-    public UiRenderer(FontCache fonts) => _fonts = fonts;
+    public UiRenderer(FontCache fonts)
+    {
+        _fonts = fonts;
+        _measure = (text, size) => _fonts.Measure(text, size).X;
+    }
+
+    private readonly Func<string, float, float> _measure;
 
     public void Draw(RenderArea area)
     {
@@ -206,8 +213,11 @@ internal sealed class UiRenderer
         Color color = Apply(item, look).ToRay();
         if (color.A == 0) return;
 
+        // Larger text where it fits: the box stays, so the size grows only as far as the text allows.
+        float textScale = ComfortSettings.TextScale;
+        if (textScale > 1f) size = TextWrap.Enlarged(label.text, size, textScale, r.Width, r.Height, _measure);
         List<string> lines = Layout(label.text, size, r.Width, label.autoSize, r.Height, out size);
-        float lineHeight = size * 1.12f;
+        float lineHeight = size * TextWrap.LineSpacing;
         float blockHeight = lineHeight * lines.Count - (lineHeight - size);
         int anchor = (int)label.alignment;
         int column = anchor % 3, row = anchor / 3;

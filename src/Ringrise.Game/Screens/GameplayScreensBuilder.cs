@@ -45,7 +45,7 @@ public static class GameplayScreensBuilder
         // Keys and a pad visit the board's stacks besides the buttons.
         Navigation.WorldTargets = PlayerActions.BoardStacks;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
-        canvas.gameObject.AddComponent<LevelTally>();
+        canvas.gameObject.AddComponent<StatsRecorder>();
 
         // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
         RectTransform safe = SettingsBuilder.SafeArea(root);

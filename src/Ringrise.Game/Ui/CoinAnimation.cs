@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -67,6 +68,8 @@ public class CoinAnimation : Component
             icon.transform.position = from;
             icon.SetActive(true);
             Vector2 scatter = GameRandom.InsideUnitCircle() * GameRandom.Range(50f, 80f);
+            // Reduced motion: no burst; the scatter is still drawn, so later draws stay the same.
+            if (ComfortSettings.ReducedMotion) scatter = Vector2.Zero;
             icon.transform.MoveTo(from + new Vector3(scatter, 0f), BurstSeconds)
                 .SetTarget(icon)
                 .OnStart(() =>
@@ -84,7 +87,10 @@ public class CoinAnimation : Component
         foreach (GameObject icon in icons)
         {
             if (icon.IsDestroyed) continue;
-            icon.transform.PathTo(wayPoints(), travelDuration, 10)
+            Vector3[] points = wayPoints();
+            // Reduced motion: a short straight hop to the destination instead of the long curve.
+            if (ComfortSettings.ReducedMotion) points = [points[^1]];
+            icon.transform.PathTo(points, ComfortSettings.Flight(travelDuration), 10)
                 .SetEase(Ease.OutQuad)
                 .SetTarget(icon)
                 .OnComplete(() => GameObject.Destroy(icon));

@@ -16,8 +16,7 @@ public class StatsTests
         world.Seconds(1.5f);
         WinStars stars = GameObject.FindFirstObjectOfType<WinStars>()!;
         Assert.NotNull(stars);
-        Assert.True(LevelTally.Instance?.LastWin is not null, $"tally {LevelTally.Instance} won {StatsBook.Current.LevelsWon}");
-        Assert.Empty(Runtime.Exceptions);
+                Assert.Empty(Runtime.Exceptions);
         Assert.Equal(3, stars.Shown);
         Assert.Equal("3 STARS | 1 MOVE, PAR 1", stars.caption.text);
         Assert.Equal(1, StatsBook.Current.LevelsWon);

@@ -1,10 +1,23 @@
+using Ringrise.Game.Puzzle.Gameplay;
+
 namespace Ringrise.Game.Meta.Stats;
 
 /// <summary>One won level as the statistics keep it: which level, the moves it took, its par and the stars.</summary>
 public sealed class RecentLevel
 {
-    /// <summary>The zero-based level index the player won.</summary>
+    /// <summary>The level list's, the daily puzzle's or an endless run's.</summary>
+    public LevelKind Kind { get; set; }
+
+    /// <summary>The zero-based list level, the daily puzzle's date as yyyymmdd, or the endless run's zero-based level.</summary>
     public int Level { get; set; }
+
+    /// <summary>What the chart writes under the level's bar: the list level's number, "DAY", or "E" and the run's level.</summary>
+    public string Label() => Kind switch
+    {
+        LevelKind.Daily => "DAY",
+        LevelKind.Endless => "E" + (Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => (Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public int Moves { get; set; }
 

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Puzzle.Gameplay;
 
 namespace Ringrise.Game.Meta.Stats;
 
 /// <summary>
 /// The player's statistics: read once from <see cref="FileName"/> in the data folder, changed by the
 /// level's tally, written (crash-safe, the previous copy kept) after every level's end and when the
-/// gameplay scene goes. A file that cannot be read is set aside, never lost: the backup is tried
+/// gameplay scene goes (<see cref="StatsRecorder"/>). A file that cannot be read is set aside, never lost: the backup is tried
 /// first, and counting starts over only when neither can be read.
 /// </summary>
 public static class StatsBook
@@ -26,8 +27,8 @@ public static class StatsBook
 
     public static string FilePath => DataFolder.Combine(FileName);
 
-    /// <summary>A won level: its moves, its par (null when unknown) and the stars they earned.</summary>
-    public static void RecordWin(int level, int moves, int? par, int stars)
+    /// <summary>A won level: where it came from, its number, its moves, its par (0 when unknown) and the stars they earned.</summary>
+    public static void RecordWin(LevelKind kind, int level, int moves, int par, int stars)
     {
         PlayerStats s = Current;
         s.LevelsWon++;
@@ -35,7 +36,7 @@ public static class StatsBook
         if (stars == StarRating.Most) s.ThreeStarWins++;
         s.CurrentStreak++;
         s.BestStreak = Math.Max(s.BestStreak, s.CurrentStreak);
-        s.Recent.Add(new RecentLevel { Level = level, Moves = moves, Par = par ?? 0, Stars = stars });
+        s.Recent.Add(new RecentLevel { Kind = kind, Level = level, Moves = moves, Par = Math.Max(0, par), Stars = stars });
         if (s.Recent.Count > PlayerStats.RecentCount) s.Recent.RemoveRange(0, s.Recent.Count - PlayerStats.RecentCount);
         Save();
     }
@@ -48,12 +49,14 @@ public static class StatsBook
         Save();
     }
 
-    public static void CountMove() => Current.Moves++;
-
-    public static void CountUndo() => Current.Undos++;
-
-    /// <summary>A hint shown on the board.</summary>
-    public static void CountHint() => Current.Hints++;
+    /// <summary>Moves, undos and hints spent on the board (kept in memory until the next save).</summary>
+    public static void Count(int moves, int undos, int hints)
+    {
+        PlayerStats s = Current;
+        s.Moves += Math.Max(0, moves);
+        s.Undos += Math.Max(0, undos);
+        s.Hints += Math.Max(0, hints);
+    }
 
     public static void AddTime(double seconds)
     {
@@ -125,7 +128,7 @@ public static class StatsBook
         s.Hints = Math.Max(0, s.Hints);
         s.SecondsPlayed = double.IsFinite(s.SecondsPlayed) ? Math.Max(0, s.SecondsPlayed) : 0;
         s.Recent ??= new List<RecentLevel>();
-        s.Recent.RemoveAll(static r => r is null || r.Moves < 0 || r.Par < 0 || r.Stars is < 1 or > StarRating.Most);
+        s.Recent.RemoveAll(static r => r is null || r.Moves < 0 || r.Par < 0 || r.Stars is < 1 or > StarRating.Most || !Enum.IsDefined(r.Kind));
         if (s.Recent.Count > PlayerStats.RecentCount) s.Recent.RemoveRange(0, s.Recent.Count - PlayerStats.RecentCount);
         return s;
     }

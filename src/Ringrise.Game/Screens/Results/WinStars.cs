@@ -27,12 +27,12 @@ public class WinStars : Component
 
     protected override void OnEnable()
     {
-        LevelResult? win = LevelTally.Instance?.LastWin;
-        Show(win?.Stars ?? 0, win?.Moves ?? 0, win?.Par);
+        LevelResult? win = StatsRecorder.Instance?.LastWin;
+        Show(win?.Stars ?? 0, win?.Moves ?? 0, win?.Par ?? 0);
     }
 
     /// <summary>Lays out <paramref name="earned"/> stars of three and the caption.</summary>
-    public void Show(int earned, int moves, int? par)
+    public void Show(int earned, int moves, int par)
     {
         Shown = earned;
         Tweens.Kill(this);
@@ -54,12 +54,12 @@ public class WinStars : Component
     }
 
     /// <summary>"3 STARS | 12 MOVES, PAR 12"; without a par only the stars and the moves.</summary>
-    public static string Caption(int earned, int moves, int? par)
+    public static string Caption(int earned, int moves, int par)
     {
         string starsText = earned.ToString(CultureInfo.InvariantCulture) + (earned == 1 ? " STAR" : " STARS");
         string movesText = moves.ToString(CultureInfo.InvariantCulture) + (moves == 1 ? " MOVE" : " MOVES");
-        return par is int p
-            ? starsText + " | " + movesText + ", PAR " + p.ToString(CultureInfo.InvariantCulture)
+        return par > 0
+            ? starsText + " | " + movesText + ", PAR " + par.ToString(CultureInfo.InvariantCulture)
             : starsText + " | " + movesText;
     }
 

@@ -6,8 +6,8 @@ using Ringrise.Game.Puzzle.Save;
 namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
-/// The settings panel: the three switches, home, the rate and policy panels. The switches are
-/// written to the settings file whenever the panel is hidden, however that happens.
+/// The settings panel: the three switches, home, the comfort, rate and policy panels. The switches
+/// are written to the settings file whenever the panel is hidden, however that happens.
 /// </summary>
 public class SettingPanel : MenuPanel
 {
@@ -17,9 +17,14 @@ public class SettingPanel : MenuPanel
     public GameObject? ratePanel;
     public GameObject? policyPanel;
 
+    /// <summary>The comfort switches (contrast, motion, text size), a side panel like the other two.</summary>
+    public GameObject? comfortPanel;
+
     public void OpenRatePanel() => Open(ratePanel);
 
     public void OpenPolicyPanel() => Open(policyPanel);
+
+    public void OpenComfortPanel() => Open(comfortPanel);
 
     public void SaveSetting() => new FileHandler().SaveSettingData();
 

@@ -9,7 +9,7 @@ namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
 /// The settings around the board: the gameplay scene's settings panel (opened from the HUD), the
-/// main menu's sliding settings menu, their rate and policy panels, the safe-area node, the camera
+/// main menu's sliding settings menu, their comfort, rate and policy panels, the safe-area node, the camera
 /// fit, and the developer's tools shown with <c>--debug</c>.
 /// </summary>
 public static class SettingsBuilder
@@ -30,8 +30,8 @@ public static class SettingsBuilder
     public const string PreviousLevelButtonName = "PreviousLevelDebugButton";
     public const string FpsName = "FpsText";
 
-    private static readonly Vector2 PanelCardSize = new(900f, 1160f);
-    private static readonly Vector2 MenuCardSize = new(900f, 1000f);
+    private static readonly Vector2 PanelCardSize = new(900f, 1340f);
+    private static readonly Vector2 MenuCardSize = new(900f, 1180f);
 
     /// <summary>A node filling the screen's safe area; the HUD's bars go under it.</summary>
     public static RectTransform SafeArea(RectTransform root)
@@ -132,6 +132,8 @@ public static class SettingsBuilder
         Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 270f, toggles);
         var size = new Vector2(640f, 140f);
         float y = toggles - 300f;
+        UiKit.PillButton(card, ComfortPanelBuilder.OpenButtonName, "COMFORT", new Vector2(0f, y), size, UiStyle.Success, panel.OpenComfortPanel);
+        y -= 180f;
         if (home)
         {
             UiKit.PillButton(card, HomeButtonName, "HOME", new Vector2(0f, y), size, UiStyle.Primary, panel.Home);
@@ -178,5 +180,6 @@ public static class SettingsBuilder
             () => policy.gameObject.SetActive(false)).gameObject.AddComponent<NavBack>();
         policy.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
         panel.policyPanel = policy.gameObject;
+        ComfortPanelBuilder.Build(layer, panel);
     }
 }

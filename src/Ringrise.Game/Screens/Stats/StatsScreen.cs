@@ -82,7 +82,7 @@ public class StatsScreen : Component
             float height = MathF.Max(6f, chartHeight * r.Moves / top);
             bars[i].sizeDelta = new Vector2(bars[i].sizeDelta.X, height);
             parLines[i].anchoredPosition = new Vector2(parLines[i].anchoredPosition.X, chartHeight * r.Par / top);
-            barLabels[i].text = Number(r.Level + 1);
+            barLabels[i].text = r.Label();
             barValues[i].text = Number(r.Moves);
             barStars[i].text = Number(r.Stars);
             barValues[i].rectTransform.anchoredPosition = new Vector2(barValues[i].rectTransform.anchoredPosition.X, height + 6f);
