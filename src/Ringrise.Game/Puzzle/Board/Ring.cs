@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Board;
@@ -42,14 +43,29 @@ public class Ring : Component, IPointerClickHandler
     /// <summary>True while a lift, flight or drop sequence is running.</summary>
     public bool HasMotion => _motion.IsActive;
 
+    private readonly Action _showColour;
+
+    public Ring() => _showColour = ShowColour;
+
     protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
+    // A palette switched in the settings recolours the rings on the board at once.
+    protected override void OnEnable() => ComfortSettings.Changed.Add(_showColour);
+
+    protected override void OnDisable() => ComfortSettings.Changed.Remove(_showColour);
+
     public void InitRing(RingType type) => ChangeRingType(type);
+
+    private void ShowColour()
+    {
+        if (meshRenderer?.material is not null && ringColorConfig is not null && ringColorConfig.configDic.ContainsKey(ringType))
+            meshRenderer.material.color = RingPalette.Of(ringColorConfig, ringType);
+    }
 
     public void ChangeRingType(RingType type)
     {
         ringType = type;
-        meshRenderer.material!.color = ringColorConfig.configDic[type];
+        meshRenderer.material!.color = RingPalette.Of(ringColorConfig, type);
         // The special ring glows so it reads apart from the plain orange one.
         meshRenderer.material.emission = type == RingType.FLAMING ? 0.55f : 0f;
         embers?.SetActive(type == RingType.FLAMING);
@@ -71,7 +87,7 @@ public class Ring : Component, IPointerClickHandler
 
     public void PlayParticleWithColor()
     {
-        nutDownParticle.startColor = ringColorConfig.configDic[ringType];
+        nutDownParticle.startColor = RingPalette.Of(ringColorConfig, ringType);
         nutDownParticle.Play();
     }
 

@@ -38,11 +38,13 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
+        StatsScreen stats = StatsBuilder.MainMenu(screen, new Vector2(0f, -520f));
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
-        StatsBuilder.MainMenu(screen, new Vector2(0f, -520f));
+        // Over everything else of the menu when it opens; its button lies under the menu's popups.
+        stats.transform.SetAsLastSibling();
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;

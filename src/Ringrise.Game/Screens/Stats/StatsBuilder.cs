@@ -30,7 +30,7 @@ public static class StatsBuilder
         UiControls.CloseButton(card, CloseButtonName, stats.Close);
 
         UiKit.PillButton(screen, OpenButtonName, "STATISTICS", buttonPos, new Vector2(480f, 120f), UiStyle.Secondary, stats.Open);
-        // The screen covers the menu's button: built first, it would be drawn under the button.
+        // The screen covers its own button; the caller moves it over whatever the menu builds later.
         root.SetAsLastSibling();
         return stats;
     }
