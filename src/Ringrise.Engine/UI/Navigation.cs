@@ -94,7 +94,7 @@ public static class Navigation
 
     /// <summary>
     /// Moves the focus to the nearest target in <paramref name="direction"/> (within a cone of about
-    /// 60 degrees either side). While the selection is hidden the first move only shows it where it
+    /// 50 degrees either side). While the selection is hidden the first move only shows it where it
     /// is. False when nothing lies that way.
     /// </summary>
     public static bool Move(NavDirection direction)
@@ -123,7 +123,7 @@ public static class Navigation
             if (along < 1f) continue;
             float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
             // Only what lies that way, not what lies mostly above or below it; straight on beats a little nearer but off to the side.
-            if (across > 2f * along) continue;
+            if (across > 1.2f * along) continue;
             float score = along + 2.5f * across;
             if (score < bestScore)
             {

@@ -4,7 +4,8 @@ using Ringrise.Game.Hosting;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Model;
-using Ringrise.Game.Tests.Screens;
+using Ringrise.Game.Screens.Hud;
+using Ringrise.Testing;
 
 namespace Ringrise.Game.Tests.Hosting;
 
@@ -12,7 +13,8 @@ namespace Ringrise.Game.Tests.Hosting;
 /// A player with a keyboard and nothing else: it sees where the selection is and steers it with the
 /// arrows, one press at a time, towards what it wants, then presses Submit. It never touches a pointer.
 /// </summary>
-internal sealed class KeyboardPlayer(ScreensWorld world)
+internal sealed class KeyboardPlayer<TWorld>(TWorld world)
+    where TWorld : TestWorld<TWorld>
 {
     public int Presses { get; private set; }
 
@@ -21,7 +23,7 @@ internal sealed class KeyboardPlayer(ScreensWorld world)
     {
         Presses++;
         bool done = PlayerActions.Do(action);
-        if (action == PlayerAction.Submit) world.Seconds(ScreensWorld.TapSeconds);
+        if (action == PlayerAction.Submit) world.Seconds(TestWorld<TWorld>.TapSeconds);
         else world.Frames(2);
         return done;
     }
@@ -56,7 +58,7 @@ internal sealed class KeyboardPlayer(ScreensWorld world)
     /// <summary>Wins the level on the board with the solver's moves, each stack reached with arrows and tapped with Submit.</summary>
     public void WinBoard()
     {
-        GameplayManager gameplay = world.Gameplay;
+        GameplayManager gameplay = GameplayManager.Instance;
         int level = gameplay.currentLevel;
         world.Until(() => Idle(gameplay), "the board takes taps", 20f);
         SolverResult plan = new Solver().Solve(gameplay.CurrentLevelConfig, gameplay.stackNumberMax);
@@ -71,7 +73,18 @@ internal sealed class KeyboardPlayer(ScreensWorld world)
             }
             world.Until(() => gameplay.currentLevel != level || Idle(gameplay), $"the rings have landed after {step} (state {gameplay.stateMachine.currentState?.GetType().Name}, focus {Navigation.Current()})", 10f);
         }
-        world.Until(() => world.PanelShown, $"the win panel of level {level + 1}", 10f);
+        world.Until(() => GameCanvas.instance?.winMenu.gameObject.activeInHierarchy == true, $"the win panel of level {level + 1}", 10f);
+    }
+
+    /// <summary>Plays the solver's first move on the board with arrows and Submit, and waits for it to land.</summary>
+    public void PlayFirstMove()
+    {
+        GameplayManager gameplay = GameplayManager.Instance;
+        SolverStep step = new Solver().Solve(gameplay.CurrentLevelConfig, gameplay.stackNumberMax).Steps[0];
+        Tap(gameplay.ringStackList[step.From]);
+        world.Until(() => gameplay.stateMachine.currentState == gameplay.stateGameplayRingReady, "a ring is up", 5f);
+        Tap(gameplay.ringStackList[step.To]);
+        world.Seconds(1.5f);
     }
 
     private void Tap(RingStack stack)

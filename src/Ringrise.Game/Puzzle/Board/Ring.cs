@@ -49,8 +49,13 @@ public class Ring : Component, IPointerClickHandler
 
     protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
-    // A palette switched in the settings recolours the rings on the board at once.
-    protected override void OnEnable() => ComfortSettings.Changed.Add(_showColour);
+    // A palette switched in the settings recolours the rings on the board at once, and a ring that
+    // was hidden meanwhile when it shows again.
+    protected override void OnEnable()
+    {
+        ShowColour();
+        ComfortSettings.Changed.Add(_showColour);
+    }
 
     protected override void OnDisable() => ComfortSettings.Changed.Remove(_showColour);
 

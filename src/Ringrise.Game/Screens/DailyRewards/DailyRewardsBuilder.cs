@@ -92,7 +92,7 @@ public static class DailyRewardsBuilder
             Image tile = UIBuilder.Image(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), UiSprites.RoundedCard, UiStyle.CardInner, Anchors.Center,
                 new Vector2(x, y), new Vector2(196f, 226f));
             tile.raycastTarget = false;
-            UIBuilder.Text(tile, "DayLabel", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, Anchors.Top, new Vector2(0f, -30f),
+            Text dayLabel = UIBuilder.Text(tile, "DayLabel", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, Anchors.Top, new Vector2(0f, -30f),
                 new Vector2(190f, 44f), UiStyle.TextDark, bold: true);
             Image icon = UIBuilder.Image(tile, "Icon", UiSprites.Coin, UiStyle.Gold, Anchors.Center, new Vector2(0f, -2f), new Vector2(76f, 76f));
             icon.raycastTarget = false;
@@ -100,7 +100,7 @@ public static class DailyRewardsBuilder
                 UiStyle.TextDark, bold: true);
             Image done = UIBuilder.Image(tile, "Claimed", UiSprites.Done, UiStyle.Success, Anchors.Center, new Vector2(0f, 5f), new Vector2(120f, 120f));
             done.raycastTarget = false;
-            tiles[i] = new DailyRewardTile { background = tile, icon = icon, amount = amount, claimedMark = done.gameObject, dueGlow = glow.gameObject };
+            tiles[i] = new DailyRewardTile { background = tile, icon = icon, amount = amount, claimedMark = done.gameObject, dueGlow = glow.gameObject, dayLabel = dayLabel };
         }
         return tiles;
     }

@@ -15,6 +15,9 @@ public sealed class DailyRewardTile
     public Text amount = null!;
     public GameObject claimedMark = null!;
     public GameObject dueGlow = null!;
+
+    /// <summary>"DAY n", or "TODAY" on the day to claim.</summary>
+    public Text? dayLabel;
 }
 
 /// <summary>
@@ -106,6 +109,8 @@ public class DailyRewardsCalendarView : Component
             tile.icon.color = reward.Unit == DailyRewardsContent.Coins ? UiStyle.Gold : UiStyle.Secondary;
             tile.claimedMark.SetActive(day < due);
             tile.dueGlow.SetActive(day == due && canClaim);
+            // The day to claim says so in words as well as with its glow.
+            if (tile.dayLabel is not null) tile.dayLabel.text = day == due && canClaim ? "TODAY" : "DAY " + day.ToString(CultureInfo.InvariantCulture);
             tile.background.color = day < due ? UiStyle.TabUnselected : UiStyle.CardInner;
         }
     }
