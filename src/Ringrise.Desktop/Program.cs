@@ -19,12 +19,17 @@ if (args.Contains("--headless"))
 if (!WindowOptions.TryParse(args, out WindowOptions window, out List<string> rest, out string? error)
     || LaunchOptions.Parse(rest, out error) is not LaunchOptions launch)
 {
-    Console.Error.WriteLine($"Ringrise: {error}");
-    Console.Error.WriteLine("Run with --help for the flags.");
+    Console.Error.WriteLine($"Ringrise: {error} Run with --help for the flags.");
     return LaunchOptions.ExitUsage;
 }
-if (!GameHost.TryProfile(launch.Profile, out ServiceProfile? profile, out error)
-    || !GameHost.TryConfig(launch.Config, out GameConfig? config, out error))
+// The data folder is checked before the window opens: a file, a path under a file, an unwritable or
+// far too long path is one line and exit 2, never a stack trace after the window appeared.
+if (!GameHost.TryDataFolder(launch.DataDir, out error))
+{
+    Console.Error.WriteLine($"Ringrise: {error}");
+    return launch.DataDir is null ? LaunchOptions.ExitFailure : LaunchOptions.ExitUsage;
+}
+if (!GameHost.TryLaunchFiles(launch, Console.Error, out ServiceProfile? profile, out GameConfig? config, out error))
 {
     Console.Error.WriteLine($"Ringrise: {error}");
     return LaunchOptions.ExitUsage;

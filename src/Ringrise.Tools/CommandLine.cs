@@ -34,6 +34,17 @@ internal static class CommandLine
                                             DIR (default ./simulation); --compare runs the same players
                                             under the remote configuration FILE2 and shows both side by
                                             side (see docs/SIMULATOR.md and the player model below)
+          soak [--levels N] [--every N] [--data-dir DIR] [--seed N]
+                                            the whole game headless for N levels (default 10000), the bot
+                                            spending boosters (undo, extra stack, unlock, restart) as
+                                            --boosters does; prints the heap after a full collection every
+                                            N levels (default 1000); exits 1 on an exception, a heap 10 %
+                                            above its value at level 1000, or a log or event file over its limit
+          crash-test [--cycles N] [--game DLL] [--data-dir DIR] [--min-ms N] [--max-ms N] [--seed N]
+                                            N times (default 1000): start the headless game with the bot,
+                                            kill it (SIGKILL) after a random time, then check that every
+                                            file parses and that coins, level and session never went back;
+                                            exits 1 on any failure (see docs/RELIABILITY.md)
           --help                            this text
 
         DIR defaults to src/Ringrise.Game/Content of the checkout (for simulate: ./simulation); PATH to the
@@ -54,6 +65,8 @@ internal static class CommandLine
                 return Simulation.SimulateCommand.Run(Simulation.SimulateCommand.Parse(Options.Parse(args.Skip(1))), output, error);
             if (args[0] is Simulation.SimulateCommand.WorkerCommandName)
                 return Simulation.SimulateCommand.RunWorker(Options.Parse(args.Skip(1)), output, error);
+            if (args[0] is "soak" or "crash-test")
+                return RunSingleWord(args[0], Options.Parse(args.Skip(1)), output, error);
             var options = Options.Parse(args.Skip(2));
             return (args[0], args.ElementAtOrDefault(1)) switch
             {
@@ -75,6 +88,15 @@ internal static class CommandLine
             return Failed;
         }
     }
+
+    private static int RunSingleWord(string command, Options options, TextWriter output, TextWriter error) => command switch
+    {
+        "soak" => SoakCommand.Run(options.Int("levels", 10_000), options.Int("every", 1_000), options.Text("data-dir"), options.Int("seed", 20260105), output, error),
+        _ => CrashTestCommand.Run(new CrashTestCommand.Settings(
+                options.Int("cycles", 1_000), options.Text("game"), options.Text("data-dir"),
+                options.Int("min-ms", 400), options.Int("max-ms", 1_500), options.Int("seed", 1)),
+            output, error),
+    };
 
     private static int Fail(TextWriter error, string message)
     {

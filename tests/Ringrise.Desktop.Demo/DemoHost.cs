@@ -11,8 +11,6 @@ internal sealed class DemoHost(WindowOptions window, DemoOptions demo, LaunchOpt
 {
     protected override string? DefaultDataDir => Path.Combine(Path.GetTempPath(), "ringrise-demo");
 
-    protected override bool LogToConsole => false;
-
     protected override void StartScenes()
     {
         DemoScene.Load(demo.Stacks, demo.Lift, demo.Panel);

@@ -15,7 +15,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(CommandLine.Ok, code);
-        foreach (var command in new[] { "levels validate", "levels generate", "levels solve", "levels play", "content tables" })
+        foreach (var command in new[] { "levels validate", "levels generate", "levels solve", "levels play", "content tables", "soak", "crash-test" })
             Assert.Contains(command, output, StringComparison.Ordinal);
     }
 
@@ -28,6 +28,9 @@ public class CommandLineTests
     [InlineData(new[] { "levels", "solve", "--level", "9999" }, "--level must be 0 to")]
     [InlineData(new[] { "levels", "validate", "--file", "/nonexistent/levels.json" }, "no level file at /nonexistent/levels.json")]
     [InlineData(new[] { "levels", "play", "--from", "5", "--to", "2" }, "--from and --to need 0 <= from <= to")]
+    [InlineData(new[] { "soak", "--levels", "0" }, "soak needs --levels and --every of at least 1")]
+    [InlineData(new[] { "crash-test", "--min-ms", "900", "--max-ms", "100" }, "1 <= --min-ms <= --max-ms")]
+    [InlineData(new[] { "crash-test", "--game", "/nonexistent/Ringrise.Desktop.dll" }, "no game at /nonexistent/Ringrise.Desktop.dll")]
     public void Bad_arguments_get_a_usage_error_that_says_what_is_wrong(string[] args, string message)
     {
         var (code, _, error) = Run(args);
@@ -41,6 +44,15 @@ public class CommandLineTests
         var (code, output, error) = Run("levels", "play", "--from", "0", "--to", "2");
         Assert.True(code == CommandLine.Ok, error);
         Assert.Contains("3 of 3 levels won", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_short_soak_plays_its_levels_with_boosters_and_reports_the_heap()
+    {
+        var (code, output, error) = Run("soak", "--levels", "4", "--every", "2");
+        Assert.True(code == CommandLine.Ok, output + error);
+        Assert.Contains("soak passed: 4 levels", output, StringComparison.Ordinal);
+        Assert.Equal(2, output.Split('\n').Count(l => l.TrimStart().StartsWith('2') || l.TrimStart().StartsWith('4')));
     }
 
     [Fact]

@@ -57,8 +57,9 @@ public class WindowHost : GameHost
 
     protected override bool AutoWatchAds => false;
 
-    // A player's run keeps its log beside its data, and shows it on the console too.
-    protected override bool LogToConsole => true;
+    // A player's run keeps every line in its log beside its data; the terminal it was started from
+    // shows warnings and errors only (every line with --verbose).
+    protected override ConsoleLogSink? CreateConsoleSink() => new(ConsoleLevel);
 
     protected override IWallClock CreateClock() => new SystemWallClock();
 

@@ -41,6 +41,50 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> (the platform folder when null) cannot hold the game's data, or null
+    /// when it can: it is made when missing and a file is written to it and removed again. The reason
+    /// names the folder: a file, under a file, too long, or not writable.
+    /// </summary>
+    public static string? Problem(string? path)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path ?? DefaultPath());
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path: {ex.Message}";
+        }
+        if (File.Exists(full))
+            return $"'{full}' is a file, not a folder.";
+        for (string? up = System.IO.Path.GetDirectoryName(full); up is not null; up = System.IO.Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+                return $"'{full}' lies under '{up}', which is a file.";
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            string probe = System.IO.Path.Combine(full, ".ringrise-write-check-" + Guid.NewGuid().ToString("N")[..8]);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (PathTooLongException)
+        {
+            return $"'{Shorten(full)}' is too long a path ({full.Length} characters).";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"'{Shorten(full)}' cannot be written: {ex.Message}";
+        }
+    }
+
+    private static string Shorten(string path) => path.Length <= 120 ? path : path[..60] + "…" + path[^40..];
+
     /// <summary>Clears the override; called by the runtime's reset.</summary>
     public static void Reset() => Override(null);
 

@@ -25,6 +25,7 @@ namespace Ringrise.Engine.Storage;
 public sealed class KeyValueStore
 {
     private const string LogPrefix = "Prefs: ";
+    private const char Undecodable = '\ufffd';
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
@@ -34,6 +35,9 @@ public sealed class KeyValueStore
     // Set when the file on disk was damaged at load: the next save must not rotate it into the
     // backup slot, where it would replace the last good copy.
     private bool _mainDamaged;
+
+    // Saves that failed in a row: the first says so, the rest stay quiet until one works again.
+    private int _failedSaves;
 
     /// <param name="filePath">The file to load from and save to; null keeps the store in memory only.</param>
     public KeyValueStore(string? filePath)
@@ -122,10 +126,14 @@ public sealed class KeyValueStore
                 TextFile.WriteAtomic(FilePath, Format(), keepBackup: !_mainDamaged);
                 _dirty = false;
                 _mainDamaged = false;
+                if (_failedSaves > 0)
+                    Log.Info($"{LogPrefix}'{FilePath}' is saved again, after {_failedSaves} failed attempt(s).");
+                _failedSaves = 0;
             }
             catch (Exception ex)
             {
-                Log.Warning($"{LogPrefix}could not save '{FilePath}': {ex.Message}");
+                if (_failedSaves++ == 0)
+                    Log.Warning($"{LogPrefix}could not save '{FilePath}': {ex.Message} Nothing is saved until it can be written again; the changes are kept meanwhile.");
             }
         }
     }
@@ -166,47 +174,55 @@ public sealed class KeyValueStore
         }
         catch (Exception ex)
         {
-            Log.Warning($"{LogPrefix}could not load '{FilePath}', starting empty: {ex.Message}");
+            // Nothing read may be trusted to have been complete: keep the backup slot as it is.
+            _mainDamaged = true;
+            Log.Warning($"{LogPrefix}could not load '{FilePath}': {ex.Message}");
         }
     }
 
     private void Load(string path)
     {
         string backupPath = TextFile.BackupPath(path);
-        string? main = TextFile.Read(path);
-        if (main is not null)
+        var outcome = TextFile.TryRead(path, out string? main, out string? problem);
+        if (outcome == ReadOutcome.Missing)
         {
-            var parsed = Parse(main);
-            Merge(parsed.Values);
-            if (parsed.Clean)
+            string? onlyBackup = TextFile.Read(backupPath);
+            if (onlyBackup is null)
                 return;
-
-            _mainDamaged = true;
-            KeepDamagedCopy(path);
-            int fromBackup = 0;
-            string? backup = TextFile.Read(backupPath);
-            if (backup is not null)
-            {
-                // The damaged file is newer: its readable entries win, the backup fills the gaps.
-                foreach (var (key, value) in Parse(backup).Values)
-                {
-                    if (_values.TryAdd(key, value))
-                        fromBackup++;
-                }
-            }
-            Log.Warning($"{LogPrefix}'{path}' is damaged ({parsed.BadLines} unreadable line(s)); kept {parsed.Values.Count} entr(ies) from it"
-                + (backup is null ? " and found no backup." : $" and {fromBackup} more from '{backupPath}'."));
-            _dirty = true; // rewrite a clean file at the next save
+            var restored = Parse(onlyBackup);
+            Merge(restored.Values);
+            Log.Warning($"{LogPrefix}'{path}' is missing; restored {restored.Values.Count} entr(ies) from '{backupPath}'.");
+            _dirty = true;
             return;
         }
 
-        string? onlyBackup = TextFile.Read(backupPath);
-        if (onlyBackup is null)
+        var parsed = main is null ? (Values: [], Clean: false, BadLines: 0) : Parse(main);
+        Merge(parsed.Values);
+        if (parsed.Clean)
             return;
-        var restored = Parse(onlyBackup);
-        Merge(restored.Values);
-        Log.Warning($"{LogPrefix}'{path}' is missing; restored {restored.Values.Count} entr(ies) from '{backupPath}'.");
-        _dirty = true;
+
+        // Damaged, too large or unreadable: the file stays where it is until a clean one replaces it,
+        // and the backup fills every key it lacks. Nothing is written before this point.
+        _mainDamaged = true;
+        if (main is not null)
+            KeepDamagedCopy(path);
+        int fromBackup = 0;
+        string? backup = TextFile.Read(backupPath);
+        if (backup is not null)
+        {
+            // The damaged file is newer: its readable entries win, the backup fills the gaps.
+            foreach (var (key, value) in Parse(backup).Values)
+            {
+                if (_values.TryAdd(key, value))
+                    fromBackup++;
+            }
+        }
+        string what = main is null
+            ? $"cannot be read ({problem})"
+            : $"is damaged ({parsed.BadLines} unreadable line(s)); kept {parsed.Values.Count} entr(ies) from it";
+        Log.Warning($"{LogPrefix}'{path}' {what}"
+            + (backup is null ? " and found no backup." : $" and {fromBackup} more from '{backupPath}'."));
+        _dirty = true; // rewrite a clean file at the next save
     }
 
     private void Merge(List<KeyValuePair<string, Value>> entries)
@@ -220,7 +236,7 @@ public sealed class KeyValueStore
         // Left for a developer to inspect; never read back.
         try
         {
-            File.Copy(path, path + ".damaged", overwrite: true);
+            File.Copy(path, TextFile.DamagedPath(path), overwrite: true);
         }
         catch
         {
@@ -253,46 +269,56 @@ public sealed class KeyValueStore
 
     internal static (List<KeyValuePair<string, Value>> Values, bool Clean, int BadLines) Parse(string text)
     {
-        var values = new List<KeyValuePair<string, Value>>();
+        var whole = new List<KeyValuePair<string, Value>>();
         int badEntries = 0;
+        bool isObject = false;
 
         // Fast path: an intact file is one JSON object.
         try
         {
             using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            isObject = document.RootElement.ValueKind == JsonValueKind.Object;
+            if (isObject)
             {
                 foreach (var property in document.RootElement.EnumerateObject())
                 {
-                    if (Value.TryRead(property.Value, out var value))
-                        values.Add(new(property.Name, value));
+                    if (TryReadEntry(property, out var entry))
+                        whole.Add(entry);
                     else
                         badEntries++;
                 }
-                return (values, badEntries == 0, badEntries);
             }
         }
         catch (JsonException)
         {
-            // Damaged: fall through to the line by line reading.
+            // Damaged: the line by line reading below finds what is left.
         }
+        if (isObject && badEntries == 0)
+            return (whole, true, 0);
 
-        values.Clear();
+        // One bad entry can hide whole lines inside it (a cut line swallows the next), so a damaged
+        // file is read line by line; what only the whole reading found (a file laid out by hand) is kept too.
+        var values = new List<KeyValuePair<string, Value>>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         int badLines = 0;
         foreach (string rawLine in text.Split('\n'))
         {
-            string line = rawLine.Trim();
-            if (line.EndsWith(','))
-                line = line[..^1];
+            string line = rawLine.Trim().TrimEnd(',').TrimEnd();
             if (line is "" or "{" or "}")
                 continue;
-            if (TryReadLine(line, out var entry))
+            if (!line.Contains(Undecodable) && TryReadLine(line, out var entry))
+            {
                 values.Add(entry);
+                keys.Add(entry.Key);
+            }
             else
+            {
                 badLines++;
+            }
         }
+        values.AddRange(whole.Where(entry => !keys.Contains(entry.Key)));
         // An empty or whitespace-only file has no lines yet is still not a good settings file.
-        return (values, false, Math.Max(badLines, 1));
+        return (values, false, Math.Max(Math.Max(badLines, badEntries), 1));
     }
 
     private static bool TryReadLine(string line, out KeyValuePair<string, Value> entry)
@@ -302,13 +328,30 @@ public sealed class KeyValueStore
         {
             using var document = JsonDocument.Parse("{" + line + "}");
             var properties = document.RootElement.EnumerateObject().ToList();
-            if (properties.Count != 1 || !Value.TryRead(properties[0].Value, out var value))
-                return false;
-            entry = new(properties[0].Name, value);
-            return true;
+            return properties.Count == 1 && TryReadEntry(properties[0], out entry);
         }
         catch (JsonException)
         {
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(JsonProperty property, out KeyValuePair<string, Value> entry)
+    {
+        entry = default;
+        try
+        {
+            // The writer escapes all but ASCII, so a raw U+FFFD is where the reader met bytes that were not UTF-8.
+            if (property.Name.Contains(Undecodable) || property.Value.GetRawText().Contains(Undecodable))
+                return false;
+            if (!Value.TryRead(property.Value, out var value))
+                return false;
+            entry = new(property.Name, value);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON that is not valid text: an escaped lone surrogate in a key or a string.
             return false;
         }
     }
@@ -338,7 +381,8 @@ public sealed class KeyValueStore
         public static bool TryRead(JsonElement element, out Value value)
         {
             value = default;
-            if (element.ValueKind != JsonValueKind.Object
+            // Exactly "t" and "v": an entry with more members has swallowed the lines after it.
+            if (element.ValueKind != JsonValueKind.Object || element.GetPropertyCount() != 2
                 || !element.TryGetProperty("t", out var type) || type.ValueKind != JsonValueKind.String
                 || !element.TryGetProperty("v", out var v))
                 return false;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ringrise.Engine.Storage;
 using Ringrise.Game.Content;
 
 namespace Ringrise.Game.Analytics;
@@ -29,6 +30,11 @@ public sealed class RootObject
         if (string.IsNullOrWhiteSpace(json))
         {
             error = "empty text";
+            return null;
+        }
+        if (json.Length > SizeLimits.LtvTextChars)
+        {
+            error = $"{json.Length} characters, more than the {SizeLimits.LtvTextChars} an LTV text may hold";
             return null;
         }
         try

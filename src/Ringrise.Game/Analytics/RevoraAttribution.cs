@@ -157,6 +157,11 @@ public sealed partial class RevoraAttribution : Component
     /// <summary>How the app was installed. The text comes from outside: only an object with a string "af_status" is read.</summary>
     public void onConversionDataSuccess(string data)
     {
+        if (string.IsNullOrWhiteSpace(data))
+        {
+            log("Conversion data is empty; the install stays unclassified.");
+            return;
+        }
         log("Conversion data: " + data);
         try
         {
@@ -171,9 +176,9 @@ public sealed partial class RevoraAttribution : Component
             }
             log("onConversionDataSuccess - Non-organic Install from " + TextOr(root, "media_source") + ", campaign: " + TextOr(root, "campaign"));
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // Not JSON: already logged raw, nothing else to do.
+            // Not JSON, or JSON that is not valid text (a lone surrogate): already logged raw, nothing else to do.
         }
     }
 

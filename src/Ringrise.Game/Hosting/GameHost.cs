@@ -45,8 +45,11 @@ public abstract class GameHost : IDisposable
     /// <summary>The data folder when <c>--data-dir</c> is not given; null is the player's own.</summary>
     protected virtual string? DefaultDataDir => null;
 
-    /// <summary>Whether log lines also go to the console.</summary>
-    protected virtual bool LogToConsole => false;
+    /// <summary>The console's share of the log lines, or null for none.</summary>
+    protected virtual ConsoleLogSink? CreateConsoleSink() => null;
+
+    /// <summary>The lowest level the console shows: warnings and errors, every line with <c>--verbose</c>.</summary>
+    protected LogLevel ConsoleLevel => Options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
     /// <summary>The wall clock of the run.</summary>
     protected abstract IWallClock CreateClock();
@@ -65,9 +68,14 @@ public abstract class GameHost : IDisposable
         Screen.SetSafeAreaInsets(Options.SafeArea);
         DataFolder.Override(Options.DataDir is string dir ? Path.GetFullPath(dir) : DefaultDataDir);
         Clock.Source = CreateClock();
-        if (LogToConsole) Log.AddSink(_console = new ConsoleLogSink());
+        if (CreateConsoleSink() is { } console) Log.AddSink(_console = console);
         Log.AddSink(_logFile = new FileLogSink(Path.Combine(DataFolder.Path, "logs", LogFileName), () => Clock.UtcNow));
         GameRandom.Shared = new Random(Options.Seed);
+        // Before anything writes: what saves cut short by a crash or a kill left behind.
+        int strays = TextFile.RemoveStrayTemporaryFiles(DataFolder.Path);
+        if (strays > 0) Log.Info($"Removed {strays} temporary file(s) left by interrupted saves.");
+        if (!Config.HasAttributionKey)
+            Log.Info($"[Attribution] No developer key is configured (set {GameConfig.AttributionKeyVariable} or AttributionID in a --config file); the built-in placeholder stands in, which only the simulated service accepts.");
         StartScenes();
     }
 
@@ -127,7 +135,42 @@ public abstract class GameHost : IDisposable
         _logFile = null;
     }
 
-    /// <summary>Reads a profile name or file; a file that cannot be used is reported, not thrown.</summary>
+    /// <summary>
+    /// Checks that the run's data folder (<paramref name="dataDir"/>, else the player's own) can be made
+    /// and written, before anything starts; false with the one line that says why.
+    /// </summary>
+    public static bool TryDataFolder(string? dataDir, out string? error)
+    {
+        error = DataFolder.Problem(dataDir);
+        if (error is not null) error = (dataDir is null ? "the data folder " : "--data-dir: ") + error + (dataDir is null ? " Pass --data-dir DIR to use another." : "");
+        return error is null;
+    }
+
+    /// <summary>
+    /// Reads the profile and the configuration of <paramref name="options"/>; what they warn about on
+    /// the way (a file refused for its size, a blank scene name) is written to <paramref name="errors"/> at once,
+    /// since the run's own log does not exist yet. False with the reason when either cannot be used.
+    /// </summary>
+    public static bool TryLaunchFiles(LaunchOptions options, TextWriter errors, out ServiceProfile? profile, out GameConfig? config, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var early = new ConsoleLogSink(LogLevel.Warning, errors, errors);
+        Log.AddSink(early);
+        try
+        {
+            config = null;
+            return TryProfile(options.Profile, out profile, out error) && TryConfig(options.Config, out config, out error);
+        }
+        finally
+        {
+            Log.RemoveSink(early);
+        }
+    }
+
+    /// <summary>
+    /// Reads a profile name or file; a file that cannot be used is reported, not thrown. A file above
+    /// <see cref="SizeLimits.FileBytes"/> is refused unread with a warning, and the run goes on with the default profile.
+    /// </summary>
     public static bool TryProfile(string? nameOrFile, out ServiceProfile? profile, out string? error)
     {
         error = null;
@@ -137,18 +180,26 @@ public abstract class GameHost : IDisposable
             return true;
         }
         if (ServiceProfile.TryGetBuiltIn(nameOrFile, out profile)) return true;
-        if (!File.Exists(nameOrFile))
+        switch (TextFile.TryRead(nameOrFile, out string? text, out string? problem))
         {
-            error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
-            return false;
+            case ReadOutcome.Missing:
+                error = $"--profile: '{nameOrFile}' is neither a built-in profile ({string.Join(", ", ServiceProfile.BuiltInNames)}) nor an existing file.";
+                return false;
+            case ReadOutcome.TooLarge:
+                Log.Warning($"--profile: {nameOrFile} is refused unread ({problem}); the default profile is used.");
+                profile = ServiceProfile.Default;
+                return true;
+            case ReadOutcome.Unreadable:
+                error = $"--profile: {nameOrFile} cannot be used: {problem}";
+                return false;
         }
         try
         {
-            profile = ServiceProfile.Parse(File.ReadAllText(nameOrFile));
+            profile = ServiceProfile.Parse(text!);
             if (profile.Name == ServiceProfile.Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
             return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             error = $"--profile: {nameOrFile} cannot be used: {e.Message}";
             profile = null;
@@ -156,25 +207,34 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>Reads a game configuration file, or the built-in one; a file that cannot be used is reported.</summary>
+    /// <summary>
+    /// Reads a game configuration file, or the built-in one; a file that cannot be used is reported. A file
+    /// above <see cref="SizeLimits.FileBytes"/> is refused unread with a warning, and the built-in one is used.
+    /// The environment's attribution key, when set, wins over the file's.
+    /// </summary>
     public static bool TryConfig(string? file, out GameConfig? config, out string? error)
     {
         error = null;
+        config = null;
         if (string.IsNullOrWhiteSpace(file))
         {
             config = GameConfig.BuiltIn();
             return true;
         }
-        try
+        switch (TextFile.TryRead(file, out string? text, out string? problem))
         {
-            config = GameConfig.Parse(File.ReadAllText(file));
+            case ReadOutcome.Missing:
+                error = $"--config: {file} does not exist.";
+                return false;
+            case ReadOutcome.TooLarge:
+                Log.Warning($"--config: {file} is refused unread ({problem}); the built-in configuration is used.");
+                config = GameConfig.BuiltIn();
+                return true;
+            case ReadOutcome.Unreadable:
+                error = $"--config: {file} cannot be read: {problem}";
+                return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            config = null;
-            error = $"--config: {file} cannot be read: {e.Message}";
-            return false;
-        }
+        config = GameConfig.Parse(text)?.WithEnvironmentKey();
         if (config is null) error = $"--config: {file} is not a game configuration.";
         return config is not null;
     }

@@ -12,27 +12,37 @@ namespace Ringrise.Game.Hosting;
 /// <summary>
 /// Runs the real game loop without a window: a wall clock that moves with simulated time, then frames
 /// of 1/60 s as fast as the machine goes, for the options' simulated seconds (an autoplay run: until
-/// the bot is done). A patient viewer watches every ad to its end. Running again on the same data
-/// folder is the next session.
+/// the bot is done, however long that takes). A patient viewer watches every ad to its end. Running
+/// again on the same data folder is the next session; without <c>--data-dir</c> the run has a fresh
+/// private folder of its own, removed at its end.
 /// </summary>
 public sealed class HeadlessRunner : GameHost
 {
     public const float FrameLength = 1f / 60f;
 
+    private readonly ConsoleLogSink? _console;
     private double? _mainMenuAt;
     private double _limit;
+    private string? _ownFolder;
     private readonly Dictionary<string, int> _refusals = new(StringComparer.Ordinal);
 
-    public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null)
+    /// <param name="console">Where warnings and errors go while the run lasts (standard error from the command line); null for nowhere.</param>
+    public HeadlessRunner(LaunchOptions options, ServiceProfile profile, GameConfig config, Action<Scene>? gameplayBuilder = null, TextWriter? console = null)
         : base(options, profile, config, gameplayBuilder)
     {
+        // Standard output carries the summary alone; the console's lines go to standard error.
+        _console = console is null ? null : new ConsoleLogSink(ConsoleLevel, console, console);
     }
 
     protected override string LogFileName => "headless.log";
 
     protected override bool AutoWatchAds => true;
 
-    protected override string? DefaultDataDir => Path.Combine(Path.GetTempPath(), "ringrise-headless");
+    // Not a fixed name in the shared temporary folder, which another user could have made first:
+    // a new folder only this user can enter.
+    protected override string? DefaultDataDir => _ownFolder ??= Directory.CreateTempSubdirectory("ringrise-headless-").FullName;
+
+    protected override ConsoleLogSink? CreateConsoleSink() => _console;
 
     protected override IWallClock CreateClock()
     {
@@ -60,7 +70,7 @@ public sealed class HeadlessRunner : GameHost
         {
             Launch();
             AutoPlayer? bot = Bot;
-            _limit = bot is not null && !Options.SecondsGiven ? LaunchOptions.AutoplaySecondsLimit : Options.Seconds;
+            _limit = bot is not null && !Options.SecondsGiven ? double.PositiveInfinity : Options.Seconds;
             RunFrames();
             Prefs.Save();
 
@@ -91,7 +101,23 @@ public sealed class HeadlessRunner : GameHost
         {
             SceneManager.sceneLoaded -= OnSceneLoaded;
             Dispose();
+            RemoveOwnFolder();
         }
+    }
+
+    private void RemoveOwnFolder()
+    {
+        if (_ownFolder is null) return;
+        Runtime.Reset(); // nothing may write into the folder while it goes
+        try
+        {
+            Directory.Delete(_ownFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A left-over private temp folder harms nobody.
+        }
+        _ownFolder = null;
     }
 
     private void OnSceneLoaded(Scene scene)
@@ -105,8 +131,7 @@ public sealed class HeadlessRunner : GameHost
         LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
         if (options is null)
         {
-            errors.WriteLine(error);
-            errors.WriteLine(LaunchOptions.Usage);
+            errors.WriteLine($"Ringrise: {error} Run with --help for the flags.");
             return LaunchOptions.ExitUsage;
         }
         if (options.Help)
@@ -119,14 +144,15 @@ public sealed class HeadlessRunner : GameHost
             errors.WriteLine("The headless runner runs with --headless; without it the game opens its window.");
             return LaunchOptions.ExitUsage;
         }
-        if (!TryProfile(options.Profile, out ServiceProfile? profile, out error) || !TryConfig(options.Config, out GameConfig? config, out error))
+        if ((options.DataDir is not null && !TryDataFolder(options.DataDir, out error))
+            || !TryLaunchFiles(options, errors, out ServiceProfile? profile, out GameConfig? config, out error))
         {
-            errors.WriteLine(error);
+            errors.WriteLine("Ringrise: " + error);
             return LaunchOptions.ExitUsage;
         }
         try
         {
-            using var runner = new HeadlessRunner(options, profile!, config!);
+            using var runner = new HeadlessRunner(options, profile!, config!, console: errors);
             HeadlessSummary summary = runner.Run();
             output.WriteLine(summary.ToJson());
             // A bot that did not win its levels fails the run, so scripts can rely on the exit code.
@@ -134,8 +160,9 @@ public sealed class HeadlessRunner : GameHost
         }
         catch (Exception e)
         {
-            // Something escaped the game loop: say what, and fail the run.
-            errors.WriteLine("The headless run failed: " + e);
+            // Something escaped the game loop: say what in one line (the trace with --verbose), and fail the run.
+            errors.WriteLine($"Ringrise: the headless run failed: {e.GetType().Name}: {e.Message}");
+            if (options.Verbose) errors.WriteLine(e);
             return LaunchOptions.ExitFailure;
         }
     }

@@ -6,12 +6,23 @@ namespace Ringrise.Game.Hosting;
 /// <summary>The command line of the game: what to run, for how long, on which data folder and service profile.</summary>
 public sealed record LaunchOptions
 {
+    /// <summary>The run did what it was asked.</summary>
     public const int ExitOk = 0;
+
+    /// <summary>The run failed: the bot did not win its levels, or something escaped the game loop.</summary>
     public const int ExitFailure = 1;
+
+    /// <summary>The command line cannot be used: a bad flag or value, a profile or configuration file, or a data folder.</summary>
     public const int ExitUsage = 2;
+
+    /// <summary>The highest <c>--level</c>: far past any authored level, far below where the level count would overflow.</summary>
+    public const int MaxLevel = 1_000_000;
 
     public bool Headless { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Simulated seconds a headless run lasts.</summary>
     public double Seconds { get; init; } = 30;
@@ -41,7 +52,7 @@ public sealed record LaunchOptions
     /// <summary>Insets of the screen's safe area, as on a phone with a notch; null for none.</summary>
     public SafeAreaInsets? SafeArea { get; init; }
 
-    /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done.</summary>
+    /// <summary>Whether --seconds was given; an autoplay run otherwise lasts until the bot is done (or gives up, stuck).</summary>
     public bool SecondsGiven { get; init; }
 
     /// <summary>Where a headless run's simulated wall clock starts (with its UTC offset); null is now, in the machine's zone.</summary>
@@ -49,9 +60,6 @@ public sealed record LaunchOptions
 
     /// <summary>How the bot plays: its detours, its taste for rewarded offers and its pace.</summary>
     public BotHabits Habits { get; init; } = BotHabits.Default;
-
-    /// <summary>The simulated time an autoplay run may take when --seconds is not given.</summary>
-    public const double AutoplaySecondsLimit = 4 * 3600;
 
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
@@ -65,8 +73,9 @@ public sealed record LaunchOptions
           --detours P        the bot makes a detour (a legal move off its plan) before a planned move with probability P
           --rewarded P       the bot takes a rewarded offer of the result panel (double reward, more moves or time) with probability P
           --tap-gap S        real seconds between two of the bot's taps (default 0.12)
-          --level N          start at level N (1 is the first level)
-          --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session)
+          --level N          start at level N (1 is the first level, at most 1000000)
+          --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session);
+                             headless without it: a fresh private folder, removed at the end
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
                              analytics-broken, review-fails, update-available, update-fails, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
@@ -76,7 +85,11 @@ public sealed record LaunchOptions
                              a later start on the same data folder is a later session of the same player
           --debug            show the developer's tools: level jump buttons and the frame-rate readout
           --safe-area L,T,R,B  keep the HUD this many pixels from the left, top, right and bottom edges (a phone's notch)
+          --verbose          every log line on the console (by default the window shows warnings and errors,
+                             a headless run writes them to standard error); the log file always keeps every line
           --help             this text
+        Exit codes: 0 done, 1 the run failed (the bot did not win its levels), 2 a bad command line, profile,
+        configuration or data folder, 3 no display to open the window on.
         """;
 
     /// <summary>Reads the arguments; on a bad one, null and the reason.</summary>
@@ -122,7 +135,7 @@ public sealed record LaunchOptions
                     options = simulated;
                     break;
                 case "--level":
-                    if (!TryCount(args, ref i, arg, 1, out int level, out error)) return null;
+                    if (!TryCount(args, ref i, arg, 1, out int level, out error, MaxLevel)) return null;
                     options = options with { Level = level };
                     break;
                 case "--safe-area":
@@ -154,6 +167,7 @@ public sealed record LaunchOptions
         "--help" or "-h" => options with { Help = true },
         "--boosters" => options with { Boosters = true },
         "--debug" => options with { Debug = true },
+        "--verbose" => options with { Verbose = true },
         _ => null,
     };
 
@@ -189,12 +203,14 @@ public sealed record LaunchOptions
     private static string? Conflict(LaunchOptions options) =>
         options.Boosters && options.Autoplay == 0 ? "--boosters needs --autoplay N: the bot spends them." : null;
 
-    private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error, int max = int.MaxValue)
     {
         value = 0;
         if (!TryValue(args, ref i, flag, out string? text, out error)) return false;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min) return true;
-        error = $"{flag} needs a whole number of at least {min}, not '{text}'.";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
+        error = max == int.MaxValue
+            ? $"{flag} needs a whole number of at least {min}, not '{text}'."
+            : $"{flag} needs a whole number from {min} to {max}, not '{text}'.";
         return false;
     }
 

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Game.Content;
-using Ringrise.Engine.Storage;
 
 namespace Ringrise.Game.Monetization;
 
@@ -148,6 +148,13 @@ public sealed class PlaceholderReader
         if (text is null || text.Length <= 50)
         {
             Revora.Say("Failed to Read Placeholder Json from Remote");
+            return;
+        }
+        // Refused before parsing: a document this size is no placement document, and parsing it would cost the frame.
+        if (text.Length > SizeLimits.PlacementDocumentChars)
+        {
+            Revora.Say($"Unable to Read Remote Json for Placeholders. Trying Local Now. ({text.Length} characters, more than the {SizeLimits.PlacementDocumentChars} a placement document may hold)");
+            getfromFile();
             return;
         }
         Root? root = Parse(text, out string? error);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Ringrise.Engine;
 using Ringrise.Game.Content;
@@ -8,15 +9,19 @@ namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// Per-app values the scenes hand to their objects: scene names, ad unit ids and the attribution
-/// service's keys. Read from the built-in Content/GameConfig.json; a host may pass its own file, and the
-/// attribution developer key can come from the environment instead of the build.
+/// service's keys. Read from the built-in Content/GameConfig.json; a host may pass its own file. The
+/// build carries no attribution developer key, only <see cref="AttributionKeyPlaceholder"/>: the real
+/// key comes from a configuration file or, over everything, from <see cref="AttributionKeyVariable"/>.
 /// </summary>
 // Settable, not init-only: the generated JSON reader keeps the defaults below only for members
 // with setters (it passes a missing init-only member as null or zero).
 public sealed record GameConfig
 {
-    /// <summary>Environment variable that overrides <see cref="AttributionID"/> (kept out of builds that ship).</summary>
+    /// <summary>Environment variable that overrides <see cref="AttributionID"/>, also over a configuration file.</summary>
     public const string AttributionKeyVariable = "RINGRISE_ATTRIBUTION_KEY";
+
+    /// <summary>The built-in <see cref="AttributionID"/>: not a key, so a shipped build holds no secret.</summary>
+    public const string AttributionKeyPlaceholder = "attribution-key-not-set";
 
     public string SplashSceneName { get; set; } = "Splash";
     public string MainMenuSceneName { get; set; } = "MainMenu";
@@ -45,26 +50,64 @@ public sealed record GameConfig
     private static readonly JsonSerializerOptions _json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = DocumentJsonContext.Default };
 
     /// <summary>The built-in configuration (with the environment's attribution key when set).</summary>
-    public static GameConfig BuiltIn()
+    public static GameConfig BuiltIn() => (Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig()).WithEnvironmentKey();
+
+    /// <summary>Whether <see cref="AttributionID"/> is a real key rather than the built-in placeholder.</summary>
+    public bool HasAttributionKey => !string.IsNullOrWhiteSpace(AttributionID) && AttributionID != AttributionKeyPlaceholder;
+
+    /// <summary>This configuration with the environment's attribution key, when one is set.</summary>
+    public GameConfig WithEnvironmentKey()
     {
-        GameConfig config = Parse(BuiltInText.Read("GameConfig")) ?? new GameConfig();
         string? key = Environment.GetEnvironmentVariable(AttributionKeyVariable);
-        return string.IsNullOrWhiteSpace(key) ? config : config with { AttributionID = key.Trim() };
+        return string.IsNullOrWhiteSpace(key) ? this : this with { AttributionID = key.Trim() };
     }
 
-    /// <summary>A configuration from JSON text; null (logged) when the text cannot be read. Missing members keep their defaults.</summary>
+    /// <summary>
+    /// A configuration from JSON text; null (logged) when the text cannot be read. Missing members keep
+    /// their defaults; a null or empty scene name, and a null text anywhere, is refused with a warning and
+    /// the default used, so a run never starts without a scene to go to.
+    /// </summary>
     public static GameConfig? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
+        GameConfig? config;
         try
         {
-            return JsonText.Deserialize<GameConfig>(text, _json);
+            config = JsonText.Deserialize<GameConfig>(text, _json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Error("Game configuration cannot be read: " + e.Message);
             return null;
         }
+        if (config is null)
+        {
+            Log.Error("Game configuration cannot be read: it holds null, not an object.");
+            return null;
+        }
+        return config.WithBlanksFilled();
+    }
+
+    // Every text member, read from the record itself so a member added later is covered too.
+    private static readonly PropertyInfo[] Texts =
+        [.. typeof(GameConfig).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.PropertyType == typeof(string) && p.SetMethod is not null)];
+
+    // Unit ids may be empty (that unit is not configured); no text may be null, and a scene name may be neither.
+    private GameConfig WithBlanksFilled()
+    {
+        var defaults = new GameConfig();
+        GameConfig? filled = null;
+        foreach (PropertyInfo member in Texts)
+        {
+            var value = (string?)member.GetValue(this);
+            bool sceneName = member.Name.EndsWith("SceneName", StringComparison.Ordinal);
+            if (value is not null && (!sceneName || !string.IsNullOrWhiteSpace(value))) continue;
+            var fallback = (string)member.GetValue(defaults)!;
+            member.SetValue(filled ??= this with { }, fallback);
+            Log.Warning($"Game configuration: {member.Name} is {(value is null ? "null" : "empty")}; "
+                + (fallback.Length == 0 ? "it is left empty." : $"\"{fallback}\" is used."));
+        }
+        return filled ?? this;
     }
 
     /// <summary>Hands the per-app values to the facade.</summary>

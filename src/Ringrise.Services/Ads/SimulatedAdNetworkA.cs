@@ -24,10 +24,10 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
     /// <inheritdoc/>
     public bool RaiseEventsOnMainThread { get; set; }
 
-    /// <summary>Load requests by unit id, for tests.</summary>
+    /// <summary>Load requests by unit id, for tests (the most recent ones on a long run).</summary>
     public IReadOnlyList<string> LoadRequests => _loads;
 
-    private readonly List<string> _loads = new();
+    private readonly RecentRecords<string> _loads = new();
 
     /// <inheritdoc/>
     public void Initialize(Action<NetworkInitStatus> onDone)

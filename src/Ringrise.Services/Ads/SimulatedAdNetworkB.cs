@@ -100,7 +100,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
     {
         private readonly Dictionary<string, UnitState> _states = new();
         private readonly Dictionary<string, AdInfo> _infos = new();
-        private readonly List<string> _loads = new();
+        private readonly RecentRecords<string> _loads = new();
 
         public FullScreenUnits(SimulatedAdCore core, AdFormat format)
         {

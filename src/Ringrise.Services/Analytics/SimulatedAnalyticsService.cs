@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 using Ringrise.Services.Simulation;
@@ -25,7 +26,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     private readonly string _token;
     private readonly Dictionary<string, string> _defaults = new();
     private readonly Dictionary<string, string> _userProperties = new();
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly RecentRecords<AnalyticsEvent> _events = new();
     private readonly List<Action<string>> _tokenListeners = new();
     private Dictionary<string, string> _active = new();
     private Dictionary<string, string>? _fetched;
@@ -45,7 +46,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
     /// <summary>Events refused because the dependency check failed.</summary>
     public int DroppedEvents { get; private set; }
 
-    /// <summary>Events sent this run, oldest first.</summary>
+    /// <summary>Events sent this run, oldest first (the most recent ones on a long run; the file keeps all).</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public IReadOnlyDictionary<string, string> UserProperties => _userProperties;
@@ -106,13 +107,20 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
             Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Failed($"The analytics service is not available ({_dependencies?.ToString() ?? "dependencies not checked"}).")));
             return;
         }
-        if (_lastFetchUtc is DateTime last && Clock.UtcNow - last < cacheExpiry && _fetched is not null)
+        if (IsFresh(_lastFetchUtc, Clock.UtcNow, cacheExpiry) && _fetched is not null)
         {
             Delivery.After(_profile.AnswerSeconds, () => onDone(FetchResult.Cached));
             return;
         }
         Delivery.After(_profile.FetchSeconds, () => onDone(FetchFromNetwork()));
     }
+
+    /// <summary>
+    /// Whether a fetch at <paramref name="lastUtc"/> still answers from the cache. A time in the future
+    /// (the clock was set ahead, then corrected) counts as expired: it must not pin old values until that date.
+    /// </summary>
+    internal static bool IsFresh(DateTime? lastUtc, DateTime nowUtc, TimeSpan expiry) =>
+        lastUtc is DateTime last && last <= nowUtc && nowUtc - last < expiry;
 
     /// <inheritdoc/>
     public void Activate(Action<bool> onDone) =>
@@ -172,12 +180,12 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         if (_profile.FetchError is string error) return FetchResult.Failed(error);
         NetworkFetches++;
         Dictionary<string, string> values;
-        string? text = _files.ReadOrNull(RemoteConfigFile);
-        if (text is null)
+        var outcome = TextFile.TryRead(_files.PathOf(RemoteConfigFile), out string? text, out string? problem);
+        if (outcome == ReadOutcome.Missing)
         {
             values = new Dictionary<string, string>();
         }
-        else if (!TryParseRemoteConfig(text, out values, out string? problem))
+        else if (text is null || !TryParseRemoteConfig(text, out values, out problem))
         {
             Log.Error($"[Analytics] {RemoteConfigFile} in the data folder is not usable: {problem} The fetch fails; the active values stay.");
             return FetchResult.Failed($"{RemoteConfigFile} is not usable: {problem}");
@@ -218,6 +226,12 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         catch (JsonException e)
         {
             problem = $"broken JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}";
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Valid JSON that is not valid text (an escaped lone surrogate).
+            problem = e.Message;
             return false;
         }
     }
@@ -264,6 +278,8 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         w.WriteEndArray();
     });
 
+    // Every cache this service writes has all three members and no others; anything else is damage.
+    [System.Text.Json.Serialization.JsonUnmappedMemberHandling(System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
     internal sealed class CacheState
     {
         public string? LastFetchUtc { get; set; }
@@ -273,23 +289,50 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
 
     private void LoadCache()
     {
-        string? text = _files.ReadOrNull(CacheFile);
-        if (text is null) return;
+        CacheState? state = null;
+        string? problem = null;
+        string? text = _files.ReadWithBackup(CacheFile, t => TryReadCache(t, out state, out problem));
+        if (text is null || state is null)
+        {
+            if (problem is not null) Log.Warning($"[Analytics] {CacheFile} is damaged ({problem}); starting without cached remote values.");
+            return;
+        }
+        if (state.LastFetchUtc is string when
+            && DateTime.TryParse(when, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime utc))
+        {
+            _lastFetchUtc = utc.ToUniversalTime();
+            if (_lastFetchUtc > Clock.UtcNow)
+                Log.Warning($"[Analytics] {CacheFile}: the last fetch time {when} lies in the future; the cache counts as expired.");
+        }
+        _fetched = WithoutNulls(state.Fetched);
+        _active = WithoutNulls(state.Active) ?? new Dictionary<string, string>();
+    }
+
+    private static bool TryReadCache(string text, out CacheState? state, out string? problem)
+    {
         try
         {
-            CacheState? state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.CacheState);
-            if (state is null) return;
-            if (state.LastFetchUtc is string when
-                && DateTime.TryParse(when, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime utc))
-                _lastFetchUtc = utc.ToUniversalTime();
-            _fetched = state.Fetched;
-            _active = state.Active ?? new Dictionary<string, string>();
+            state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.CacheState);
+            problem = state switch
+            {
+                null => "it holds null",
+                { Fetched: null } or { Active: null } => "a member is missing",
+                { LastFetchUtc: not null } when !DateTime.TryParse(state.LastFetchUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _) => "the fetch time is not a time",
+                _ => null,
+            };
+            return problem is null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            Log.Warning($"[Analytics] {CacheFile} is damaged ({e.Message}); starting without cached remote values.");
+            state = null;
+            problem = e.Message;
+            return false;
         }
     }
+
+    // A hand-edited cache can hold a null value; the remote values are never null.
+    private static Dictionary<string, string>? WithoutNulls(Dictionary<string, string>? values) =>
+        values?.Where(kv => kv.Value is not null).ToDictionary(kv => kv.Key, kv => kv.Value);
 
     private void SaveCache()
     {

@@ -30,7 +30,7 @@ public sealed class SimulatedAttributionService : IAttributionService
     private readonly INetworkStatus _network;
     private readonly ServiceFiles _files;
     private readonly Random _random;
-    private readonly List<AttributionEntry> _entries = new();
+    private readonly RecentRecords<AttributionEntry> _entries = new();
     private readonly SimulatedPurchaseConnector _connector;
     private InstallState? _install;
     private string? _developerKey;
@@ -45,7 +45,7 @@ public sealed class SimulatedAttributionService : IAttributionService
         _connector = new SimulatedPurchaseConnector(this);
     }
 
-    /// <summary>Everything sent this run, oldest first.</summary>
+    /// <summary>Everything sent this run, oldest first (the most recent records on a long run; the file keeps all).</summary>
     public IReadOnlyList<AttributionEntry> Entries => _entries;
 
     /// <inheritdoc/>
@@ -162,6 +162,12 @@ public sealed class SimulatedAttributionService : IAttributionService
             ConversionDataFailed?.Invoke(error);
             return;
         }
+        if (string.IsNullOrWhiteSpace(_profile.ConversionData))
+        {
+            // Nothing to deliver is a failed request, not a delivery: the install stays owed its data.
+            ConversionDataFailed?.Invoke("The attribution service answered without conversion data.");
+            return;
+        }
         // Remember first: a handler that throws must not make the install count twice.
         Install.ConversionDelivered = true;
         SaveInstall();
@@ -210,19 +216,10 @@ public sealed class SimulatedAttributionService : IAttributionService
 
     private InstallState LoadInstall()
     {
-        string? text = _files.ReadOrNull(InstallFile);
-        if (text is not null)
-        {
-            try
-            {
-                InstallState? state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.InstallState);
-                if (state is not null && !string.IsNullOrEmpty(state.DeviceId)) return state;
-            }
-            catch (JsonException e)
-            {
-                Log.Warning($"[Attribution] {InstallFile} is damaged ({e.Message}); treating this as a new install.");
-            }
-        }
+        InstallState? state = null;
+        string? problem = null;
+        if (_files.ReadWithBackup(InstallFile, t => TryReadInstall(t, out state, out problem)) is not null && state is not null) return state;
+        if (problem is not null) Log.Warning($"[Attribution] {InstallFile} is damaged ({problem}); treating this as a new install.");
         var fresh = new InstallState
         {
             DeviceId = NewDeviceId(),
@@ -231,6 +228,22 @@ public sealed class SimulatedAttributionService : IAttributionService
         _install = fresh;
         SaveInstall();
         return fresh;
+    }
+
+    private static bool TryReadInstall(string text, out InstallState? state, out string? problem)
+    {
+        try
+        {
+            state = JsonSerializer.Deserialize(text, ServicesJsonContext.Default.InstallState);
+            problem = state is null || string.IsNullOrEmpty(state.DeviceId) ? "no device id" : null;
+            return problem is null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            state = null;
+            problem = e.Message;
+            return false;
+        }
     }
 
     private void SaveInstall() =>

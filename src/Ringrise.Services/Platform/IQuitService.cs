@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Services.Simulation;
 
 namespace Ringrise.Services.Platform;
 
@@ -18,13 +19,13 @@ public interface IQuitService
 /// </summary>
 public class RecordingQuitService : IQuitService
 {
-    private readonly List<string> _requests = new();
+    private readonly RecentRecords<string> _requests = new();
 
     /// <summary>The reasons given, oldest first.</summary>
     public IReadOnlyList<string> Requests => _requests;
 
     /// <inheritdoc/>
-    public bool QuitRequested => _requests.Count > 0;
+    public bool QuitRequested => _requests.Total > 0;
 
     /// <inheritdoc/>
     public virtual void Quit(string reason)

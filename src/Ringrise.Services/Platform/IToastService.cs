@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Services.Simulation;
 
 namespace Ringrise.Services.Platform;
 
@@ -21,10 +22,10 @@ public sealed class ToastService : IToastService
     /// <summary>How long a short message stays, in unscaled seconds.</summary>
     public const float ShortSeconds = 2f;
 
-    private readonly List<string> _toasts = new();
+    private readonly RecentRecords<string> _toasts = new();
     private Toast? _current;
 
-    /// <summary>Every text shown this run, oldest first.</summary>
+    /// <summary>The texts shown this run, oldest first (the most recent ones on a long run).</summary>
     public IReadOnlyList<string> Toasts => _toasts;
 
     /// <summary>The toast the host should draw now, or null.</summary>

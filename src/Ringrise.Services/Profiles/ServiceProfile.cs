@@ -127,7 +127,7 @@ public sealed record ServiceProfile
         }
         try
         {
-            ServiceProfile profile = Parse(File.ReadAllText(nameOrFile));
+            ServiceProfile profile = Parse(ReadFile(nameOrFile));
             if (profile.Name == Default.Name) profile = profile with { Name = Path.GetFileNameWithoutExtension(nameOrFile) };
             Log.Info($"[Services] Service profile '{profile.Name}' loaded from {nameOrFile}.");
             return profile;
@@ -139,7 +139,20 @@ public sealed record ServiceProfile
         }
     }
 
-    /// <summary>Reads a profile from JSON; <see cref="FormatException"/> with the reason when it does not fit.</summary>
+    /// <summary>
+    /// The text of a profile file, read within <see cref="SizeLimits.FileBytes"/>; <see cref="IOException"/>
+    /// with the reason when it is missing, too large or cannot be read.
+    /// </summary>
+    private static string ReadFile(string path) =>
+        TextFile.TryRead(path, out string? text, out string? problem) == ReadOutcome.Read
+            ? text!
+            : throw new IOException(problem ?? $"'{path}' does not exist.");
+
+    /// <summary>
+    /// Reads a profile from JSON; <see cref="FormatException"/> with the reason when it does not fit.
+    /// A blank text the services rely on (the name, the conversion data, a reason text) is refused with
+    /// a warning and the default profile's value is used.
+    /// </summary>
     public static ServiceProfile Parse(string json)
     {
         ServiceProfile? profile;
@@ -152,13 +165,51 @@ public sealed record ServiceProfile
             string where = e.LineNumber is long line ? $" (line {line + 1}, position {e.BytePositionInLine + 1})" : "";
             throw new FormatException($"not a valid service profile{where}: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException($"not a valid service profile: {e.Message}", e);
+        }
         if (profile is null) throw new FormatException("the file holds null, not a profile object.");
         profile.Validate();
-        return profile;
+        return profile.WithBlanksFilled();
     }
 
     /// <summary>The profile as indented JSON, the shape a profile file takes.</summary>
     public string ToJson() => JsonText.Serialize(this, JsonOptions);
+
+    private ServiceProfile WithBlanksFilled()
+    {
+        var blanks = new List<string>();
+        ServiceProfile d = Default;
+        ServiceProfile filled = this with
+        {
+            Name = Filled(Name, d.Name, nameof(Name), blanks),
+            Description = Filled(Description, d.Description, nameof(Description), blanks),
+            Platform = Platform with
+            {
+                PlatformName = Filled(Platform.PlatformName, d.Platform.PlatformName, "Platform.PlatformName", blanks),
+                OsVersion = Filled(Platform.OsVersion, d.Platform.OsVersion, "Platform.OsVersion", blanks),
+                DeviceModel = Filled(Platform.DeviceModel, d.Platform.DeviceModel, "Platform.DeviceModel", blanks),
+                AppVersion = Filled(Platform.AppVersion, d.Platform.AppVersion, "Platform.AppVersion", blanks),
+                BundleId = Filled(Platform.BundleId, d.Platform.BundleId, "Platform.BundleId", blanks),
+            },
+            Attribution = Attribution with
+            {
+                ConversionData = Filled(Attribution.ConversionData, d.Attribution.ConversionData, "Attribution.ConversionData", blanks),
+            },
+            NetworkA = NetworkA.WithBlanksFilled(nameof(NetworkA), d.NetworkA, blanks),
+            NetworkB = NetworkB.WithBlanksFilled(nameof(NetworkB), d.NetworkB, blanks),
+        };
+        foreach (string blank in blanks) Log.Warning($"[Services] Service profile '{filled.Name}': {blank}.");
+        return blanks.Count == 0 ? this : filled;
+    }
+
+    internal static string Filled(string? value, string fallback, string member, List<string> blanks)
+    {
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        blanks.Add($"{member} is {(value is null ? "null" : "empty")}; the default is used");
+        return fallback;
+    }
 
     private void Validate()
     {
@@ -315,6 +366,13 @@ public sealed record AdNetworkProfile
         _ => NativeRevenueUsd,
     };
 
+    internal AdNetworkProfile WithBlanksFilled(string section, AdNetworkProfile defaults, List<string> blanks) => this with
+    {
+        NoFillReason = ServiceProfile.Filled(NoFillReason, defaults.NoFillReason, section + ".NoFillReason", blanks),
+        LoadErrorReason = ServiceProfile.Filled(LoadErrorReason, defaults.LoadErrorReason, section + ".LoadErrorReason", blanks),
+        DisplayFailureReason = ServiceProfile.Filled(DisplayFailureReason, defaults.DisplayFailureReason, section + ".DisplayFailureReason", blanks),
+    };
+
     internal void Validate(string section)
     {
         if (FillRate is < 0 or > 1 || double.IsNaN(FillRate)) throw new FormatException($"{section}.FillRate must lie between 0 and 1.");
@@ -323,7 +381,8 @@ public sealed record AdNetworkProfile
         if (LoadSecondsMin < 0 || LoadSecondsMax < LoadSecondsMin) throw new FormatException($"{section}: LoadSecondsMin must be at least 0 and at most LoadSecondsMax.");
         if (InitSeconds < 0) throw new FormatException($"{section}.InitSeconds must be at least 0.");
         if (FillingNetworks is null || FillingNetworks.Count == 0) throw new FormatException($"{section}.FillingNetworks needs at least one name.");
-        if (Adapters is null) throw new FormatException($"{section}.Adapters must be a list.");
+        if (FillingNetworks.Exists(string.IsNullOrWhiteSpace)) throw new FormatException($"{section}.FillingNetworks holds an empty name.");
+        if (Adapters is null || Adapters.Exists(a => a is null)) throw new FormatException($"{section}.Adapters must be a list of names.");
         if (string.IsNullOrWhiteSpace(CurrencyCode) || CurrencyCode.Length != 3) throw new FormatException($"{section}.CurrencyCode must be a three-letter ISO code.");
     }
 }

@@ -78,6 +78,37 @@ public class GameWindowTests
         Assert.True(liftedY < top.y - 30, $"the top ring stayed at y {liftedY:0} (was {top.y:0}) after the click at {click}");
     }
 
+    [WindowFact]
+    public void The_console_shows_warnings_and_errors_and_the_log_file_keeps_every_line()
+    {
+        string data = GameWindow.TempFile("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n\"Coins\":{\"t\":\"i\",\"v\":5},\ngarbage\n");
+
+        GameWindow.Result quiet = GameWindow.Run(W, H, "--data-dir", data, "--frames", "120");
+        GameWindow.Result verbose = GameWindow.Run(W, H, "--data-dir", GameWindow.TempFile("data"), "--frames", "120", "--verbose");
+
+        Assert.True(quiet.ExitCode == 0 && verbose.ExitCode == 0, quiet.Describe() + verbose.Describe());
+        Assert.Contains("[WARN] Prefs:", quiet.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Services] Profile", quiet.Stdout, StringComparison.Ordinal);
+        Assert.Contains("[Services] Profile", File.ReadAllText(Path.Combine(data, "logs", "ringrise.log")), StringComparison.Ordinal);
+        Assert.Contains("[Services] Profile", verbose.Stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_is_one_line_and_exit_two_before_any_window()
+    {
+        string file = GameWindow.TempFile("not-a-folder");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "x");
+
+        GameWindow.Result r = GameWindow.Run(W, H, "--data-dir", file, "--frames", "30");
+
+        Assert.Equal(2, r.ExitCode);
+        string[] lines = [.. r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal))];
+        Assert.True(lines.Length == 1 && lines[0].Contains("is a file, not a folder", StringComparison.Ordinal), r.Describe());
+    }
+
     // The first stack from the left; screen y grows downwards, so its top ring has the smallest y.
     private static (double X, double Y) TopRingOfFirstStack(JsonDocument probe)
     {

@@ -137,6 +137,59 @@ public sealed class LogTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_file_sink_rotates_at_its_limit_and_keeps_one_older_file()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ringrise-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "game.log");
+        var stamp = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        try
+        {
+            // 24-byte stamp and level, 4-byte text, "\n": 34 bytes a line, three lines to a file.
+            using (var sink = new FileLogSink(path, () => stamp, maxBytes: 110))
+            {
+                for (int i = 0; i < 8; i++)
+                    sink.Write(LogLevel.Info, $"n={i:D2}");
+            }
+            using (var again = new FileLogSink(path, () => stamp, maxBytes: 110))
+                again.Write(LogLevel.Info, "n=08"); // a reopened file counts what it already holds
+
+            Assert.Equal(["n=06", "n=07", "n=08"], File.ReadAllLines(path).Select(l => l[^4..]));
+            Assert.Equal(["n=03", "n=04", "n=05"], File.ReadAllLines(path + ".1").Select(l => l[^4..]));
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_console_sink_leaves_out_lines_below_its_level()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            var quiet = new ConsoleLogSink(LogLevel.Warning);
+            quiet.Write(LogLevel.Info, "ad loaded");
+            quiet.Write(LogLevel.Warning, "file damaged");
+            quiet.Write(LogLevel.Error, "save failed");
+            new ConsoleLogSink().Write(LogLevel.Info, "verbose");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+
+        Assert.Equal("[WARN] file damaged\nverbose\n", output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("[ERROR] save failed\n", errors.ToString().ReplaceLineEndings("\n"));
+    }
+
     private sealed class ThrowingSink : ILogSink
     {
         public void Write(LogLevel level, string message) => throw new IOException("disk gone");

@@ -72,4 +72,20 @@ public sealed class DataFolderTests : IDisposable
             DataFolder.Reset();
         }
     }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_data_is_named_with_the_reason()
+    {
+        string file = _folder.File("a-file");
+        File.WriteAllText(file, "x");
+
+        Assert.Null(DataFolder.Problem(_folder.File("fine/nested")));
+        Assert.True(Directory.Exists(_folder.File("fine/nested")));
+        Assert.Empty(Directory.GetFiles(_folder.File("fine/nested"), "*", new EnumerationOptions { AttributesToSkip = 0 }));
+        Assert.Contains("is a file, not a folder", DataFolder.Problem(file), StringComparison.Ordinal);
+        Assert.Contains("which is a file", DataFolder.Problem(Path.Combine(file, "below", "it")), StringComparison.Ordinal);
+        Assert.Contains("too long", DataFolder.Problem(_folder.File(new string('d', 300))), StringComparison.Ordinal);
+        if (Directory.Exists("/proc/self"))
+            Assert.Contains("cannot be written", DataFolder.Problem("/proc/self/ringrise"), StringComparison.Ordinal);
+    }
 }

@@ -153,6 +153,81 @@ public sealed class PrefsTests : IDisposable
         Assert.True(_folder.Logs.Contains(LogLevel.Warning, "2 more from"), _folder.Logs.ToString());
     }
 
+    // A main file the reader chokes on in three different ways, each with a good backup beside it.
+    // Whatever is readable in the main file wins; the backup gives the rest; the backup survives the saves that follow.
+    public static TheoryData<string, byte[], int> UndecodableMainFiles => new()
+    {
+        {
+            "a lone surrogate in a string",
+            System.Text.Encoding.UTF8.GetBytes("{\n\"Coins\":{\"t\":\"i\",\"v\":150},\n\"PlayerName\":{\"t\":\"s\",\"v\":\"A\\ud800n\"}\n}\n"),
+            150
+        },
+        {
+            "a UTF-16 byte-order mark before UTF-8 text",
+            [0xFF, 0xFE, .. System.Text.Encoding.UTF8.GetBytes(GoodFile.Replace("120", "150", StringComparison.Ordinal))],
+            150
+        },
+        {
+            "a lone surrogate in a key",
+            System.Text.Encoding.UTF8.GetBytes("{\n\"Coins\":{\"t\":\"i\",\"v\":150},\n\"\\udfffName\":{\"t\":\"s\",\"v\":\"x\"}\n}\n"),
+            150
+        },
+        {
+            "a file far larger than any settings file",
+            System.Text.Encoding.UTF8.GetBytes("{\n\"Coins\":{\"t\":\"i\",\"v\":150},\n" + new string(' ', SizeLimits.FileBytes) + "\n}\n"),
+            80 // refused unread: the backup's coins are all that can be read
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableMainFiles))]
+    public void A_main_file_that_cannot_be_decoded_keeps_its_coins_and_the_backup_fills_the_rest(string damage, byte[] main, int coins)
+    {
+        string backup = GoodFile.Replace("120", "80", StringComparison.Ordinal);
+        File.WriteAllText(_folder.PrefsBackup, backup);
+        File.WriteAllBytes(_folder.PrefsFile, main);
+
+        Assert.True(coins == Prefs.GetInt("Coins"), $"{damage}: coins {Prefs.GetInt("Coins")}\n{_folder.Logs}");
+        Assert.Equal(0.8f, Prefs.GetFloat("Volume"));
+        Assert.Equal("Ann", Prefs.GetString("PlayerName"));
+
+        // Two saves: neither may rotate a damaged main file over the good backup.
+        Prefs.SetInt("Level", 7);
+        Prefs.Save();
+        Prefs.SetInt("Level", 8);
+        Prefs.Save();
+        _folder.Restart();
+        Assert.Equal(coins, Prefs.GetInt("Coins"));
+        Assert.Equal(8, Prefs.GetInt("Level"));
+        File.Delete(_folder.PrefsFile);
+        _folder.Restart();
+        Assert.True(coins == Prefs.GetInt("Coins"), $"{damage}: the backup lost the coins");
+    }
+
+    [Fact]
+    public void A_damaged_main_file_is_kept_aside_whatever_broke_it()
+    {
+        File.WriteAllText(_folder.PrefsBackup, GoodFile);
+        File.WriteAllText(_folder.PrefsFile, "{\n\"PlayerName\":{\"t\":\"s\",\"v\":\"\\udc00\"}\n}\n");
+
+        Assert.Equal(120, Prefs.GetInt("Coins"));
+        Assert.True(File.Exists(_folder.PrefsFile + ".damaged"));
+        Assert.True(_folder.Logs.Contains(LogLevel.Warning, "is damaged"), _folder.Logs.ToString());
+    }
+
+    [Fact]
+    public void A_string_with_a_lone_surrogate_is_stored_so_it_reads_back()
+    {
+        Prefs.SetInt("Coins", 9);
+        Prefs.SetString("PlayerName", "A\ud800n");
+        Prefs.Save();
+        _folder.Restart();
+
+        Assert.Equal(9, Prefs.GetInt("Coins"));
+        Assert.Equal("A\ufffdn", Prefs.GetString("PlayerName"));
+        Assert.Empty(_folder.Logs.Lines);
+    }
+
     [Fact]
     public void A_missing_main_file_is_restored_from_the_backup()
     {
@@ -207,6 +282,27 @@ public sealed class PrefsTests : IDisposable
 
         Assert.True(Prefs.IsDirty);
         Assert.True(_folder.Logs.Contains(LogLevel.Warning, "could not save"));
+    }
+
+    [Fact]
+    public void A_folder_that_stops_taking_saves_says_so_once_and_again_when_it_takes_them()
+    {
+        string path = Path.Combine(_folder.Root, "blocked");
+        Directory.CreateDirectory(Path.Combine(path, "child")); // a folder where the file should be
+        var store = new KeyValueStore(path);
+        Prefs.UseStore(store);
+
+        for (int i = 0; i < 5; i++)
+        {
+            Prefs.SetInt("Coins", i);
+            Prefs.Save();
+        }
+        Assert.Single(_folder.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not save", StringComparison.Ordinal));
+
+        Directory.Delete(path, recursive: true);
+        Prefs.Save();
+        Assert.True(_folder.Logs.Contains(LogLevel.Info, "saved again, after 5 failed attempt(s)"), _folder.Logs.ToString());
+        Assert.Equal(4, new KeyValueStore(path).GetInt("Coins"));
     }
 
     [Fact]

@@ -5,9 +5,14 @@ namespace Ringrise.Engine.Tests.Storage;
 /// <summary>A fresh data folder and a capturing log for one test; everything is undone on dispose.</summary>
 public sealed class TempDataFolder : IDisposable
 {
-    public TempDataFolder()
+    /// <param name="inMemory">
+    /// In a memory file system where there is one (/dev/shm): thousands of crash-safe writes then cost
+    /// no disk flushes, which property tests need to stay fast.
+    /// </param>
+    public TempDataFolder(bool inMemory = false)
     {
-        Root = Path.Combine(Path.GetTempPath(), "ringrise-test-" + Guid.NewGuid().ToString("N"));
+        string parent = inMemory && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        Root = Path.Combine(parent, "ringrise-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         DataFolder.Override(Root);
         Prefs.Reset();

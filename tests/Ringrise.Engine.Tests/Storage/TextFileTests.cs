@@ -107,4 +107,94 @@ public sealed class TextFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => TextFile.AppendLine(path, line));
         Assert.False(File.Exists(path));
     }
+
+    [Fact]
+    public void Read_refuses_a_file_above_the_limit_without_reading_it()
+    {
+        string path = _folder.File("huge.json");
+        File.WriteAllBytes(path, new byte[1025]);
+
+        Assert.Equal(ReadOutcome.TooLarge, TextFile.TryRead(path, out string? text, out string? problem, maxBytes: 1024));
+        Assert.Null(text);
+        Assert.Contains("1025 bytes", problem, StringComparison.Ordinal);
+        Assert.Null(TextFile.Read(path, maxBytes: 1024));
+        Assert.True(_folder.Logs.Contains(LogLevel.Warning, "more than the 1024"), _folder.Logs.ToString());
+        Assert.Equal(1025, TextFile.Read(path, maxBytes: 1025)!.Length); // at the limit it is read
+    }
+
+    [Fact]
+    public void Read_of_an_endless_device_stops_at_the_limit()
+    {
+        if (!File.Exists("/dev/zero"))
+            return;
+        Assert.Equal(ReadOutcome.TooLarge, TextFile.TryRead("/dev/zero", out _, out string? problem));
+        Assert.Contains("more than", problem, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[], string, bool> Encodings => new()
+    {
+        { "UTF-8 mark", [0xEF, 0xBB, 0xBF, .. "{\"a\":\"é\"}"u8], "{\"a\":\"é\"}", false },
+        { "UTF-16 mark before UTF-8", [0xFF, 0xFE, .. "{\"a\":\"é\"}"u8], "{\"a\":\"é\"}", true },
+        { "big-endian UTF-16 mark before UTF-8", [0xFE, 0xFF, .. "{}"u8], "{}", true },
+        { "UTF-32 mark before UTF-8", [0xFF, 0xFE, 0x00, 0x00, .. "{}"u8], "{}", true },
+        { "real UTF-16 text", [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes("{\"a\":\"é\"}")], "{\"a\":\"é\"}", true },
+        { "real big-endian UTF-16 text", [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes("{}")], "{}", true },
+        { "invalid UTF-8", [(byte)'{', 0xC3, (byte)'}'], "{\ufffd}", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void Read_takes_text_as_the_UTF_8_it_is_whatever_mark_precedes_it(string what, byte[] bytes, string expected, bool warns)
+    {
+        string path = _folder.File("marked.json");
+        File.WriteAllBytes(path, bytes);
+
+        Assert.True(expected == TextFile.Read(path), what);
+        Assert.Equal(warns, _folder.Logs.Contains(LogLevel.Warning, "byte-order mark") || _folder.Logs.Contains(LogLevel.Warning, "text; it is read"));
+    }
+
+    [Fact]
+    public void ReadWithBackup_moves_a_rejected_main_file_aside_so_a_save_cannot_rotate_it_over_the_backup()
+    {
+        string path = _folder.File("levelData.json");
+        File.WriteAllText(path, "bad");
+        File.WriteAllText(path + ".bak", "ok-backup");
+
+        Assert.Equal("ok-backup", TextFile.ReadWithBackup(path, t => t.StartsWith("ok", StringComparison.Ordinal)));
+        Assert.False(File.Exists(path));
+        Assert.Equal("bad", File.ReadAllText(path + ".damaged"));
+
+        TextFile.WriteAtomic(path, "ok-new", keepBackup: true);
+        Assert.Equal("ok-backup", File.ReadAllText(path + ".bak"));
+    }
+
+    [Fact]
+    public void AppendLine_with_a_limit_keeps_the_file_below_it_and_the_previous_file_once()
+    {
+        string path = _folder.File("events/analytics.jsonl");
+        for (int i = 0; i < 30; i++)
+            TextFile.AppendLine(path, $"{{\"n\":{i:D2}}}", rotateAtBytes: 50); // 9 bytes a line: 5 lines a file
+
+        Assert.True(new FileInfo(path).Length <= 50);
+        Assert.Equal(["{\"n\":25}", "{\"n\":26}", "{\"n\":27}", "{\"n\":28}", "{\"n\":29}"], File.ReadAllLines(path));
+        Assert.Equal("{\"n\":20}", File.ReadAllLines(TextFile.RotatedPath(path))[0]);
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(path)!).Length);
+    }
+
+    [Fact]
+    public void Stray_temporary_files_of_interrupted_writes_are_removed_and_nothing_else()
+    {
+        string[] strays = [_folder.File(".prefs.json.0123abcd.tmp"), _folder.File("services/.remote-config-cache.json.ffffffff.tmp")];
+        string[] kept = [_folder.File("prefs.json"), _folder.File("notes.tmp"), _folder.File(".prefs.json.xyz.tmp"), _folder.File(".prefs.json.0123ABCD.tmp")];
+        foreach (string file in strays.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "x");
+        }
+
+        Assert.Equal(2, TextFile.RemoveStrayTemporaryFiles(_folder.Root));
+        Assert.All(strays, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+        Assert.Equal(0, TextFile.RemoveStrayTemporaryFiles(_folder.File("no-such-folder")));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ringrise.Engine.Storage;
 using Ringrise.Engine.Platform;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Scenes;
@@ -152,6 +153,9 @@ public sealed class HeadlessLaunchTests
     [InlineData("--level", "-3")]
     [InlineData("--autoplay", "many")]
     [InlineData("--autoplay", "1.5")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "2147483648")]
     public void Counts_must_be_whole_numbers_in_range(string flag, string value)
     {
         Assert.Null(LaunchOptions.Parse([flag, value], out string? error));
@@ -208,5 +212,110 @@ public sealed class HeadlessLaunchTests
         Assert.Equal(code, HeadlessRunner.Main(args, output, errors));
         if (code == 2) Assert.NotEmpty(errors.ToString());
         else Assert.Contains("--headless", output.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> BadDataFolders()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "ringrise-bad-dirs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        string file = Path.Combine(root, "a-file");
+        File.WriteAllText(file, "x");
+        var cases = new TheoryData<string, string>
+        {
+            { file, "is a file, not a folder" },
+            { Path.Combine(file, "under"), "which is a file" },
+            { Path.Combine(root, new string('d', 300)), "too long" },
+            { Path.Combine(root, string.Concat(Enumerable.Repeat("deep/", 1000))), "too long" },
+        };
+        if (Directory.Exists("/proc/self")) cases.Add("/proc/self/ringrise", "cannot be written");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadDataFolders))]
+    public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_two(string dataDir, string reason)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        int code = HeadlessRunner.Main(["--headless", "--seconds", "1", "--data-dir", dataDir], output, errors);
+
+        Assert.Equal(LaunchOptions.ExitUsage, code);
+        string[] lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, errors.ToString());
+        Assert.Contains(reason, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Ringrise: --data-dir:", lines[0], StringComparison.Ordinal);
+        Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--bogus", null)]
+    public void A_bad_flag_is_one_line_on_standard_error(string flag, string? value)
+    {
+        using var errors = new StringWriter();
+        string[] args = value is null ? ["--headless", flag] : ["--headless", flag, value];
+
+        using var output = new StringWriter();
+        Assert.Equal(LaunchOptions.ExitUsage, HeadlessRunner.Main(args, output, errors));
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Seconds_still_end_an_autoplay_run_which_otherwise_lasts_until_the_bot_is_done()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
+        using var output = new StringWriter();
+
+        using var errors = new StringWriter();
+        int code = HeadlessRunner.Main(["--headless", "--autoplay", "1000", "--seconds", "20", "--data-dir", dir], output, errors);
+
+        Assert.Equal(LaunchOptions.ExitFailure, code);
+        using JsonDocument summary = JsonDocument.Parse(output.ToString());
+        Assert.Equal("out of time", summary.RootElement.GetProperty("autoplayStopped").GetString());
+        Assert.Equal(20, summary.RootElement.GetProperty("seconds").GetDouble());
+    }
+
+    [Fact]
+    public void Without_a_data_folder_each_headless_run_has_a_fresh_private_one_removed_at_its_end()
+    {
+        var folders = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            string? seen = null;
+            UnixFileMode mode = 0;
+            using var runner = new HeadlessRunner(new LaunchOptions { Headless = true, Autoplay = 1 }, ServiceProfile.Default, GameConfig.BuiltIn(),
+                gameplayBuilder: scene =>
+                {
+                    seen = DataFolder.Path;
+                    if (!OperatingSystem.IsWindows()) mode = File.GetUnixFileMode(seen);
+                    GameplaySceneBuilder.Build(scene);
+                });
+            runner.Run();
+            Assert.NotNull(seen);
+            folders.Add(seen);
+            Assert.StartsWith("ringrise-headless-", Path.GetFileName(seen), StringComparison.Ordinal);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, mode);
+            Assert.False(Directory.Exists(seen), "the run's own folder outlived it");
+        }
+        Assert.NotEqual(folders[0], folders[1]);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_warnings_and_errors_to_standard_error_and_only_the_summary_to_standard_output()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\n\"Coins\":{\"t\":\"i\",\"v\":5},\ngarbage\n");
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        Assert.Equal(0, HeadlessRunner.Main(["--headless", "--seconds", "3", "--data-dir", dir], output, errors));
+
+        using (JsonDocument.Parse(output.ToString())) { }
+        Assert.Contains("[WARN] Prefs:", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("[Services] Profile", errors.ToString(), StringComparison.Ordinal); // an info line
+        Assert.Contains("[Services] Profile", File.ReadAllText(Path.Combine(dir, "logs", "headless.log")), StringComparison.Ordinal);
     }
 }

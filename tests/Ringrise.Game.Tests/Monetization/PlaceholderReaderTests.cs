@@ -1,4 +1,5 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
 
@@ -127,6 +128,8 @@ public sealed class PlaceholderReaderTests
         { "no Config block", "{ \"OpenAds\": { \"OpenAd\": { \"Network\": 2 } }, \"Configs\": { \"Name\": \"settings\" } }" },
         { "no OpenAds", "{ \"Configs\": { \"Config\": { \"SDK_adTimerInter\": 5 } }, \"Menu\": { \"Inter\": { \"Network\": 2 } } }" },
         { "wrong member type", "{ \"Configs\": { \"Config\": { \"SDK_adTimerInter\": \"soon\" } }, \"OpenAds\": { \"OpenAd\": {} } }" },
+        // Usable but for its size: refused before it is parsed.
+        { "larger than a placement document may be", "{ \"Menu\": {}" + new string(' ', SizeLimits.PlacementDocumentChars) + ", " + ConfigsAndOpenAds + "}" },
     };
 
     [Theory]

@@ -178,6 +178,72 @@ public class RemoteConfigTests
         Assert.Throws<FormatException>(() => value.AsBool());
         Assert.Equal(0L, RemoteValue.Static.AsLong());
     }
+
+    [Fact]
+    public void A_fetch_time_in_the_future_counts_as_expired_so_a_clock_set_back_cannot_pin_old_values()
+    {
+        using var world = new ServiceWorld();
+        world.WriteData("remote-config.json", """{ "Greeting": "old" }""");
+        StartUp(world);
+
+        // The clock was a year ahead at the last fetch and has been corrected since.
+        world.WriteData("remote-config.json", """{ "Greeting": "new" }""");
+        world.Restart(TimeSpan.FromDays(-365));
+        FetchResult? result = StartUp(world);
+
+        Assert.Equal(FetchResult.Fetched, result);
+        Assert.Equal("new", world.Hub.Analytics.GetValue("Greeting").AsString());
+        Assert.True(world.Logs.Contains("lies in the future"), world.LogText);
+    }
+
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(11.99, true)]
+    [InlineData(12.0, false)]
+    [InlineData(-0.02, false)] // a minute ahead of now is already in the future
+    public void The_cache_is_fresh_only_between_its_fetch_and_its_expiry(double fetchedHoursAgo, bool fresh)
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+        Assert.Equal(fresh, SimulatedAnalyticsService.IsFresh(now.AddHours(-fetchedHoursAgo), now, TwelveHours));
+        Assert.False(SimulatedAnalyticsService.IsFresh(null, now, TwelveHours));
+    }
+
+    [Fact]
+    public void A_remote_config_file_above_the_limit_is_refused_unread_and_the_active_values_stay()
+    {
+        using var world = new ServiceWorld();
+        world.WriteData("remote-config.json", """{ "Greeting": "hello" }""");
+        StartUp(world);
+        world.Restart(TwelveHours);
+        using (var huge = File.Create(Path.Combine(world.DataFolder, "remote-config.json")))
+            huge.SetLength(Ringrise.Engine.Storage.SizeLimits.FileBytes + 1L);
+
+        FetchResult? result = StartUp(world);
+
+        Assert.False(result!.Success);
+        Assert.True(world.Logs.Contains("more than the"), world.LogText);
+        Assert.Equal("hello", world.Hub.Analytics.GetValue("Greeting").AsString());
+    }
+
+    [Fact]
+    public void A_damaged_cache_file_falls_back_to_its_backup()
+    {
+        using var world = new ServiceWorld();
+        world.WriteData("remote-config.json", """{ "Greeting": "first" }""");
+        StartUp(world);
+        world.Restart(TimeSpan.FromHours(13));
+        world.WriteData("remote-config.json", """{ "Greeting": "second" }""");
+        StartUp(world); // the second fetch keeps the first cache as the backup
+        string cache = Path.Combine(world.DataFolder, SimulatedAnalyticsService.CacheFile);
+        Assert.True(File.Exists(cache + ".bak"));
+
+        File.WriteAllText(cache, "{ \"Active\": { \"Greeting\": ");
+        world.Restart(TimeSpan.Zero);
+
+        Assert.Equal("first", world.Hub.Analytics.GetValue("Greeting").AsString());
+        Assert.True(File.Exists(cache + ".damaged"));
+    }
 }
 
 /// <summary>Runs a test under another current culture.</summary>

@@ -143,4 +143,63 @@ public class AttributionTests
 
         Assert.Contains("\"productId\":\"remove_ads\"", validated);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Conversion_data_that_is_not_there_fails_the_request_and_the_install_stays_owed_it(string? data)
+    {
+        var empty = ServiceProfile.Default with { Attribution = new AttributionProfile { ConversionData = data! } };
+        using var world = new ServiceWorld(empty);
+        var failures = new List<string>();
+        world.Hub.Attribution.ConversionDataFailed += failures.Add;
+        StartService(world);
+        world.Seconds(5);
+        Assert.Single(failures);
+
+        world.Restart(TimeSpan.FromHours(1), ServiceProfile.Default);
+        var conversions = new List<string>();
+        StartService(world, conversions);
+        world.Seconds(5);
+
+        Assert.Single(conversions);
+    }
+
+    [Fact]
+    public void A_damaged_install_file_falls_back_to_its_backup_and_the_install_is_not_counted_twice()
+    {
+        using var world = new ServiceWorld();
+        var conversions = new List<string>();
+        StartService(world, conversions);
+        world.Seconds(5);
+        Assert.Single(conversions);
+        string deviceId = world.Hub.Attribution.DeviceId;
+        world.Restart(TimeSpan.FromHours(1));
+        StartService(world); // the start rewrites the install file, keeping the last one as its backup
+        string install = Path.Combine(world.DataFolder, SimulatedAttributionService.InstallFile);
+        File.WriteAllText(install, "{\"DeviceId\":");
+
+        world.Restart(TimeSpan.FromHours(1));
+        var again = new List<string>();
+        StartService(world, again);
+        world.Seconds(5);
+
+        Assert.Empty(again);
+        Assert.Equal(deviceId, world.Hub.Attribution.DeviceId);
+    }
+
+    [Fact]
+    public void A_long_run_keeps_only_the_latest_records_in_memory_and_every_one_in_the_file()
+    {
+        using var world = new ServiceWorld();
+        StartService(world);
+        int limit = Ringrise.Engine.Storage.SizeLimits.RecordsInMemory;
+        for (int i = 0; i < limit + 50; i++)
+            world.Hub.Attribution.LogEvent("level_" + i, new Dictionary<string, string>());
+
+        Assert.Equal(limit, world.Attribution.Entries.Count);
+        Assert.Equal("level_" + (limit + 49), world.Attribution.Entries[^1].Name);
+        Assert.Equal("level_50", world.Attribution.Entries.First(e => e.Kind == "event").Name);
+        Assert.Equal(limit + 50, File.ReadLines(Path.Combine(world.DataFolder, SimulatedAttributionService.EventsFile)).Count(l => l.Contains("\"level_", StringComparison.Ordinal)));
+    }
 }

@@ -145,4 +145,47 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Contains("'rainy-day' is neither a built-in name", log);
         Assert.Throws<ArgumentException>(() => ServiceProfile.BuiltIn("rainy-day"));
     }
+
+    [Theory]
+    [InlineData("{ \"Name\": null }", "Name is null")]
+    [InlineData("{ \"Name\": \"\" }", "Name is empty")]
+    [InlineData("{ \"Attribution\": { \"ConversionData\": null } }", "Attribution.ConversionData is null")]
+    [InlineData("{ \"Attribution\": { \"ConversionData\": \" \" } }", "Attribution.ConversionData is empty")]
+    [InlineData("{ \"Platform\": { \"PlatformName\": null } }", "Platform.PlatformName is null")]
+    [InlineData("{ \"NetworkB\": { \"NoFillReason\": null } }", "NetworkB.NoFillReason is null")]
+    public void A_blank_value_is_refused_with_a_warning_and_the_default_is_used(string text, string warning)
+    {
+        string path = WriteFile("blank.json", text);
+        ServiceProfile profile;
+        string log;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load(path);
+            log = capture.Text;
+        }
+
+        Assert.Contains(warning, log);
+        Assert.Equal("blank", profile.Name);
+        Assert.Equal(ServiceProfile.Default.Attribution.ConversionData, profile.Attribution.ConversionData);
+        Assert.Equal(ServiceProfile.Default.Platform, profile.Platform);
+        Assert.Equal(ServiceProfile.Default.NetworkB.NoFillReason, profile.NetworkB.NoFillReason);
+    }
+
+    [Fact]
+    public void A_profile_file_above_the_limit_is_refused_unread()
+    {
+        string path = Path.Combine(_folder, "huge.json");
+        using (var huge = File.Create(path))
+            huge.SetLength(Ringrise.Engine.Storage.SizeLimits.FileBytes + 1L);
+        string log;
+        ServiceProfile profile;
+        using (var capture = new LogCapture())
+        {
+            profile = ServiceProfile.Load(path);
+            log = capture.Text;
+        }
+
+        Assert.Same(ServiceProfile.Default, profile);
+        Assert.Contains("more than the", log);
+    }
 }

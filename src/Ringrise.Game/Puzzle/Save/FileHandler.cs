@@ -69,10 +69,14 @@ public class FileHandler
     /// <summary>Reads the switches; a missing or unreadable file leaves them as they are and says why.</summary>
     public void ReadSettingData()
     {
-        string? text = TextFile.Read(settingFilePath);
+        ReadOutcome outcome = TextFile.TryRead(settingFilePath, out string? text, out string? problem);
         if (text is null)
         {
-            Log.Warning($"Settings file '{settingFilePath}' is missing or unreadable; the sound, music and vibration switches keep their values.");
+            // A first start has no file yet: worth a line in the log, not a warning on the player's console.
+            if (outcome == ReadOutcome.Missing)
+                Log.Info($"Settings file '{settingFilePath}' is not written yet; the sound, music and vibration switches keep their values.");
+            else
+                Log.Warning($"Settings file '{settingFilePath}' cannot be read ({problem}); the sound, music and vibration switches keep their values.");
             return;
         }
         if (!JsonText.TryDeserialize(text, SaveJsonContext.Default.SettingData, out SettingData? data, out string? error) || data is null)
@@ -118,7 +122,8 @@ public class FileHandler
         FlushLevelData();
         if (!IsFileExist(levelFilePath)) return;
         LevelData? data = null;
-        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, SaveJsonContext.Default.LevelData, out data, out _) && data is not null);
+        // A negative level is no level at all: such a file is as damaged as a broken one, and the backup is read.
+        string? text = TextFile.ReadWithBackup(levelFilePath, t => JsonText.TryDeserialize(t, SaveJsonContext.Default.LevelData, out data, out _) && data is { currentLevel: >= 0 });
         if (text is null || data is null)
         {
             Log.Warning($"Level file '{levelFilePath}' is damaged; the stored level starts fresh.");
@@ -128,11 +133,11 @@ public class FileHandler
         data.mapDataCurrent ??= new MapData();
 
         GameplayManager mgr = GameplayManager.Instance;
-        if (data.currentLevel < 0 || !data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
+        if (!data.mapDataStack.TrueForAll(m => IsRestorable(m, mgr)) || !IsRestorable(data.mapDataCurrent, mgr))
         {
             // A board the game cannot build (a hand-edited or foreign file) is dropped; the level number stays.
             Log.Warning($"Level file '{levelFilePath}' holds a board this game cannot build; the level starts fresh.");
-            if (data.currentLevel >= 0) mgr.currentLevel = data.currentLevel;
+            mgr.currentLevel = data.currentLevel;
             return;
         }
         mgr.currentLevel = data.currentLevel;
