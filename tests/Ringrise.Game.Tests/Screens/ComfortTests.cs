@@ -29,7 +29,7 @@ public class ComfortTests
             Assert.Equal("OFF", State(row).text);
             world.Click(row);
             Assert.Equal("ON", State(row).text);
-            Assert.True(GameObject.Find(row)!.transform.Find("State")!.Find("On")!.gameObject.activeSelf); // a tick beside the word
+            Assert.True(GameObject.Find(row)!.transform.Find("State")!.Find("StateOn")!.gameObject.activeSelf); // a tick beside the word
         }
         Assert.True(ComfortSettings.HighContrast && ComfortSettings.ReducedMotion && ComfortSettings.LargeText);
         Assert.Equal(ComfortSettings.LargeTextScale, ComfortSettings.TextScale);

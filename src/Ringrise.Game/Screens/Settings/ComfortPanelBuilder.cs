@@ -43,9 +43,9 @@ public static class ComfortPanelBuilder
             alignment: TextAnchor.MiddleLeft);
         Image badge = UIBuilder.Image(row, "State", UiSprites.RoundedButton, UiStyle.TabUnselected, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(220f, 96f));
         badge.raycastTarget = false;
-        Image tick = UIBuilder.Image(badge, "On", UiSprites.Tick, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(56f, 56f));
+        Image tick = UIBuilder.Image(badge, "StateOn", UiSprites.Tick, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(56f, 56f));
         tick.raycastTarget = false;
-        Image cross = UIBuilder.Image(badge, "Off", UiSprites.Cross, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(48f, 48f));
+        Image cross = UIBuilder.Image(badge, "StateOff", UiSprites.Cross, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(48f, 48f));
         cross.raycastTarget = false;
         Text state = UIBuilder.Text(badge, "StateText", "OFF", UiStyle.ButtonSize * 0.85f, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 80f),
             bold: true).Shadowed();
