@@ -24,6 +24,7 @@ public class TextWrapTests
     [InlineData("ABCDEFGH", 40f, 40f, 10f)]       // the base size already fills the width: no larger
     [InlineData("ABCDEFGH", 45f, 40f, 11.25f)]    // the steps stop where the width ends
     [InlineData("ABCD ABCD", 50f, 12f, 10.625f)]  // the largest step that stays on the one line the box holds
+    [InlineData("ABCD ABCD", 50f, 90f, 10.625f)]  // a tall box still takes no second line the base size did not need
     public void Larger_text_grows_only_as_far_as_its_box_allows(string text, float width, float height, float expected) =>
         Assert.Equal(expected, TextWrap.Enlarged(text, 10f, 1.25f, width, height, Width), 2);
 

@@ -24,7 +24,7 @@ public static class ComfortPanelBuilder
         root.gameObject.SetActive(false);
         (RectTransform card, _) = UiKit.Card(root, "Card", CardSize, Vector2.Zero, "COMFORT", UiStyle.Secondary);
         Row(card, HighContrastButtonName, "HIGH CONTRAST", "Stronger colours on the board", ComfortSwitch.HighContrast, 250f);
-        Row(card, ReducedMotionButtonName, "REDUCED MOTION", "No bobbing, shaking or long flights", ComfortSwitch.ReducedMotion, 40f);
+        Row(card, ReducedMotionButtonName, "REDUCED MOTION", "No bobbing, shaking, long flights", ComfortSwitch.ReducedMotion, 40f);
         Row(card, LargeTextButtonName, "LARGER TEXT", "Text drawn larger where it fits", ComfortSwitch.LargeText, -170f);
         Button back = UiKit.PillButton(card, BackButtonName, "BACK", new Vector2(0f, -380f), new Vector2(640f, 130f), UiStyle.Secondary,
             () => root.gameObject.SetActive(false));
@@ -37,17 +37,17 @@ public static class ComfortPanelBuilder
     private static void Row(RectTransform card, string name, string title, string detail, ComfortSwitch which, float y)
     {
         Button row = UIBuilder.Button(card, name, null, Anchors.Center, new Vector2(0f, y), new Vector2(800f, 180f), null, UiSprites.RoundedButton, UiStyle.CardInner);
-        UIBuilder.Text(row, "Title", title, UiStyle.ButtonSize, Anchors.Left.WithPivot(0f, 0.5f), new Vector2(36f, 24f), new Vector2(520f, 64f), UiStyle.TextDark,
+        UIBuilder.Text(row, "Title", title, UiStyle.ButtonSize, Anchors.Left.WithPivot(0f, 0.5f), new Vector2(32f, 24f), new Vector2(530f, 64f), UiStyle.TextDark,
             alignment: TextAnchor.MiddleLeft, bold: true);
-        UIBuilder.Text(row, "Detail", detail, UiStyle.SmallSize * 0.9f, Anchors.Left.WithPivot(0f, 0.5f), new Vector2(36f, -38f), new Vector2(540f, 48f), UiStyle.TextDark,
+        UIBuilder.Text(row, "Detail", detail, UiStyle.SmallSize * 0.9f, Anchors.Left.WithPivot(0f, 0.5f), new Vector2(32f, -38f), new Vector2(530f, 48f), UiStyle.TextDark,
             alignment: TextAnchor.MiddleLeft);
-        Image badge = UIBuilder.Image(row, "State", UiSprites.RoundedButton, UiStyle.TabUnselected, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(220f, 96f));
+        Image badge = UIBuilder.Image(row, "State", UiSprites.RoundedButton, UiStyle.TabUnselected, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(200f, 96f));
         badge.raycastTarget = false;
-        Image tick = UIBuilder.Image(badge, "StateOn", UiSprites.Tick, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(56f, 56f));
+        Image tick = UIBuilder.Image(badge, "StateOn", UiSprites.Tick, Color.White, Anchors.Left, new Vector2(40f, 0f), new Vector2(52f, 52f));
         tick.raycastTarget = false;
-        Image cross = UIBuilder.Image(badge, "StateOff", UiSprites.Cross, Color.White, Anchors.Left, new Vector2(44f, 0f), new Vector2(48f, 48f));
+        Image cross = UIBuilder.Image(badge, "StateOff", UiSprites.Cross, Color.White, Anchors.Left, new Vector2(40f, 0f), new Vector2(44f, 44f));
         cross.raycastTarget = false;
-        Text state = UIBuilder.Text(badge, "StateText", "OFF", UiStyle.ButtonSize * 0.85f, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 80f),
+        Text state = UIBuilder.Text(badge, "StateText", "OFF", UiStyle.ButtonSize * 0.85f, Anchors.Right.WithPivot(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(118f, 80f),
             bold: true).Shadowed();
         ComfortToggle toggle = row.gameObject.AddComponent<ComfortToggle>();
         toggle.which = which;
