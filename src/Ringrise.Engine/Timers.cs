@@ -10,6 +10,9 @@ public sealed class Timer
 
     public bool IsActive => Callback is not null;
 
+    /// <summary>Seconds until the timer fires (on its own clock), never below zero; 0 once it fired or was cancelled.</summary>
+    public float Remaining => IsActive ? Math.Max(0f, Due - (Unscaled ? Time.unscaledTime : Time.time)) : 0f;
+
     public void Cancel() => Callback = null;
 }
 

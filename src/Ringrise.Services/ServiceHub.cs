@@ -6,6 +6,7 @@ using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
 using Ringrise.Services.DailyRewards;
+using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 using Ringrise.Services.Review;
@@ -48,13 +49,21 @@ public sealed class ServiceHub
         Quit = options.RealHost ? new RuntimeQuitService() : new RecordingQuitService();
         Platform = profile.Platform.ToInfo();
         Consent = new SimulatedConsentService(profile.Consent, network);
-        Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
-        Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
+        CreateReporting(profile, network, random);
         NetworkA = new SimulatedAdNetworkA(profile.NetworkA, profile.AdScreen, network, random, AdLedger);
         NetworkB = new SimulatedAdNetworkB(profile.NetworkB, profile.AdScreen, network, random, AdLedger);
         Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
         AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
         DailyRewards = new SimulatedDailyRewardsCalendar(Files);
+    }
+
+    // The services that report: both analytics services and attribution.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Analytics), nameof(Attribution), nameof(EventAnalytics))]
+    private void CreateReporting(ServiceProfile profile, INetworkStatus network, Random random)
+    {
+        Analytics = new SimulatedAnalyticsService(profile.Analytics, network, Files, random);
+        Attribution = new SimulatedAttributionService(profile.Attribution, network, Files, random);
+        EventAnalytics = new SimulatedEventAnalyticsService(profile.EventAnalytics, network, Files);
     }
 
     /// <summary>The installed hub; without one, a default-profile hub on the engine's data folder is made and installed.</summary>
@@ -132,6 +141,7 @@ public sealed class ServiceHub
     public IConsentService Consent { get; set; }
     public IAnalyticsService Analytics { get; set; }
     public IAttributionService Attribution { get; set; }
+    public IEventAnalyticsService EventAnalytics { get; set; }
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
     public IInAppReviewService Review { get; set; }

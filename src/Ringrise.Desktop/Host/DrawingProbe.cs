@@ -50,6 +50,7 @@ internal static class DrawingProbe
                 json.WriteNumber("closeY", MathF.Round(close.Y + close.Height / 2, 1));
                 json.WriteEndObject();
             }
+            WriteBanners(json, area);
             if (StoreOverlayRenderer.Sheet is Ringrise.Services.Review.ReviewSheet sheet)
             {
                 Ringrise.Services.Review.ReviewSheetLayout l = area.ReviewLayout();
@@ -142,6 +143,27 @@ internal static class DrawingProbe
     }
 
     /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
+
+    // The banners the networks have on screen, where the window drew them.
+    private static void WriteBanners(Utf8JsonWriter json, RenderArea area)
+    {
+        json.WriteStartArray("banners");
+        foreach (Ringrise.Services.Ads.IBannerView banner in Ringrise.Services.Ads.BannerViews.Visible)
+        {
+            System.Drawing.RectangleF strip = area.BannerLayout(banner).Strip;
+            json.WriteStartObject();
+            json.WriteString("format", banner.Format.ToString());
+            json.WriteString("network", banner.NetworkName);
+            json.WriteBoolean("expanded", banner.Expanded);
+            json.WriteBoolean("covered", Ringrise.Services.Ads.AdOverlayHost.Current is not null);
+            json.WriteNumber("x", MathF.Round(strip.X, 1));
+            json.WriteNumber("y", MathF.Round(strip.Y, 1));
+            json.WriteNumber("width", MathF.Round(strip.Width, 1));
+            json.WriteNumber("height", MathF.Round(strip.Height, 1));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
     private static void WriteRect(Utf8JsonWriter json, string name, Canvas canvas, Rect rect, RenderArea area)
     {
         Vector2 a = canvas.ToScreen(rect.min), b = canvas.ToScreen(rect.max);

@@ -12,9 +12,10 @@ namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), the keys and pads of <see cref="Controls"/> as the game's
-/// actions, number keys as taps on stacks, F11 as borderless fullscreen, the pointing-hand cursor
-/// over whatever a click would act on. The mouse hides the keyboard's selection until the next key.
+/// render area (bottom-left origin), presses on a banner to the banner, the keys and pads of
+/// <see cref="Controls"/> as the game's actions, number keys as taps on stacks, F11 as borderless
+/// fullscreen, the developer keys of a --debug run, the pointing-hand cursor over whatever a click
+/// would act on. The mouse hides the keyboard's selection until the next key.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -61,6 +62,8 @@ internal sealed class InputMapper
         _device.Frame = frame;
         _controls.Poll(_device, (float)Raylib.GetTime(), _actions);
         foreach (PlayerAction action in _actions) PlayerActions.Do(action);
+        if (Pressed(KeyboardKey.F2, "f2")) DebugKeys.Press("f2");
+        if (Pressed(KeyboardKey.F3, "f3")) DebugKeys.Press("f3");
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
@@ -100,6 +103,8 @@ internal sealed class InputMapper
             if (kind == PointerEventKind.Down) area.ReviewLayout().Press(sheet, window);
             return;
         }
+        // A banner lies over the game: a press on it is the banner's.
+        if (kind == PointerEventKind.Down && area.PressBanner(window)) return;
         Pointer.Queue(kind, area.WindowToScreen(window.X, window.Y), delta);
     }
 

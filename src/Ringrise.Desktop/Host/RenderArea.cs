@@ -29,6 +29,12 @@ public readonly record struct RenderArea(int X, int Y, int Width, int Height)
 
     public bool Contains(float x, float y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
 
+    /// <summary>Where a banner sits over this area.</summary>
+    public BannerViewLayout BannerLayout(IBannerView view) => BannerViewLayout.For(view, X, Y, Width, Height);
+
+    /// <summary>A press on the banners over this area; true when one took it.</summary>
+    public bool PressBanner(System.Numerics.Vector2 window) => BannerViewLayout.Press(window, X, Y, Width, Height);
+
     /// <summary>Where a simulated ad's parts sit over this area.</summary>
     public AdOverlayLayout AdLayout() => AdOverlayLayout.For(X, Y, Width, Height);
 

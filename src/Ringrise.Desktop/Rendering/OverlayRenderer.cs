@@ -11,9 +11,10 @@ using Color = Raylib_cs.Color;
 namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
-/// The platform layers over the game: the store's update strip and review sheet, the simulated
-/// full-screen ad (dark backdrop, a card naming network and format, a countdown ring, the close
-/// button once allowed, the "reward earned" moment) and the short system message at the bottom.
+/// The platform layers over the game: the networks' banners at their edges (not while a full-screen
+/// ad covers the screen), the store's update strip and review sheet, the simulated full-screen ad
+/// (dark backdrop, a card naming network and format, a countdown ring, the close button once
+/// allowed, the "reward earned" moment) and the short system message at the bottom.
 /// </summary>
 internal sealed class OverlayRenderer
 {
@@ -28,6 +29,9 @@ internal sealed class OverlayRenderer
 
     public void Draw(RenderArea area)
     {
+        // A full-screen ad covers the banners, as the phone's ad screen covers the app's.
+        if (AdOverlayHost.Current is null)
+            foreach (IBannerView banner in BannerViews.Visible) DrawBanner(area, banner);
         _store.Draw(area);
         if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
@@ -77,6 +81,66 @@ internal sealed class OverlayRenderer
             float r = l.Close.Width * 0.22f, w = MathF.Max(2f, 8 * u);
             Raylib.DrawLineEx(centre - new Vector2(r, r), centre + new Vector2(r, r), w, Color.White);
             Raylib.DrawLineEx(centre + new Vector2(-r, r), centre + new Vector2(r, -r), w, Color.White);
+        }
+    }
+
+    private void DrawBanner(RenderArea area, IBannerView banner)
+    {
+        BannerViewLayout l = area.BannerLayout(banner);
+        float dp = l.PixelsPerDp;
+        var strip = new Rectangle(l.Strip.X, l.Strip.Y, l.Strip.Width, l.Strip.Height);
+        Color accent = RaylibColors.Hex(banner.ColorHex);
+        // A black backing where network B was asked for one; the creative sits centred on it.
+        if (banner.BackgroundHex is string back) Raylib.DrawRectangleRec(new Rectangle(area.X, strip.Y, area.Width, strip.Height), RaylibColors.Hex(back));
+        Raylib.DrawRectangleRec(strip, new Color(250, 250, 246, 255));
+        Raylib.DrawRectangleLinesEx(strip, MathF.Max(1f, dp), new Color(accent.R, accent.G, accent.B, (byte)200));
+
+        bool big = banner.Format == AdFormat.MediumRectangle || banner.Expanded;
+        float pad = 6f * dp;
+        float icon = big ? MathF.Min(strip.Width * 0.3f, strip.Height * 0.4f) : strip.Height - 2 * pad;
+        var iconRect = new Rectangle(strip.X + pad, strip.Y + pad, icon, icon);
+        Raylib.DrawRectangleRounded(iconRect, 0.25f, 8, accent);
+        Centered(banner.Headline.Length > 0 ? banner.Headline[..1] : "?", new Vector2(iconRect.X + icon / 2, iconRect.Y + icon / 2), icon * 0.6f, Color.White);
+
+        float textSize = MathF.Min(14f * dp, strip.Height * 0.32f);
+        float textX = iconRect.X + icon + pad;
+        var ink = new Color(30, 34, 51, 255);
+        float room = strip.X + strip.Width - textX - (big ? pad : 80f * dp);
+        string headline = banner.Headline;
+        if (_fonts.Measure(headline, textSize).X > room)
+        {
+            while (headline.Length > 4 && _fonts.Measure(headline + "…", textSize).X > room) headline = headline[..^1];
+            headline = headline.TrimEnd() + "…";
+        }
+        _fonts.Draw(headline, new Vector2(textX, strip.Y + pad), textSize, ink);
+        _fonts.Draw("Ad · " + banner.NetworkName, new Vector2(textX, strip.Y + pad + textSize * 1.2f), textSize * 0.75f, new Color(110, 116, 140, 255));
+
+        if (big)
+        {
+            // The large creative's picture: a panel in the ad's colour between its header and its button.
+            float top = iconRect.Y + icon + pad, bottom = strip.Y + strip.Height - 26f * dp - 2 * pad;
+            if (bottom - top > 10f * dp)
+            {
+                var art = new Rectangle(strip.X + pad, top, strip.Width - 2 * pad, bottom - top);
+                Raylib.DrawRectangleRounded(art, 0.12f, 8, new Color(accent.R, accent.G, accent.B, (byte)60));
+                Centered(banner.Headline, new Vector2(art.X + art.Width / 2, art.Y + art.Height / 2), MathF.Min(textSize * 1.1f, art.Width / MathF.Max(8, banner.Headline.Length) * 1.7f), ink);
+            }
+        }
+        var cta = new Rectangle(strip.X + strip.Width - 70f * dp - pad, strip.Y + strip.Height - 26f * dp - pad, 70f * dp, 26f * dp);
+        if (!big) cta = new Rectangle(strip.X + strip.Width - 70f * dp - pad, strip.Y + (strip.Height - 26f * dp) / 2, 70f * dp, 26f * dp);
+        Raylib.DrawRectangleRounded(cta, 1f, 10, accent);
+        Centered(banner.CallToAction, new Vector2(cta.X + cta.Width / 2, cta.Y + cta.Height / 2), textSize * 0.8f, Color.White);
+
+        if (banner.Expanded && !l.CollapseTab.IsEmpty)
+        {
+            var tab = new Rectangle(l.CollapseTab.X, l.CollapseTab.Y, l.CollapseTab.Width, l.CollapseTab.Height);
+            Raylib.DrawRectangleRounded(tab, 0.4f, 8, new Color(250, 250, 246, 255));
+            // A chevron pointing the way the banner folds.
+            var c = new Vector2(tab.X + tab.Width / 2, tab.Y + tab.Height / 2);
+            float r = tab.Height * 0.25f, w = MathF.Max(2f, 1.5f * dp);
+            float dir = banner.Collapsible == "top" ? -1f : 1f;
+            Raylib.DrawLineEx(c + new Vector2(-r, -r * dir * 0.5f), c + new Vector2(0, r * dir * 0.5f), w, ink);
+            Raylib.DrawLineEx(c + new Vector2(0, r * dir * 0.5f), c + new Vector2(r, -r * dir * 0.5f), w, ink);
         }
     }
 

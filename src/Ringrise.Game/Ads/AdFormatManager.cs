@@ -51,75 +51,97 @@ public abstract class AdFormatManager<TManager> : Component
     protected void log(string text) => Revora.Say(_logPrefix + text);
 
     /// <summary>Reports a refused show of this format at its placement, with the rule that refused it.</summary>
-    protected void Refuse(ShowRefusal reason)
+    protected void Refuse(ShowRefusal reason, string? detail = null)
     {
         (Revora.Placeholders placement, string subPlacement) = ReportedAt;
-        Revora.Refuse(Format, placement, subPlacement, reason);
+        Revora.Refuse(Format, placement, subPlacement, reason, detail);
     }
 
     /// <summary>Whether the device is rated too poor for ad work.</summary>
     protected static bool IsQualityPoor => AnalyticsManager.Instance.isQualityPoor();
 
-    // Reports of this format at its placement, one per ad status and network.
-    protected void ReportRequestNetA() => ReportNetA(AnalyticsManager.AdStatus.AdRequest, null);
+    /// <summary>
+    /// The placement and sub-placement reports of <paramref name="format"/> carry; a manager with more
+    /// than one format (the banners) answers per format.
+    /// </summary>
+    protected virtual (Revora.Placeholders Placement, string SubPlacement) ReportedAtFor(AnalyticsManager.AdFormats format) => ReportedAt;
 
-    protected void ReportRequestNetB() => ReportNetB(AnalyticsManager.AdStatus.AdRequest, null);
+    // Reports of this format (or the one given) at its placement, one per ad status and network.
+    protected void ReportRequestNetA(AnalyticsManager.AdFormats? format = null) => ReportNetA(AnalyticsManager.AdStatus.AdRequest, null, format);
 
-    protected void ReportClickNetA() => ReportNetA(AnalyticsManager.AdStatus.AdClick, null);
+    protected void ReportRequestNetB(AnalyticsManager.AdFormats? format = null) => ReportNetB(AnalyticsManager.AdStatus.AdRequest, null, format);
 
-    protected void ReportClickNetB(AdInfo info) => ReportNetB(AnalyticsManager.AdStatus.AdClick, info);
+    protected void ReportClickNetA(AnalyticsManager.AdFormats? format = null) => ReportNetA(AnalyticsManager.AdStatus.AdClick, null, format);
 
-    protected void ReportPaidNetA(PaidValue value) => ReportNetA(AnalyticsManager.AdStatus.AdPaid, value);
+    protected void ReportClickNetB(AdInfo info, AnalyticsManager.AdFormats? format = null) => ReportNetB(AnalyticsManager.AdStatus.AdClick, info, format);
 
-    protected void ReportPaidNetB(AdInfo info) => ReportNetB(AnalyticsManager.AdStatus.AdPaid, info);
+    protected void ReportPaidNetA(PaidValue value, AnalyticsManager.AdFormats? format = null) => ReportNetA(AnalyticsManager.AdStatus.AdPaid, value, format);
 
-    protected void ReportFailedToShowNetA() => ReportNetA(AnalyticsManager.AdStatus.AdFailedToShow, null);
+    protected void ReportPaidNetB(AdInfo info, AnalyticsManager.AdFormats? format = null) => ReportNetB(AnalyticsManager.AdStatus.AdPaid, info, format);
 
-    protected void ReportFailedToShowNetB() => ReportNetB(AnalyticsManager.AdStatus.AdFailedToShow, null);
+    protected void ReportFailedToShowNetA() => ReportNetA(AnalyticsManager.AdStatus.AdFailedToShow, null, null);
 
-    private void ReportNetA(AnalyticsManager.AdStatus status, PaidValue? value)
+    protected void ReportFailedToShowNetB() => ReportNetB(AnalyticsManager.AdStatus.AdFailedToShow, null, null);
+
+    private void ReportNetA(AnalyticsManager.AdStatus status, PaidValue? value, AnalyticsManager.AdFormats? format)
     {
-        (Revora.Placeholders placement, string subPlacement) = ReportedAt;
-        AnalyticsManager.Instance.logNetAAdData(status, Format, placement, subPlacement, value);
+        AnalyticsManager.AdFormats reported = format ?? Format;
+        (Revora.Placeholders placement, string subPlacement) = ReportedAtFor(reported);
+        AnalyticsManager.Instance.logNetAAdData(status, reported, placement, subPlacement, value);
     }
 
-    private void ReportNetB(AnalyticsManager.AdStatus status, AdInfo? info)
+    private void ReportNetB(AnalyticsManager.AdStatus status, AdInfo? info, AnalyticsManager.AdFormats? format)
     {
-        (Revora.Placeholders placement, string subPlacement) = ReportedAt;
-        AnalyticsManager.Instance.logNetBAdData(status, Format, placement, subPlacement, info);
+        AnalyticsManager.AdFormats reported = format ?? Format;
+        (Revora.Placeholders placement, string subPlacement) = ReportedAtFor(reported);
+        AnalyticsManager.Instance.logNetBAdData(status, reported, placement, subPlacement, info);
     }
 
     /// <summary>A number as log text, the same in every culture.</summary>
     protected static string Invariant<T>(T value)
         where T : IFormattable => value.ToString(null, CultureInfo.InvariantCulture);
 
-    /// <summary>Hands a network-A payment of this format to attribution.</summary>
-    protected void TrackRevenue(PaidValue value) => RevoraAttribution.Instance.trackNetARevenue(value, Format);
+    /// <summary>Hands a network-A payment of this format (or the one given) to attribution.</summary>
+    protected void TrackRevenue(PaidValue value, AnalyticsManager.AdFormats? format = null) => RevoraAttribution.Instance.trackNetARevenue(value, format ?? Format);
 
-    /// <summary>Hands a network-B payment of this format to attribution.</summary>
-    protected void TrackRevenue(AdInfo info) => RevoraAttribution.Instance.trackNetBRevenue(info, Format);
+    /// <summary>Hands a network-B payment of this format (or the one given) to attribution.</summary>
+    protected void TrackRevenue(AdInfo info, AnalyticsManager.AdFormats? format = null) => RevoraAttribution.Instance.trackNetBRevenue(info, format ?? Format);
 
     /// <summary>The filling network's revenue of a network-B impression, for the revenue thresholds.</summary>
     protected static void LogImpressionRevenue(AdInfo info) => AnalyticsManager.Instance.LogImpressionRevenue(info);
+
+    // Whether an ad this manager handed to a network has not closed yet.
+    private bool _awaitingClose;
+
+    /// <summary>This manager handed a full-screen ad to a network: it is on screen until it closes.</summary>
+    protected void MarkAdHandedOver() => _awaitingClose = true;
+
+    /// <summary>The ad handed over failed to show: nothing is on screen for it.</summary>
+    protected void MarkShowFailed() => _awaitingClose = false;
 
     /// <summary>
     /// A full-screen ad left the screen: the last ad was shown now, <paramref name="reload"/> (when
     /// given) asks for the next one, and then no full-screen ad shows any more.
     /// </summary>
-    protected static void MarkAdClosed(Action? reload = null)
+    protected void MarkAdClosed(Action? reload = null)
     {
+        _awaitingClose = false;
         Revora facade = Facade;
         facade.lastAdShownTime = Clock.UtcNow;
         reload?.Invoke();
         facade.AdShowingAtTheMoment = false;
     }
 
-    /// <summary>A paid impression: a full-screen ad is on screen, and the last ad was shown now.</summary>
-    protected static void MarkAdOnScreen()
+    /// <summary>
+    /// A paid impression: the last ad was shown now, and a full-screen ad is on screen — unless the
+    /// payment came after its ad had closed (a network may pay late), which must not block resume ads.
+    /// </summary>
+    protected void MarkAdOnScreen()
     {
         Revora facade = Facade;
         facade.lastAdShownTime = Clock.UtcNow;
-        facade.AdShowingAtTheMoment = true;
+        if (_awaitingClose) facade.AdShowingAtTheMoment = true;
+        else log("A payment arrived after its ad closed; no ad is on screen.");
     }
 
     protected override void Awake()

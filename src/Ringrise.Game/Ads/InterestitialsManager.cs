@@ -79,6 +79,7 @@ public sealed class InterestitialsManager()
             if (netB is not null && netB.Interstitials.IsReady(facade.NetBInterUnitID2))
             {
                 facade.pauseOpenAdsTemporarily();
+                MarkAdHandedOver();
                 netB.Interstitials.Show(facade.NetBInterUnitID2, facade.Placeholder_Inter.ToString());
                 return true;
             }
@@ -89,7 +90,8 @@ public sealed class InterestitialsManager()
         if (!facade.canShowInterBecauseOfTimeCheck)
         {
             log("Cannot Show Ads because of time.");
-            Refuse(ShowRefusal.TimeGate);
+            double left = facade.adTimerInter - (Ringrise.Engine.Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
+            Refuse(ShowRefusal.TimeGate, Invariant(Math.Round(Math.Max(0d, left), 1)) + " s left");
             return false;
         }
         if (inter.Network == 2)
@@ -97,6 +99,7 @@ public sealed class InterestitialsManager()
             if (NetAInterstitialAd is not null && NetAInterstitialAd.CanShow())
             {
                 facade.pauseOpenAdsTemporarily();
+                MarkAdHandedOver();
                 NetAInterstitialAd.Show();
                 return true;
             }
@@ -107,6 +110,7 @@ public sealed class InterestitialsManager()
             if (netB is not null && netB.Interstitials.IsReady(facade.NetBInterUnitID))
             {
                 facade.pauseOpenAdsTemporarily();
+                MarkAdHandedOver();
                 netB.Interstitials.Show(facade.NetBInterUnitID, facade.Placeholder_Inter.ToString());
                 return true;
             }
@@ -185,6 +189,7 @@ public sealed class InterestitialsManager()
         ad.FailedToShow += e =>
         {
             log("Network A interstitial failed to show: " + e.Message);
+            MarkShowFailed();
             Facade.enableOpenAdsWhichWereTemporarilyPaused();
         };
         ad.Paid += OnNetAPaid;
@@ -227,6 +232,7 @@ public sealed class InterestitialsManager()
 
     protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
+        MarkShowFailed();
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         BackOff(unitId);
     }

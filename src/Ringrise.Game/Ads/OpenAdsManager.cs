@@ -78,6 +78,8 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             shouldSetMainMenu = false;
             Facade.setMainmenuScene(menuCallingPlace);
             mainMenuSet = true;
+            // A launch ad that failed to load or show sent no start time: the main menu does, once.
+            SendStartTimeEvent();
             if (AnalyticsManager.Instance.shouldShowOpenAdsOnStartUpBasedOnSessionNumber()) loadIntersAndRVs();
         }
         if (ShowOpenAd)
@@ -133,7 +135,8 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             return;
         }
         netB.Initialized += OnNetBInitialized;
-        netB.SetHasUserConsent(true);
+        // Non-personalised ads are still served after a refusal; the flag carries the player's answer.
+        netB.SetHasUserConsent(RevoraServices.Consent?.CanRequestAds ?? false);
         try
         {
             netB.SetUserId(RevoraServices.Attribution?.DeviceId ?? "");
@@ -189,6 +192,13 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             SendStartTimeEvent();
             if (!mainMenuSet && CR_DelayedLoadMenu is null) CR_DelayedLoadMenu = StartRoutine(DelayedLoadMenu());
         }
+        else if (mainMenuSet)
+        {
+            // The launch ad belongs to the splash screen: a configuration that turned launch ads on
+            // after the main menu came up loads and shows none over it.
+            Refuse(ShowRefusal.TooLate);
+            SendStartTimeEvent();
+        }
         else
         {
             LoadOpenAds(true);
@@ -216,7 +226,7 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         {
             if (Reader.areInterNetA && !removed) InterestitialsManager.Instance?.loadInterestitials();
             if (Reader.areRewardedNetA) RVManager.Instance?.loadRewardedVideoAds();
-            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) MissingManagers.Current.LoadNetARVInter();
+            if (Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter is { Enabled: true, Network: 2 }) RewardedInterNetA.Instance?.loadNetARVInter();
             AdLoadCallSentForNetA = true;
         }
     }
@@ -366,14 +376,12 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
         if (facade.OpenAdCheck_BannerBeingShown)
         {
             facade.OpenAdCheck_BannerBeingShown = false;
-            facade.ShowBanner(facade.Placeholder_Banner, facade.banner_subPlaceholder, BannerLayout.CurrentSimpleBannerSizeNetA,
-                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB, facade.mBannerExpandable);
+            facade.ShowStoredBanner();
         }
         if (facade.OpenAdCheck_BigBannerBeingShown)
         {
             facade.OpenAdCheck_BigBannerBeingShown = false;
-            facade.showBigBanner(facade.Placeholder_BigBanner, facade.Bigbanner_subPlaceholder,
-                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB);
+            facade.ShowStoredBigBanner();
         }
     }
 
@@ -546,8 +554,9 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
     {
         if (IsQualityPoor) return;
         Revora facade = Facade;
-        bool multiple = focus && facade.getShowMultipleOpenAds();
-        bool timing = multiple && shouldShowOpenAdOnAppStateChanged;
+        // Each condition is evaluated on its own, so the log line shows what was really found.
+        bool multiple = facade.getShowMultipleOpenAds();
+        bool timing = shouldShowOpenAdOnAppStateChanged;
         bool free = !facade.AdShowingAtTheMoment;
         if (focus && multiple && timing && free)
         {
@@ -560,10 +569,12 @@ public sealed class OpenAdsManager() : AdFormatManager<OpenAdsManager>("OpenAdsM
             return;
         }
         log("Cannot Show Open Ads on State Changed." + multiple + " : " + timing + " : " + free);
-        Refuse(!multiple ? ShowRefusal.Disabled
+        double since = (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds;
+        ShowRefusal rule = !focus || !multiple ? ShowRefusal.Disabled
             : facade.pauseOpenAds || !free ? ShowRefusal.Paused
-            : (Clock.UtcNow - facade.lastAdShownTime).TotalSeconds <= 30 ? ShowRefusal.TimeGate
-            : ShowRefusal.Session);
+            : since <= 30 ? ShowRefusal.TimeGate
+            : ShowRefusal.Session;
+        Refuse(rule, rule == ShowRefusal.TimeGate ? Invariant(Math.Round(30 - since, 1)) + " s left" : null);
         facade.OpenAdBG?.SetActive(false);
     }
 }

@@ -74,6 +74,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
             {
                 facade.pauseOpenAdsTemporarily();
                 rewardedVideoAdCallbackAction = completed;
+                MarkAdHandedOver();
                 rewardedVideoAd.Show(_ => rewardedVideoAdisCompleted = true);
                 return true;
             }
@@ -84,6 +85,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
             if (netB is not null && netB.Rewarded.IsReady(facade.NetBRewardedUnitID))
             {
                 facade.pauseOpenAdsTemporarily();
+                MarkAdHandedOver();
                 netB.Rewarded.Show(facade.NetBRewardedUnitID, facade.Placeholder_RV.ToString());
                 rewardedVideoAdCallbackAction = completed;
                 return true;
@@ -130,8 +132,16 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
         PlaceholderReader reader = Reader;
         if (reader.areRewardedNetA)
         {
-            ReportRequestNetA();
-            loadNetARewardedAds();
+            if (IsNetAVideoReady)
+            {
+                // A ready video is kept: every reload (a network-B retry too) used to throw it away.
+                log("Network A rewarded ad is ready; it is kept.");
+            }
+            else
+            {
+                ReportRequestNetA();
+                loadNetARewardedAds();
+            }
         }
         if (reader.areRewardedNetB && RevoraServices.NetworkB is { } netB)
         {
@@ -139,6 +149,8 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
             netB.Rewarded.Load(Facade.NetBRewardedUnitID);
         }
     }
+
+    private bool IsNetAVideoReady => rewardedVideoAd is not null && rewardedVideoAd.CanShow();
 
     public void loadNetARewardedAds()
     {
@@ -160,7 +172,13 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
         ad.Opened += () => log("Network A rewarded ad opened.");
         ad.ImpressionRecorded += () => log("Network A rewarded ad impression recorded.");
         ad.Clicked += () => ReportClickNetA();
-        ad.FailedToShow += e => log("Network A rewarded ad failed to show: " + e.Message);
+        ad.FailedToShow += e =>
+        {
+            log("Network A rewarded ad failed to show: " + e.Message);
+            MarkShowFailed();
+            // No ad is up, so app-open ads may come back, as after every other failure.
+            Facade.enableOpenAdsWhichWereTemporarilyPaused();
+        };
         ad.Paid += OnNetAPaid;
         ad.Closed += OnNetAClosed;
         RewardedVideoLoaded?.Invoke();
@@ -201,6 +219,7 @@ public sealed class RVManager() : ReloadingAdFormatManager<RVManager>("RVManager
 
     protected override void OnNetBDisplayFailed(string unitId, AdError failure, AdInfo info)
     {
+        MarkShowFailed();
         Facade.enableOpenAdsWhichWereTemporarilyPaused();
         log("OnRewardedAdFailedToDisplayEvent");
     }

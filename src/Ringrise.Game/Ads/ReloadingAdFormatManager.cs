@@ -23,7 +23,15 @@ public abstract class ReloadingAdFormatManager<TManager> : AdFormatManager<TMana
     /// <summary>Delays of the reloads scheduled so far, oldest first (for the log and tests).</summary>
     public List<double> ScheduledRetryDelays { get; } = new();
 
+    private Ringrise.Engine.Timer? _nextReload;
+
+    /// <summary>Seconds until the latest scheduled reload runs; null when none is pending.</summary>
+    public float? ReloadWaitLeft => _nextReload is { IsActive: true } timer ? timer.Remaining : null;
+
     /// <summary>Counts one more failure and calls <paramref name="reload"/> once after the back-off.</summary>
-    protected void ScheduleReload(Action reload) =>
-        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, reload, this);
+    protected void ScheduleReload(Action reload)
+    {
+        retryDelay = RetryBackoff.ScheduleReload(ref retryAttempt, ScheduledRetryDelays, reload, this, out Ringrise.Engine.Timer timer);
+        _nextReload = timer;
+    }
 }

@@ -20,13 +20,17 @@ public static class RetryBackoff
     /// <paramref name="scheduled"/> and calls <paramref name="reload"/> once after it, on real time,
     /// for as long as <paramref name="owner"/> lives. Returns the delay.
     /// </summary>
-    public static double ScheduleReload(ref int retryAttempt, List<double> scheduled, Action reload, Component owner)
+    public static double ScheduleReload(ref int retryAttempt, List<double> scheduled, Action reload, Component owner) =>
+        ScheduleReload(ref retryAttempt, scheduled, reload, owner, out _);
+
+    /// <summary>As above; <paramref name="timer"/> is the pending reload (for the time left until it fires).</summary>
+    public static double ScheduleReload(ref int retryAttempt, List<double> scheduled, Action reload, Component owner, out Ringrise.Engine.Timer timer)
     {
         ArgumentNullException.ThrowIfNull(scheduled);
         retryAttempt++;
         double delay = DelayFor(retryAttempt);
         scheduled.Add(delay);
-        Timers.After((float)delay, reload, unscaled: true, owner: owner);
+        timer = Timers.After((float)delay, reload, unscaled: true, owner: owner);
         return delay;
     }
 }

@@ -11,10 +11,14 @@ public sealed partial class AnalyticsManager
 {
     private const string NotApplicable = "N.A";
 
+    /// <summary>The second analytics service's helper, once the facade has switched it on; every report reaches it first.</summary>
+    private static EventAnalyticsHelper? Second => EventAnalyticsHelper.Instance ? EventAnalyticsHelper.Instance : null;
+
     public void logEvent(string name)
     {
         try
         {
+            Second?.logEvent(name);
             if (!_AnalyticsOkToUse)
             {
                 log("Analytics is not ready; event " + name + " not sent.");
@@ -35,6 +39,7 @@ public sealed partial class AnalyticsManager
         try
         {
             if (isQualityPoor()) return;
+            Second?.logCustomEvent(name, parameter, value.ToString(CultureInfo.InvariantCulture));
             if (!_AnalyticsOkToUse)
             {
                 log("Analytics is not ready; event " + name + " not sent.");
@@ -55,6 +60,7 @@ public sealed partial class AnalyticsManager
         try
         {
             if (isQualityPoor()) return;
+            Second?.logCustomEvent(name, parameter, value);
             if (!_AnalyticsOkToUse)
             {
                 log("Analytics is not ready; event " + name + " not sent.");
@@ -81,6 +87,7 @@ public sealed partial class AnalyticsManager
             currentLevelStatus = status.ToString();
             currentLevelType = type.ToString();
             RevoraAttribution.Instance.logAttributionLevelAchieved(status, type, currentLevelNumber);
+            Second?.logLevelProgression(status, type, levelNumber, reason);
             if (!_AnalyticsOkToUse)
             {
                 log("Analytics is not ready; the progression event cannot be sent.");
@@ -111,6 +118,7 @@ public sealed partial class AnalyticsManager
         try
         {
             if (isQualityPoor()) return;
+            Second?.logNetBAdData(status, format, placement.ToString(), subPlacement, info);
             if (!AnalyticsLogsEnabled)
             {
                 log("Custom events are disabled.");
@@ -140,7 +148,7 @@ public sealed partial class AnalyticsManager
                 EventParameter.Of("AdFormat", format.ToString()),
                 EventParameter.Of("CurrentDay", CurrentDayText));
             if (status == AdStatus.AdPaid && info is not null)
-                Revora.Instance?.updateUserLevelLTV((float)info.Revenue, format.ToString());
+                Revora.Instance?.updateUserLevelLTV(info.Revenue, format.ToString());
         }
         catch (Exception e)
         {
@@ -154,6 +162,7 @@ public sealed partial class AnalyticsManager
         try
         {
             if (isQualityPoor()) return;
+            Second?.logNetAAdData(status, format, placement.ToString(), subPlacement, paid);
             if (!AnalyticsLogsEnabled)
             {
                 log("Custom events are disabled.");
@@ -165,7 +174,8 @@ public sealed partial class AnalyticsManager
                 return;
             }
             bool paidEvent = status == AdStatus.AdPaid && paid is not null;
-            float dollars = paidEvent ? paid!.Value.ValueMicros / 1_000_000f : 0f;
+            // Micros become dollars in double precision: 1 500 micros are 0.0015, not 0.00150000001.
+            double dollars = paidEvent ? paid!.Value.ValueMicros / 1_000_000d : 0d;
             string currency = paidEvent && !string.IsNullOrEmpty(paid!.Value.CurrencyCode) ? paid.Value.CurrencyCode : NotApplicable;
             Send(status.ToString(),
                 EventParameter.Of("Placeholder", placement.ToString()),
@@ -177,7 +187,7 @@ public sealed partial class AnalyticsManager
                 EventParameter.Of("AdFormat", format.ToString()),
                 EventParameter.Of("CurrentDay", CurrentDayText),
                 EventParameter.Of("Currency", currency),
-                paidEvent ? EventParameter.Of("value", (double)dollars) : EventParameter.Of("value", NotApplicable));
+                paidEvent ? EventParameter.Of("value", dollars) : EventParameter.Of("value", NotApplicable));
             if (paidEvent) Revora.Instance?.updateUserLevelLTV(dollars, format.ToString());
         }
         catch (Exception e)
@@ -218,6 +228,7 @@ public sealed partial class AnalyticsManager
             log(string.Format(CultureInfo.InvariantCulture, "PowerUp Used::: {0} ::: {1} ", standardName, gameName)
                 + string.Format(CultureInfo.InvariantCulture, "LevelNo: {0}, LevelType: {1}", currentLevelNumber, currentLevelType));
             if (isQualityPoor()) return;
+            Second?.logPowerUpUsage(standardName, gameName);
             if (!AnalyticsLogsEnabled)
             {
                 log("Custom events are disabled.");
@@ -246,6 +257,7 @@ public sealed partial class AnalyticsManager
         try
         {
             if (isQualityPoor()) return;
+            Second?.logPurchaseData(product);
             if (!_AnalyticsOkToUse)
             {
                 log("Analytics is not ready; purchase event not sent.");

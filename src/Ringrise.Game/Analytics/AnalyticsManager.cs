@@ -115,6 +115,7 @@ public sealed partial class AnalyticsManager
             setLTVandJsonData();
             if (facade is null || !facade.checkForInternetOnly())
             {
+                facade?.applyBuiltInTimeGate();
                 facade?.StartOpenAdLogic("Call from Default");
                 return;
             }
@@ -131,6 +132,7 @@ public sealed partial class AnalyticsManager
         {
             LayerExceptions.Record(e);
             log("Exception while starting analytics " + e.Message);
+            facade?.applyBuiltInTimeGate();
             facade?.StartOpenAdLogic("Call from Default");
         }
     }
@@ -141,6 +143,7 @@ public sealed partial class AnalyticsManager
         if (status != DependencyStatus.Available)
         {
             log("Could not resolve all analytics dependencies: " + status);
+            facade?.applyBuiltInTimeGate();
             facade?.StartOpenAdLogic("Call from Default");
             facade?.checkForNoInternetDialog();
             return;

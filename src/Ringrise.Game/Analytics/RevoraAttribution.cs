@@ -85,7 +85,7 @@ public sealed partial class RevoraAttribution : Component
     {
         if (!CanReport()) return;
         var extra = new Dictionary<string, string> { ["ad_type"] = format.ToString() };
-        float revenue = value.ValueMicros / 1_000_000f;
+        double revenue = value.ValueMicros / 1_000_000d;
         Service!.LogAdRevenue(new AdRevenueRecord("NoNetworkDefined", MediationNetwork.AdNetworkA, value.CurrencyCode, revenue), extra);
         LogAdView(format);
         log("Network A revenue tracked.");

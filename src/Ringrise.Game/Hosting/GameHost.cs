@@ -92,6 +92,8 @@ public abstract class GameHost : IDisposable
         LaunchScenes.Register(Config, _gameplayBuilder);
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
+        DebugKeys.Enabled = Options.Debug;
+        if (Options.DevScreen) GameObject.DontDestroyOnLoad(new GameObject(nameof(DevScreenLauncher)).AddComponent<DevScreenLauncher>().gameObject);
         Bot = bot ? AutoPlayer.Launch(Options.Autoplay) : null;
         // The bot's own draws take a seed of their own, so its habits never shift the game's draws.
         Bot?.UseHabits(Options.Habits, unchecked((Options.Seed * 397) ^ 0x5EED));

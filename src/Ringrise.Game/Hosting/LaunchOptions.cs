@@ -46,8 +46,11 @@ public sealed record LaunchOptions
     /// <summary>The bot also spends boosters (undo, extra stack, unlock, restart) on a seeded share of levels.</summary>
     public bool Boosters { get; init; }
 
-    /// <summary>The developer's tools on screen: level jump buttons and the frame-rate readout.</summary>
+    /// <summary>The developer's tools: level jump buttons, the frame-rate readout, and the keys for the ad test screen (F2) and the live ad inspector (F3).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Opens the ad test screen once the main menu is up.</summary>
+    public bool DevScreen { get; init; }
 
     /// <summary>Insets of the screen's safe area, as on a phone with a notch; null for none.</summary>
     public SafeAreaInsets? SafeArea { get; init; }
@@ -64,7 +67,7 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
                         [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S]
-                        [--debug] [--safe-area L,T,R,B] [window flags]
+                        [--debug] [--dev-screen] [--safe-area L,T,R,B] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
           --autoplay N       a bot plays N levels through the real input path and accepts the ads it is shown
@@ -83,7 +86,9 @@ public sealed record LaunchOptions
                              rewards), in the window and headless alike (default 20260105)
           --clock-start TIME where a headless run's wall clock starts, e.g. 2026-01-05T09:30:00+01:00 (default: now);
                              a later start on the same data folder is a later session of the same player
-          --debug            show the developer's tools: level jump buttons and the frame-rate readout
+          --debug            show the developer's tools: level jump buttons, the frame-rate readout, and the keys
+                             F2 (the ad test screen) and F3 (the live ad inspector)
+          --dev-screen       open the ad test screen once the main menu is up
           --safe-area L,T,R,B  keep the HUD this many pixels from the left, top, right and bottom edges (a phone's notch)
           --verbose          every log line on the console (by default the window shows warnings and errors,
                              a headless run writes them to standard error); the log file always keeps every line
@@ -167,6 +172,7 @@ public sealed record LaunchOptions
         "--help" or "-h" => options with { Help = true },
         "--boosters" => options with { Boosters = true },
         "--debug" => options with { Debug = true },
+        "--dev-screen" => options with { DevScreen = true },
         "--verbose" => options with { Verbose = true },
         _ => null,
     };

@@ -1,16 +1,13 @@
 using Ringrise.Engine;
-using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Monetization;
 
 /// <summary>
 /// The managers of the layer that this build does not have yet, as the facade and the analytics
-/// manager call them: the banner managers of both networks, network A's rewarded interstitials, the
-/// in-app purchaser, the quality
-/// adjuster and the second analytics service. Each call answers as a missing object would: nothing
-/// is shown or loaded, the device is not rated poor, and a call that reports "not there" lets the
-/// caller log it. A manager that joins takes its calls out of here; a test derives from this class
-/// to play a manager's answers.
+/// manager call them: the in-app purchaser and the quality adjuster. Each call answers as a missing
+/// object would: nothing is loaded, the device is not rated poor, and a call that reports "not
+/// there" lets the caller log it. A manager that joins takes its calls out of here; a test derives
+/// from this class to play a manager's answers.
 /// </summary>
 public class MissingManagers
 {
@@ -24,45 +21,6 @@ public class MissingManagers
     {
         get => _current;
         set => _current = value ?? None;
-    }
-
-    // ---- banners (the facade's checks run first; the network managers do the showing) ----
-
-    public virtual void ShowBannerNetA(BannerSizeNetA size, BannerPositionNetA position, bool collapsible, bool adaptive)
-    {
-    }
-
-    public virtual void ShowBannerNetB(BannerPositionNetB position, bool adaptive)
-    {
-    }
-
-    public virtual void ShowBigBannerNetA(BannerPositionNetA position)
-    {
-    }
-
-    public virtual void ShowBigBannerNetB(BannerPositionNetB position)
-    {
-    }
-
-    /// <summary>Hides the simple banner on both networks.</summary>
-    public virtual void HideBanner()
-    {
-    }
-
-    /// <summary>Hides the big banner on both networks.</summary>
-    public virtual void HideBigBanner()
-    {
-    }
-
-    // ---- rewarded interstitials on network A ----
-
-    /// <summary>True when a rewarded interstitial was handed to the network.</summary>
-    public virtual bool ShowNetARVInter(Revora.Placeholders placement, Action? completed, Action? failed) => false;
-
-    public virtual bool IsNetARVInterReady() => false;
-
-    public virtual void LoadNetARVInter()
-    {
     }
 
     // ---- purchases, quality ----
@@ -79,20 +37,4 @@ public class MissingManagers
 
     /// <summary>Lowers the graphics settings to the device's rating; false when there is no quality adjuster.</summary>
     public virtual bool AdjustQualitySettings() => false;
-
-    // ---- the second analytics service ----
-
-    public virtual bool EventHelperExists => false;
-
-    public virtual void SetEventHelperRemoteConfigOnSuccess(Action afterFetch)
-    {
-    }
-
-    public virtual void LogNetAAdDataSecond(AdData data)
-    {
-    }
-
-    public virtual void LogNetBAdDataSecond(AdData data)
-    {
-    }
 }

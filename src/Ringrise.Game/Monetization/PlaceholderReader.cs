@@ -96,13 +96,20 @@ public sealed class PlaceholderReader
         }
     }
 
-    private static void ApplyBuiltInConfigs(Root root) => CopyConfigs(root.Configs!.Config!, root.Configs, root.OpenAds);
+    // The built-in read copies in its written order and stops at the first record that is missing:
+    // the copies made so far stay, later ones are not made.
+    private static void ApplyBuiltInConfigs(Root root)
+    {
+        Placeholder configs = root.Configs ?? throw new InvalidDataException("the \"Configs\" placement is missing");
+        AdType config = configs.Config ?? throw new InvalidDataException("the \"Configs\" placement has no \"Config\" block");
+        CopyConfigs(config, configs, root.OpenAds, stopAtMissing: true);
+    }
 
     /// <summary>
     /// Copies the "Configs" settings to the facade, the store-review manager, the analytics manager and the app-open manager;
     /// both the built-in read and the remote application use it.
     /// </summary>
-    internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement)
+    internal static void CopyConfigs(AdType c, Placeholder configs, Placeholder? openAdsPlacement, bool stopAtMissing = false)
     {
         Revora? facade = Revora.Instance;
         if (facade is not null)
@@ -120,7 +127,6 @@ public sealed class PlaceholderReader
             facade.EnableAdBreak = c.SDKEnableAdBreak;
             facade.AdBreakTimer = c.SDKAdBreakTimer;
             facade.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
-            facade.EnableForceUpdate = c.SDKEnableForceUpdate;
         }
         StoreReviewManager? review = StoreReviewManager.Instance;
         if (review)
@@ -128,7 +134,6 @@ public sealed class PlaceholderReader
             review!.EnableInAppReview = c.SDKEnableInAppReview;
             review.ReviewDialogType = c.ReviewDialogType;
         }
-        if (configs.SimpleBanner is { } banner) BannerLayout.AreExpandableBanner = banner.ExpandableBanner;
         AnalyticsManager analytics = AnalyticsManager.Instance;
         analytics.EnableNativeAds = c.EnableNativeAds;
         analytics.EnableQualityAdjuster = c.EnableQualityAdjuster;
@@ -137,8 +142,24 @@ public sealed class PlaceholderReader
         analytics.SendRevDataToBB = c.SendRevDataToBB;
         analytics.logAdRequests = c.LogAdRequests;
         analytics.logBannerAdData = c.LogBannerAdData;
-        OpenAdsManager? openAds = OpenAdsManager.Instance;
-        if (openAds is not null && openAdsPlacement?.OpenAd is { } openAd) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
+        // The last three copies read other records; the built-in read ends at the first one missing.
+        if (configs.SimpleBanner is { } banner)
+        {
+            if (BannerAdsNetA.Instance is { } netA) netA.AreExpandableBanner = banner.ExpandableBanner;
+        }
+        else if (stopAtMissing)
+        {
+            throw new InvalidDataException("the \"Configs\" placement has no \"SimpleBanner\" block");
+        }
+        if (openAdsPlacement?.OpenAd is { } openAd)
+        {
+            if (OpenAdsManager.Instance is { } openAds) openAds.preLoadOpenAd = openAd.PreLoadOpenAd;
+        }
+        else if (stopAtMissing)
+        {
+            throw new InvalidDataException("the \"OpenAds\" placement or its \"OpenAd\" block is missing");
+        }
+        if (facade is not null) facade.EnableForceUpdate = c.SDKEnableForceUpdate;
     }
 
     /// <summary>Takes the remote document when it is usable; otherwise keeps (or re-reads) the built-in one.</summary>
@@ -169,7 +190,11 @@ public sealed class PlaceholderReader
         getfromFile();
     }
 
-    /// <summary>Derives the network flags. The scan stops at the first placement that uses double ads.</summary>
+    /// <summary>
+    /// Derives the network flags from every placement. A placement with double ads (or its
+    /// interstitials on the second unit) also switches the double-ad unit on; the scan goes on past it,
+    /// so the networks of later placements (the rewarded placement's) are still found.
+    /// </summary>
     public void TraverseRoot(Root? root)
     {
         if (root is null)
@@ -182,11 +207,7 @@ public sealed class PlaceholderReader
         foreach (Placeholder? p in root.InOrder())
         {
             if (p is null) continue;
-            if (p.Inter is { } doubled && (doubled.DoubleAds || doubled.Network == 3))
-            {
-                DoubleAdsEnabled = true;
-                return;
-            }
+            if (p.Inter is { } doubled && (doubled.DoubleAds || doubled.Network == 3)) DoubleAdsEnabled = true;
             Scan(p);
         }
     }
@@ -222,11 +243,12 @@ public sealed class PlaceholderReader
         if (_root is null) return null;
         string name = placement.ToString();
         Placeholder? record = Root.IsMember(name) ? _root.ByName(name) : _root.Default;
-        string? problem = record is null ? $"placement \"{name}\" is missing"
-            : record.Inter is null ? $"placement \"{name}\" has no \"Inter\" block"
+        InvalidDataException? problem = record is null ? new InvalidDataException($"placement \"{name}\" is missing")
+            : record.Inter is null ? new InvalidDataException($"placement \"{name}\" has no \"Inter\" block")
             : null;
         if (problem is null) return record;
-        Revora.Say("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is " + problem);
+        // The line names the exception and its text, as a caught one would.
+        Revora.Say("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is " + problem.GetType().FullName + ": " + problem.Message);
         return _root.Default;
     }
 

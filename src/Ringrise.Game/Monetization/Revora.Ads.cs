@@ -71,6 +71,19 @@ public sealed partial class Revora
         }
     }
 
+    /// <summary>
+    /// The remote configuration will not be applied this run (no analytics, no network): the built-in
+    /// configuration's interstitial gate holds from now on, rather than the 0 of the facade's start,
+    /// so a broken analytics service does not mean an interstitial after every level.
+    /// </summary>
+    public void applyBuiltInTimeGate()
+    {
+        AdType? config = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.ConfigName)?.Config;
+        if (config is null) return;
+        adTimerInter = config.SDK_adTimerInter;
+        log("The remote configuration cannot be applied; the built-in time gate of " + adTimerInter.ToString(CultureInfo.InvariantCulture) + " s holds.");
+    }
+
     /// <summary>Shows a rewarded video; <paramref name="completed"/> runs once, after a video that earned its reward has closed.</summary>
     public void showRewardedVideoAds(Placeholders placement, string subPlacement, Action? completed, Action? failed)
     {
@@ -147,7 +160,9 @@ public sealed partial class Revora
             }
             if (block.Network == 2)
             {
-                bool shown = MissingManagers.Current.ShowNetARVInter(placement, completed, failed);
+                RewardedInterNetA? rvInter = RewardedInterNetA.Instance;
+                if (!rvInter) log("Rewarded interstitial manager is missing or not enabled.");
+                bool shown = rvInter && rvInter!.showNetARVInter(placement, completed, failed);
                 if (shown) return;
                 Refuse(AnalyticsManager.AdFormats.RewardedInterestitial, placement, subPlacement, ShowRefusal.NotReady);
                 _ShowAndroidToastMessage(MessageNoVideoCapital);
@@ -200,8 +215,8 @@ public sealed partial class Revora
                 Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.Session);
                 return;
             }
-            if (banner.Network == 2) MissingManagers.Current.ShowBannerNetA(sizeNetA, positionNetA, collapsible, banner.Adaptive);
-            else MissingManagers.Current.ShowBannerNetB(positionNetB, banner.Adaptive);
+            if (banner.Network == 2) BannerAdsNetA.Instance?.ShowBanner(sizeNetA, positionNetA, collapsible, banner.Adaptive);
+            else BannerAdsNetB.Instance?.ShowBanner(positionNetB, banner.Adaptive);
         }
         catch (Exception e)
         {
@@ -253,8 +268,8 @@ public sealed partial class Revora
                 Refuse(AnalyticsManager.AdFormats.MedRect, placement, subPlacement, ShowRefusal.Session);
                 return;
             }
-            if (mrect.Network == 2) MissingManagers.Current.ShowBigBannerNetA(positionNetA);
-            else MissingManagers.Current.ShowBigBannerNetB(positionNetB);
+            if (mrect.Network == 2) BannerAdsNetA.Instance?.showBigBanner(positionNetA);
+            else BannerAdsNetB.Instance?.showBigBanner(positionNetB);
         }
         catch (Exception e)
         {
@@ -263,14 +278,32 @@ public sealed partial class Revora
         }
     }
 
-    public void hideBanner()
+    /// <summary>The simple banner again, at the placement, size and positions it was last asked for.</summary>
+    public void ShowStoredBanner()
     {
-        MissingManagers.Current.HideBanner();
+        BannerAdsNetA? netA = BannerAdsNetA.Instance;
+        ShowBanner(Placeholder_Banner, banner_subPlaceholder, netA?.CurrentSimpleBannerSize ?? BannerSizeNetA.Standard,
+            netA?.CurrentSimpleBannerPosition ?? BannerPositionNetA.Bottom, BannerAdsNetB.Instance?.CurrentSimpleBannerPosition ?? BannerPositionNetB.BottomCenter,
+            mBannerExpandable);
     }
 
+    /// <summary>The big banner again, at the placement and positions it was last asked for.</summary>
+    public void ShowStoredBigBanner() =>
+        showBigBanner(Placeholder_BigBanner, Bigbanner_subPlaceholder, BannerAdsNetA.Instance?.CurrentBigBannerPosition ?? BannerPositionNetA.BottomLeft,
+            BannerAdsNetB.Instance?.CurrentBigBannerPosition ?? BannerPositionNetB.BottomLeft);
+
+    /// <summary>Hides the simple banner on both networks.</summary>
+    public void hideBanner()
+    {
+        BannerAdsNetA.Instance?.hideBanner();
+        BannerAdsNetB.Instance?.hideBanner();
+    }
+
+    /// <summary>Hides the big banner on both networks.</summary>
     public void hideBigBanner()
     {
-        MissingManagers.Current.HideBigBanner();
+        BannerAdsNetA.Instance?.hideBigBanner();
+        BannerAdsNetB.Instance?.hideBigBanner();
     }
 
     public bool isRewardedVideoAvailable(Placeholders placement, bool loadIfNot) =>
@@ -279,7 +312,7 @@ public sealed partial class Revora
     public bool isInterestitialAvailable(Placeholders placement, bool loadIfNot) =>
         InterestitialsManager.Instance?.isInterestitialReadyToShow(placement, loadIfNot) ?? false;
 
-    public bool isRewardedInterestitialAvailble() => MissingManagers.Current.IsNetARVInterReady();
+    public bool isRewardedInterestitialAvailble() => RewardedInterNetA.Instance?.isRewardedIntertitialAvailable() ?? false;
 
     // ---- ad break ----
 

@@ -32,7 +32,7 @@ public sealed partial class Revora
     public string getValueString(string key, string defaultValue) => AnalyticsManager.Instance.GetRemoteValueString(key, defaultValue);
 
     /// <summary>An ad payment in dollars; summed on the next frame so no network callback does the work.</summary>
-    public void updateUserLevelLTV(float value, string format)
+    public void updateUserLevelLTV(double value, string format)
     {
         // Two payments inside one frame both count; the format of the last one names the report.
         AdRevenueByFormat = logLTV ? AdRevenueByFormat + value : value;
@@ -42,18 +42,28 @@ public sealed partial class Revora
 
     public void updateUserLevelLTVOnMainThread()
     {
-        float added = AdRevenueByFormat;
+        double added = AdRevenueByFormat;
         AdRevenueByFormat = 0;
         userLevelLTV = previousOnedayAdRevenueCache + added;
-        Prefs.SetFloat(KeyUserLevelLTV, userLevelLTV);
+        Prefs.SetFloat(KeyUserLevelLTV, (float)userLevelLTV);
         LogTcpaAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);
         log("*** " + previousOnedayAdRevenueCache.ToString(CultureInfo.InvariantCulture) + " : " + added.ToString(CultureInfo.InvariantCulture)
             + " : " + userLevelLTV.ToString(CultureInfo.InvariantCulture));
         previousOnedayAdRevenueCache = userLevelLTV;
     }
 
+    /// <summary>
+    /// The stored sum as the decimal it was written as: the float's shortest text read back in double
+    /// precision, so 0.0025 stays 0.0025 and carries no single-precision tail into the next sums.
+    /// </summary>
+    internal static double StoredLtv()
+    {
+        float stored = Prefs.GetFloat(KeyUserLevelLTV, 0f);
+        return double.Parse(stored.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Sends one event per LTV threshold that the sum crossed, lowest threshold first.</summary>
-    public void LogTcpaAdRevenueEvent(float previous, float current, string format)
+    public void LogTcpaAdRevenueEvent(double previous, double current, string format)
     {
         AnalyticsManager analytics = AnalyticsManager.Instance;
         (double Threshold, string Name)[] steps =

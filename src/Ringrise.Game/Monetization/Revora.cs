@@ -111,9 +111,10 @@ public sealed partial class Revora : Component
     public bool flg_openStoreReviewDialog;
     public Action? adBreakCallBack;
     public Routine? CR_AdBreak;
-    public float userLevelLTV;
-    public float previousOnedayAdRevenueCache;
-    public float AdRevenueByFormat;
+    // The revenue sum is kept in double precision; the stored "userLevelLTV" stays a float.
+    public double userLevelLTV;
+    public double previousOnedayAdRevenueCache;
+    public double AdRevenueByFormat;
     public string AdFormat = "";
     public bool logLTV;
     public string thresholdEventName = "";
@@ -123,6 +124,8 @@ public sealed partial class Revora : Component
     {
         _Instance = null;
         ShowRefused = null;
+        BannerShownChanged = null;
+        _recent.Clear();
     });
 
     /// <summary>The registered facade; when none is, the one in the loaded scenes (then kept across scene loads).</summary>
@@ -163,7 +166,7 @@ public sealed partial class Revora : Component
         SDKStartTime = Clock.UtcNow;
         PlaceholderReader.Instance.getfromFile();
         log("Start Method Called.");
-        previousOnedayAdRevenueCache = Prefs.GetFloat(KeyUserLevelLTV, 0f);
+        previousOnedayAdRevenueCache = StoredLtv();
         currentActiveSceneName = SplashSceneName;
         SceneManager.sceneLoaded += OnSceneLoaded;
 
@@ -210,7 +213,7 @@ public sealed partial class Revora : Component
         }
     }
 
-    /// <summary>Whole days since the first session; the first run stores its date and counts 0.</summary>
+    /// <summary>Whole days since the first session, never negative; the first run stores its date and counts 0.</summary>
     internal int DaysOfPlay()
     {
         try
@@ -219,7 +222,8 @@ public sealed partial class Revora : Component
             if (Prefs.HasKey(KeyFirstSessionDate))
             {
                 DateTime first = ParseSessionDate(Prefs.GetString(KeyFirstSessionDate));
-                int days = (int)(now - first).TotalDays;
+                // A clock set back before the first session counts no days, never fewer than none.
+                int days = Math.Max(0, (int)(now - first).TotalDays);
                 log(string.Format(CultureInfo.InvariantCulture, "User Play Day is {0}", days));
                 return days;
             }
@@ -307,8 +311,8 @@ public sealed partial class Revora : Component
         if (pleaseRemoveAds)
         {
             Prefs.SetInt(KeyRemoveAds, 1);
-            MissingManagers.Current.HideBanner();
-            MissingManagers.Current.HideBigBanner();
+            hideBanner();
+            hideBigBanner();
             _areAdsRemoved = true;
             pleaseRemoveAds = false;
         }
@@ -387,7 +391,7 @@ public sealed partial class Revora : Component
             if (eventHelperRemoteFuntion is not null && !callEventHelperRemoteOnce)
             {
                 callEventHelperRemoteOnce = true;
-                MissingManagers.Current.SetEventHelperRemoteConfigOnSuccess(eventHelperRemoteFuntion);
+                EventAnalyticsHelper.Instance?.setRemoteConfigOnSuccess(eventHelperRemoteFuntion);
                 log("Event Analytics Helper remote function is set.");
             }
         }
@@ -410,7 +414,7 @@ public sealed partial class Revora : Component
 
     public void setEventRemoteFunctionForGameLogic(Action? hook)
     {
-        if (!MissingManagers.Current.EventHelperExists)
+        if (!EventAnalyticsHelper.Instance)
         {
             eventHelperRemoteFuntion = hook;
             log("Event Analytics Helper does not exist yet; its remote function is handed over later.");
@@ -421,7 +425,7 @@ public sealed partial class Revora : Component
             Log.Warning("Revora: Event Analytics is disabled; the remote function is dropped.");
             return;
         }
-        if (hook is not null) MissingManagers.Current.SetEventHelperRemoteConfigOnSuccess(hook);
+        if (hook is not null) EventAnalyticsHelper.Instance!.setRemoteConfigOnSuccess(hook);
         callEventHelperRemoteOnce = true;
     }
 
@@ -443,13 +447,15 @@ public sealed partial class Revora : Component
             if (data.NetAData is not null && data.NetBData is null)
             {
                 if (EnableAttribution) RevoraAttribution.Instance.trackNetARevenue(data.NetAData.Value, data.AdFormat);
-                if (EnableEventAnalytics) MissingManagers.Current.LogNetAAdDataSecond(data);
+                if (EnableEventAnalytics)
+                    EventAnalyticsHelper.Instance?.logNetAAdData(data.AdStatus, data.AdFormat, data.PlaceholderName.ToString(), data.SubPlaceholder, data.NetAData);
                 log("Buffered network A entry done.");
             }
             else if (data.NetBData is not null && data.NetAData is null)
             {
                 if (EnableAttribution) RevoraAttribution.Instance.trackNetBRevenue(data.NetBData, data.AdFormat);
-                if (EnableEventAnalytics) MissingManagers.Current.LogNetBAdDataSecond(data);
+                if (EnableEventAnalytics)
+                    EventAnalyticsHelper.Instance?.logNetBAdData(data.AdStatus, data.AdFormat, data.PlaceholderName.ToString(), data.SubPlaceholder, data.NetBData);
                 log("Buffered network B entry done.");
             }
         }
@@ -462,9 +468,12 @@ public sealed partial class Revora : Component
     {
         if (runOnce) return;
         Log.Info("SDK VERSION: " + sdkVersion);
-        BannerLayout.CurrentSimpleBannerPositionNetB = bannerPosition;
-        BannerLayout.CurrentSimpleBannerPositionNetA = NetABannerPosition;
-        BannerLayout.CurrentSimpleBannerSizeNetA = BannerSizeNetA.Standard;
+        if (BannerAdsNetB.Instance is { } bannersB) bannersB.CurrentSimpleBannerPosition = bannerPosition;
+        if (BannerAdsNetA.Instance is { } bannersA)
+        {
+            bannersA.CurrentSimpleBannerPosition = NetABannerPosition;
+            bannersA.CurrentSimpleBannerSize = BannerSizeNetA.Standard;
+        }
         if (EnableQualityControl)
         {
             MissingManagers.Current.QualityControlStart();
@@ -488,8 +497,7 @@ public sealed partial class Revora : Component
         if (EnableBannerOnInit || bannerCalledBeforeInit)
         {
             log("Show Banner Called Before Init.");
-            ShowBanner(Placeholder_Banner, banner_subPlaceholder, BannerLayout.CurrentSimpleBannerSizeNetA,
-                BannerLayout.CurrentSimpleBannerPositionNetA, BannerLayout.CurrentSimpleBannerPositionNetB, mBannerExpandable);
+            ShowStoredBanner();
             bannerCalledBeforeInit = false;
             SDKInitSuccessCallback?.Invoke();
         }

@@ -4,6 +4,7 @@ using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
 using Ringrise.Services.DailyRewards;
+using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Review;
 using Ringrise.Services.Update;
@@ -27,11 +28,15 @@ public static class RevoraServices
     public static IConsentService? Consent => Hub?.Consent;
     public static IAnalyticsService? Analytics => Hub?.Analytics;
     public static IAttributionService? Attribution => Hub?.Attribution;
+    public static IEventAnalyticsService? EventAnalytics => Hub?.EventAnalytics;
     public static IAdNetworkA? NetworkA => Hub?.NetworkA;
     public static IAdNetworkB? NetworkB => Hub?.NetworkB;
     public static IInAppReviewService? Review => Hub?.Review;
     public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
     public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
+
+    /// <summary>Both simulated networks' book of loads, fills and impressions, or null without a hub.</summary>
+    public static AdLedger? AdLedger => Hub?.AdLedger;
 
     /// <summary>Any network reachable; without a network service the device counts as offline.</summary>
     public static bool IsOnline => Network?.IsOnline ?? false;

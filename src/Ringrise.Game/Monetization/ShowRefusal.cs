@@ -50,6 +50,15 @@ public enum ShowRefusal
 /// </summary>
 public sealed record ShowRefusalReport(AdFormat? Format, Revora.Placeholders Placement, string SubPlacement, ShowRefusal Reason)
 {
+    /// <summary>What the rule saw, when it says more than its name (the seconds a time gate has left, the level limit).</summary>
+    public string? Detail { get; init; }
+
+    /// <summary>Unscaled time of the refusal.</summary>
+    public float At { get; init; }
+
+    /// <summary>"TimeGate (12.3 s left)": the rule with its detail.</summary>
+    public string Rule => Detail is null ? Reason.ToString() : Reason + " (" + Detail + ")";
+
     /// <summary>"Interstitial:TimeGate": the key the headless summary counts refusals under.</summary>
     public string Key => (Format?.ToString() ?? "AdBreak") + ":" + Reason;
 
@@ -70,14 +79,34 @@ public sealed record ShowRefusalReport(AdFormat? Format, Revora.Placeholders Pla
 // summary and a live inspector always agree on why an ad did not show.
 public sealed partial class Revora
 {
+    /// <summary>Raised when a simple banner (<c>Banner</c>) or the big banner (<c>MedRect</c>) comes on screen (true) or leaves it (false).</summary>
+    public static event Action<AnalyticsManager.AdFormats, bool>? BannerShownChanged;
+
+    internal static void RaiseBannerShownChanged(AnalyticsManager.AdFormats format, bool shown) => BannerShownChanged?.Invoke(format, shown);
+
     /// <summary>Raised for every refused ad request, after its log line. Cleared by <see cref="Runtime.Reset"/>.</summary>
     public static event Action<ShowRefusalReport>? ShowRefused;
 
     /// <summary>Logs and raises one refusal; the design's own log line for the rule stays where it was.</summary>
-    public static void Refuse(AnalyticsManager.AdFormats? format, Placeholders placement, string subPlacement, ShowRefusal reason)
+    public static void Refuse(AnalyticsManager.AdFormats? format, Placeholders placement, string subPlacement, ShowRefusal reason, string? detail = null)
     {
-        var report = new ShowRefusalReport(format is { } f ? ShowRefusalReport.FormatOf(f) : null, placement, subPlacement, reason);
-        Say("Refused " + (report.Format?.ToString() ?? "AdBreak") + " at " + placement + " (" + subPlacement + "): " + reason);
+        var report = new ShowRefusalReport(format is { } f ? ShowRefusalReport.FormatOf(f) : null, placement, subPlacement, reason)
+        {
+            Detail = detail,
+            At = Time.unscaledTime,
+        };
+        // The rule ends the line, as the summaries read it; what it saw goes with the sub-placement.
+        Say("Refused " + (report.Format?.ToString() ?? "AdBreak") + " at " + placement + " (" + subPlacement + (detail is null ? "" : ", " + detail) + "): " + reason);
+        _recent.Enqueue(report);
+        if (_recent.Count > RecentRefusalsKept) _recent.Dequeue();
         ShowRefused?.Invoke(report);
     }
+
+    /// <summary>How many of the latest refusals <see cref="RecentRefusals"/> keeps.</summary>
+    public const int RecentRefusalsKept = 32;
+
+    private static readonly Queue<ShowRefusalReport> _recent = new();
+
+    /// <summary>The latest refusals of the run, oldest first (an inspector opened late still sees them).</summary>
+    public static IReadOnlyCollection<ShowRefusalReport> RecentRefusals => _recent;
 }

@@ -9,8 +9,9 @@ namespace Ringrise.Game.Scenes;
 
 /// <summary>
 /// The first scene: the facade with the ad managers beside it (one object that survives scene loads),
-/// its inactive attribution object, the app-open backdrop, the game's rate-us dialog (over every scene), the remote-values hook object and the
-/// loading screen.
+/// its inactive objects for attribution, the second analytics service and the rewarded
+/// interstitials, the app-open backdrop, the game's rate-us dialog (over every scene), the
+/// remote-values hook object and the loading screen.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -23,10 +24,16 @@ public static class SplashSceneBuilder
         root.AddComponent<OpenAdsManager>();
         root.AddComponent<InterestitialsManager>();
         root.AddComponent<RVManager>();
+        root.AddComponent<BannerAdsNetA>();
+        root.AddComponent<BannerAdsNetB>();
         root.AddComponent<StoreReviewManager>();
         Revora facade = root.AddComponent<Revora>();
         config.ApplyTo(facade);
 
+        facade.EventAnalyticsHelperObj = Child(root, "EventAnalytics", active: false);
+        facade.EventAnalyticsHelperObj.AddComponent<EventAnalyticsHelper>();
+        facade.RVInterObj = Child(root, "RewardedInterstitials", active: false);
+        facade.RVInterObj.AddComponent<RewardedInterNetA>();
         facade.AttributionObj = Child(root, "Attribution", active: false);
         facade.AttributionObj.AddComponent<RevoraAttribution>();
         facade.OpenAdBG = Child(root, "OpenAdBG", active: false);

@@ -3,6 +3,7 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Meta.Stats;
+using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
@@ -42,10 +43,8 @@ public static class GameplayScreensBuilder
         if (ProfileData.instance is null) new GameObject(nameof(ProfileData)).AddComponent<ProfileData>();
         Canvas canvas = UIBuilder.Canvas(CanvasName, sortingOrder: 10);
         RectTransform root = canvas.rectTransform;
-        // Keys and a pad visit the board's stacks besides the buttons.
-        Navigation.WorldTargets = PlayerActions.BoardStacks;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
-        canvas.gameObject.AddComponent<StatsRecorder>();
+        KeysAndStatistics(canvas.gameObject);
 
         // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
         RectTransform safe = SettingsBuilder.SafeArea(root);
@@ -57,7 +56,7 @@ public static class GameplayScreensBuilder
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
         (RectTransform bar, Text barTitle, Text barSubtitle) = HudBuilder.LevelTypeBar(root);
-        GameObject banner = HudBuilder.BannerSlot(root);
+        GameObject banner = HudBuilder.BannerSlot(root, safe.Find(BoosterBarBuilder.BottomBarName) as RectTransform);
 
         var handlerObject = new GameObject(nameof(MultiplayerHandler));
         WinMenu winMenu = ResultsBuilder.Panel(root, handlerObject, walletIcon, out MultiplayerHandler leaderboard);
@@ -86,11 +85,21 @@ public static class GameplayScreensBuilder
         hud.levelTypeBarText = barTitle;
         hud.levelTypeBarSubtext = barSubtitle;
 
-        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again first.
-        canvas.gameObject.AddComponent<RewardedReadyAnnouncer>();
+        // After the HUD: on a level start the HUD lets the extra-stack button follow availability again
+        // first, and its banner frame is there for the banner events.
+        canvas.gameObject.AddComponent<SampleAdControllers>();
+        canvas.gameObject.AddComponent<LevelBanner>();
+        canvas.gameObject.AddComponent<AdBreakBonus>();
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();
         return new GameplayScreens(hud, levelNumber, wallet, winMenu, loseTime, loseMoves, leaderboard, flights, starter, tutorial);
+    }
+
+    // Keys and a pad visit the board's stacks besides the buttons; the level's play goes into the statistics.
+    private static void KeysAndStatistics(GameObject canvas)
+    {
+        Navigation.WorldTargets = PlayerActions.BoardStacks;
+        canvas.AddComponent<StatsRecorder>();
     }
 }

@@ -25,6 +25,29 @@ public interface IScreenAds
     /// <summary>Asks for an interstitial; the flow never waits for it.</summary>
     void ShowInterestitial(Revora.Placeholders placement, string subPlacement);
 
+    /// <summary>Asks for the simple banner at the bottom (the layer's sizes and positions); <paramref name="collapsible"/> where the configuration allows.</summary>
+    void ShowBanner(Revora.Placeholders placement, string subPlacement, bool collapsible);
+
+    /// <summary>Hides the simple banner on both networks.</summary>
+    void hideBanner();
+
+    /// <summary>Raised when the simple banner comes on screen (true) or leaves it (false).</summary>
+    event Action<bool>? BannerShownChanged;
+
+    /// <summary>Whether the simple banner is on screen now.</summary>
+    bool IsBannerShown { get; }
+
+    /// <summary>True when a rewarded interstitial is loaded on network A and can be shown now.</summary>
+    bool isRewardedInterstitialAvailable();
+
+    /// <summary>Asks for a rewarded interstitial; <paramref name="completed"/> runs after one watched to the end, <paramref name="failed"/> otherwise.</summary>
+    void showRVInter(Revora.Placeholders placement, string subPlacement, Action completed, Action? failed);
+
+    /// <summary>Runs <paramref name="callback"/> every ad-break interval (when the configuration enables ad breaks).</summary>
+    void setAdBreakCallBack(Action callback, bool runOnlyOnce);
+
+    void stopAdBreakLogic();
+
     void ShowRateUsDialog(int level);
 }
 
@@ -49,8 +72,27 @@ public static class ScreenAds
     public static void ShowInterestitialFromLevel(int level, int firstLevel, Revora.Placeholders placement, string subPlacement)
     {
         if (level >= firstLevel) Current.ShowInterestitial(placement, subPlacement);
-        else Revora.Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.LevelLimit);
+        else Revora.Refuse(AnalyticsManager.AdFormats.Interestitial, placement, subPlacement, ShowRefusal.LevelLimit, LevelLimitDetail(level, firstLevel));
     }
+
+    /// <summary>
+    /// Asks <see cref="Current"/> for the simple banner once <paramref name="level"/> has reached
+    /// <paramref name="firstLevel"/>; below it no banner shows (one still up is hidden), as a level-limit refusal.
+    /// </summary>
+    public static void ShowBannerFromLevel(int level, int firstLevel, Revora.Placeholders placement, string subPlacement, bool collapsible = false)
+    {
+        if (level >= firstLevel)
+        {
+            Current.ShowBanner(placement, subPlacement, collapsible);
+            return;
+        }
+        if (Current.IsBannerShown) Current.hideBanner();
+        Revora.Refuse(AnalyticsManager.AdFormats.Banner, placement, subPlacement, ShowRefusal.LevelLimit, LevelLimitDetail(level, firstLevel));
+    }
+
+    /// <summary>"level 2 before 3": the level a level-limit refusal met (as the HUD numbers levels) and the first with ads.</summary>
+    public static string LevelLimitDetail(int level, int firstLevel) =>
+        "level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " before " + (firstLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Forwards to <see cref="Revora.Instance"/>; without a facade the request is logged and dropped.</summary>
     private sealed class RevoraScreenAds : IScreenAds
@@ -84,5 +126,58 @@ public static class ScreenAds
             Facade("ShowInterestitial")?.ShowInterestitial(placement, subPlacement, null);
 
         public void ShowRateUsDialog(int level) => Facade("ShowRateUsDialog")?.ShowRateUsDialog(level);
+
+        public void ShowBanner(Revora.Placeholders placement, string subPlacement, bool collapsible)
+        {
+            Revora? facade = Facade("ShowBanner");
+            if (facade is null) return;
+            facade.ShowBanner(placement, subPlacement, BannerAdsNetA.Instance?.CurrentSimpleBannerSize ?? BannerSizeNetA.Standard,
+                BannerAdsNetA.Instance?.CurrentSimpleBannerPosition ?? BannerPositionNetA.Bottom,
+                BannerAdsNetB.Instance?.CurrentSimpleBannerPosition ?? BannerPositionNetB.BottomCenter, collapsible);
+        }
+
+        public void hideBanner() => Revora.Instance?.hideBanner();
+
+        public event Action<bool>? BannerShownChanged
+        {
+            add => _bannerListeners.Add(value);
+            remove => _bannerListeners.Remove(value);
+        }
+
+        public bool IsBannerShown => Revora.Instance?.bannerBeingShown ?? false;
+
+        public bool isRewardedInterstitialAvailable() => Revora.Instance?.isRewardedInterestitialAvailble() ?? false;
+
+        public void showRVInter(Revora.Placeholders placement, string subPlacement, Action completed, Action? failed) =>
+            Facade("showRVInter")?.showRVInter(placement, subPlacement, completed, failed);
+
+        public void setAdBreakCallBack(Action callback, bool runOnlyOnce) => Facade("setAdBreakCallBack")?.setAdBreakCallBack(callback, runOnlyOnce);
+
+        public void stopAdBreakLogic() => Revora.Instance?.stopAdBreakLogic();
+
+        private readonly BannerListeners _bannerListeners = new();
+    }
+
+    // The facade's banner event carries both banner formats; the screens hear of the simple one.
+    private sealed class BannerListeners
+    {
+        private readonly Dictionary<Action<bool>, Action<AnalyticsManager.AdFormats, bool>> _wrapped = new();
+
+        // A reset clears the facade's event, and with it every wrapped listener.
+        public BannerListeners() => Runtime.OnReset(_wrapped.Clear);
+
+        public void Add(Action<bool>? listener)
+        {
+            if (listener is null || _wrapped.ContainsKey(listener)) return;
+            Action<AnalyticsManager.AdFormats, bool> wrapped = (format, shown) => { if (format == AnalyticsManager.AdFormats.Banner) listener(shown); };
+            _wrapped[listener] = wrapped;
+            Revora.BannerShownChanged += wrapped;
+        }
+
+        public void Remove(Action<bool>? listener)
+        {
+            if (listener is null || !_wrapped.Remove(listener, out Action<AnalyticsManager.AdFormats, bool>? wrapped)) return;
+            Revora.BannerShownChanged -= wrapped;
+        }
     }
 }

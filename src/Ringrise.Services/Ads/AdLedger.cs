@@ -12,11 +12,23 @@ public sealed class AdLedger
     /// <summary>The entries so far, by format; a format never loaded or paid has none.</summary>
     public IReadOnlyDictionary<AdFormat, AdLedgerEntry> Entries => _entries;
 
-    internal void Requested(AdFormat format) => Entry(format).Requested++;
+    private readonly Dictionary<AdFormat, AdLoadRecord> _last = new();
 
-    internal void Answered(AdFormat format, AdError? error)
+    /// <summary>The last load asked for <paramref name="format"/> on either network, answered or not; null before any.</summary>
+    public AdLoadRecord? LastLoad(AdFormat format) => _last.GetValueOrDefault(format);
+
+    internal AdLoadRecord Requested(AdFormat format, string network, string unitId)
     {
-        AdLedgerEntry entry = Entry(format);
+        Entry(format).Requested++;
+        var record = new AdLoadRecord(format, network, unitId, Ringrise.Engine.Time.unscaledTime);
+        _last[format] = record;
+        return record;
+    }
+
+    internal void Answered(AdLoadRecord record, AdError? error)
+    {
+        record.Answer(Ringrise.Engine.Time.unscaledTime, error);
+        AdLedgerEntry entry = Entry(record.Format);
         if (error is null) entry.Filled++;
         else if (error.Code == AdError.NoFillCode) entry.NoFill++;
         else entry.Failed++;
@@ -45,4 +57,32 @@ public sealed class AdLedgerEntry
     public int Failed { get; internal set; }
     public int Impressions { get; internal set; }
     public double RevenueUsd { get; internal set; }
+}
+
+/// <summary>One load asked of a network: when, for which unit, and how it was answered.</summary>
+public sealed class AdLoadRecord(AdFormat format, string network, string unitId, float requestedAt)
+{
+    public AdFormat Format { get; } = format;
+    public string Network { get; } = network;
+    public string UnitId { get; } = unitId;
+
+    /// <summary>Unscaled time of the request.</summary>
+    public float RequestedAt { get; } = requestedAt;
+
+    /// <summary>Unscaled time of the answer; null while the load runs.</summary>
+    public float? AnsweredAt { get; private set; }
+
+    /// <summary>The error the load was answered with; null for a fill (or while it runs).</summary>
+    public AdError? Error { get; private set; }
+
+    public bool Pending => AnsweredAt is null;
+
+    /// <summary>"filled", "no fill", the error's text, or "loading".</summary>
+    public string Answer() => Pending ? "loading" : Error is null ? "filled" : Error.Code == AdError.NoFillCode ? "no fill" : Error.Message;
+
+    internal void Answer(float at, AdError? error)
+    {
+        AnsweredAt = at;
+        Error = error;
+    }
 }

@@ -29,8 +29,11 @@ public interface IAdNetworkA
     /// <summary>Loads a rewarded interstitial; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadRewardedInterstitial(string unitId, Action<INetARewarded?, AdError?> onLoaded);
 
-    /// <summary>Creates a banner view for <paramref name="unitId"/>; it loads on <see cref="INetABanner.Load"/>.</summary>
-    INetABanner CreateBanner(string unitId, AdFormat format, BannerPositionNetA position);
+    /// <summary>Creates a banner view of <paramref name="size"/> for <paramref name="unitId"/>; it loads on <see cref="INetABanner.LoadAd"/>.</summary>
+    INetABanner CreateBanner(string unitId, BannerDimensions size, BannerPositionNetA position);
+
+    /// <summary>The anchored adaptive banner size for the current orientation at the screen's full width.</summary>
+    BannerDimensions FullWidthAdaptiveBannerSize();
 
     /// <summary>Loads a native ad; <paramref name="onLoaded"/> gets the ad or the error.</summary>
     void LoadNative(string unitId, Action<INetANative?, AdError?> onLoaded);
@@ -113,25 +116,41 @@ public enum BannerSizeNetA
     Adaptive,
 }
 
-/// <summary>A banner view of network A.</summary>
+/// <summary>
+/// A banner view of network A: it shows itself once loaded, raises <see cref="Opened"/> when the player
+/// clicks it and <see cref="Closed"/> when the player comes back, and pays once per creative on screen.
+/// </summary>
 public interface INetABanner
 {
     string UnitId { get; }
-    /// <summary>Loaded or requested to show, and not hidden.</summary>
-    bool IsVisible { get; }
+
+    BannerDimensions Size { get; }
+
     BannerPositionNetA Position { get; }
 
+    /// <summary>Loaded, not hidden and not destroyed.</summary>
+    bool IsVisible { get; }
+
+    /// <summary>The request of the last load, with its extras.</summary>
+    NetAAdRequest? LastRequest { get; }
+
     /// <summary>Requests a banner; <see cref="Loaded"/> or <see cref="LoadFailed"/> follows and a loaded banner shows.</summary>
-    void Load();
+    void LoadAd(NetAAdRequest request);
+
     void Show();
     void Hide();
     void Destroy();
 
     event Action? Loaded;
     event Action<AdError>? LoadFailed;
-    event Action? Clicked;
-    /// <summary>One paid impression per load while shown.</summary>
-    /// <summary>Paid at the first recorded impression.</summary>
+
+    /// <summary>The player clicked the banner: its landing page opened over the app.</summary>
+    event Action? Opened;
+
+    /// <summary>The player came back from the landing page.</summary>
+    event Action? Closed;
+
+    /// <summary>One paid impression per creative on screen.</summary>
     event Action<PaidValue>? Paid;
 }
 
@@ -139,9 +158,15 @@ public interface INetABanner
 public interface INetANative
 {
     string UnitId { get; }
-    /// <summary>The ad's texts, laid out by the game.</summary>
+    /// <summary>The ad's assets, laid out by the native holder.</summary>
     string Headline { get; }
+    string Body { get; }
+    string Advertiser { get; }
     string CallToAction { get; }
+
+    /// <summary>The icon: a letter on a colour ("#RRGGBB").</summary>
+    string IconText { get; }
+    string IconColorHex { get; }
 
     /// <summary>The game drew the ad: the impression counts.</summary>
     void RecordImpression();

@@ -96,8 +96,14 @@ public enum BannerPositionNetB
 /// <summary>Banner or medium-rectangle units on network B.</summary>
 public interface INetBBannerUnits
 {
-    /// <summary>Creates and loads the unit's banner at <paramref name="position"/>.</summary>
+    /// <summary>Creates and loads the unit's banner at <paramref name="position"/>; an existing one is replaced.</summary>
     void Create(string unitId, BannerPositionNetB position);
+
+    /// <summary>An extra parameter of the unit's banner (e.g. "adaptive_banner" = "true", which takes the screen's width).</summary>
+    void SetExtraParameter(string unitId, string key, string value);
+
+    /// <summary>The colour ("#RRGGBB") behind the unit's banner where the creative leaves room.</summary>
+    void SetBackgroundColor(string unitId, string hex);
 
     /// <summary>Shows the banner (once loaded).</summary>
     void Show(string unitId);

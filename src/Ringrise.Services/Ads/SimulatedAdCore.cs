@@ -48,7 +48,7 @@ internal sealed class SimulatedAdCore
         float latency = _profile.LoadSecondsMin + (float)_random.NextDouble() * (_profile.LoadSecondsMax - _profile.LoadSecondsMin);
         bool fills = _random.NextDouble() < _profile.FillRate;
         bool errs = _random.NextDouble() < _profile.LoadErrorRate;
-        _ledger.Requested(format);
+        AdLoadRecord record = _ledger.Requested(format, DisplayName, unitId);
         Delivery.After(latency, () =>
         {
             AdError? error =
@@ -59,9 +59,17 @@ internal sealed class SimulatedAdCore
                 : !fills ? new AdError(AdError.NoFillCode, _profile.NoFillReason)
                 : null;
             if (error is not null) Log.Info($"[{DisplayName}] {format.DisplayName()} {unitId} failed to load: {error}");
-            _ledger.Answered(format, error);
+            _ledger.Answered(record, error);
             done(error);
         });
+    }
+
+    /// <summary>Picks one of <paramref name="count"/> creatives, another than <paramref name="previous"/> when there is a choice.</summary>
+    public int PickCreative(int count, int previous)
+    {
+        if (count <= 1) return 0;
+        int next = _random.Next(count - 1);
+        return previous >= 0 && next >= previous ? next + 1 : next;
     }
 
     /// <summary>Picks the network that filled an ad.</summary>
@@ -100,7 +108,7 @@ internal sealed class SimulatedAdCore
             Delivery.NextFrame(() => callbacks.DisplayFailed(new AdError(AdError.InternalErrorCode, _profile.DisplayFailureReason)));
             return;
         }
-        var sequence = new ShowSequence(callbacks);
+        var sequence = new ShowSequence(callbacks, _profile.PaysAfterClose);
         var overlay = new AdOverlay(
             DisplayName,
             format,
@@ -128,33 +136,41 @@ internal sealed record ShowCallbacks(
     Action Clicked,
     Action<AdError> DisplayFailed);
 
-/// <summary>Keeps one shown ad's events in order whatever the player does in between.</summary>
+/// <summary>
+/// Keeps one shown ad's events in order whatever the player does in between: displayed → paid →
+/// reward → closed, or, for a network that pays late, displayed → reward → closed → paid.
+/// </summary>
 internal sealed class ShowSequence
 {
     private readonly ShowCallbacks _callbacks;
+    private readonly bool _paysAfterClose;
     private bool _paidDelivered;
     private bool _rewardWaiting;
     private bool _closeWaiting;
     private bool _closed;
 
-    public ShowSequence(ShowCallbacks callbacks) => _callbacks = callbacks;
+    public ShowSequence(ShowCallbacks callbacks, bool paysAfterClose)
+    {
+        _callbacks = callbacks;
+        _paysAfterClose = paysAfterClose;
+    }
 
     public void Displayed()
     {
         _callbacks.Displayed();
-        Delivery.NextFrame(DeliverPaid);
+        if (!_paysAfterClose) Delivery.NextFrame(DeliverPaid);
     }
 
     public void Reward()
     {
-        if (_paidDelivered) _callbacks.Reward();
+        if (_paidDelivered || _paysAfterClose) _callbacks.Reward();
         else _rewardWaiting = true;
     }
 
     public void Close()
     {
         if (_closed) return;
-        if (_paidDelivered) PostClosed();
+        if (_paidDelivered || _paysAfterClose) PostClosed();
         else _closeWaiting = true;
     }
 
@@ -173,6 +189,11 @@ internal sealed class ShowSequence
     private void PostClosed()
     {
         _closed = true;
-        Delivery.NextFrame(_callbacks.Closed);
+        Delivery.NextFrame(() =>
+        {
+            _callbacks.Closed();
+            // A late-paying network reports the impression's revenue a frame after the close.
+            if (_paysAfterClose) Delivery.NextFrame(DeliverPaid);
+        });
     }
 }

@@ -67,8 +67,11 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         LoadFullScreen(AdFormat.RewardedInterstitial, unitId, () => new NetARewarded(_core, unitId, AdFormat.RewardedInterstitial), onLoaded);
 
     /// <inheritdoc/>
-    public INetABanner CreateBanner(string unitId, AdFormat format, BannerPositionNetA position) =>
-        new NetABanner(_core, unitId, format, position);
+    public INetABanner CreateBanner(string unitId, BannerDimensions size, BannerPositionNetA position) =>
+        new NetABanner(_core, unitId, size, position);
+
+    /// <inheritdoc/>
+    public BannerDimensions FullWidthAdaptiveBannerSize() => BannerDimensions.AnchoredAdaptive(BannerDimensions.ScreenWidthDp);
 
     /// <inheritdoc/>
     public void LoadNative(string unitId, Action<INetANative?, AdError?> onLoaded)
@@ -76,7 +79,7 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
         _loads.Add(unitId);
         _core.Load(AdFormat.Native, unitId, error =>
         {
-            if (error is null) onLoaded(new NetANative(_core, unitId), null);
+            if (error is null) onLoaded(new NetANative(_core, unitId, _core.PickCreative(NetANative.Creatives.Length, -1)), null);
             else onLoaded(null, error);
         });
     }
@@ -163,81 +166,78 @@ public sealed class SimulatedAdNetworkA : IAdNetworkA
 
     private sealed class NetABanner : INetABanner
     {
-        private readonly SimulatedAdCore _core;
-        private readonly AdFormat _format;
-        private bool _loaded;
-        private bool _paidForLoad;
-        private bool _destroyed;
+        /// <summary>Seconds the player spends on a banner's landing page before coming back.</summary>
+        private const float LandingPageSeconds = 0.5f;
 
-        public NetABanner(SimulatedAdCore core, string unitId, AdFormat format, BannerPositionNetA position)
+        private readonly SimulatedAdCore _core;
+        private readonly SimulatedBanner _view;
+
+        public NetABanner(SimulatedAdCore core, string unitId, BannerDimensions size, BannerPositionNetA position)
         {
             _core = core;
-            UnitId = unitId;
-            _format = format;
+            Size = size;
             Position = position;
+            AdFormat format = size.IsMediumRectangle ? AdFormat.MediumRectangle : AdFormat.Banner;
+            _view = new SimulatedBanner(core, format, unitId, size, position.Anchor())
+            {
+                OnLoaded = () => Loaded?.Invoke(),
+                OnLoadFailed = e => LoadFailed?.Invoke(e),
+                OnClicked = () =>
+                {
+                    Opened?.Invoke();
+                    Delivery.After(LandingPageSeconds, () => Closed?.Invoke());
+                },
+                OnPaid = _ => Paid?.Invoke(_core.Pay(format)),
+            };
+            // A network-A banner is on screen as soon as it has loaded.
+            _view.Show();
         }
 
-        public string UnitId { get; }
-        public bool IsVisible { get; private set; }
+        public string UnitId => _view.UnitId;
+        public BannerDimensions Size { get; }
         public BannerPositionNetA Position { get; }
+        public bool IsVisible => _view.IsVisible;
+        public NetAAdRequest? LastRequest { get; private set; }
 
         public event Action? Loaded;
         public event Action<AdError>? LoadFailed;
-        public event Action? Clicked;
+        public event Action? Opened;
+        public event Action? Closed;
         public event Action<PaidValue>? Paid;
 
-        public void Load() => _core.Load(_format, UnitId, error =>
+        public void LoadAd(NetAAdRequest request)
         {
-            if (_destroyed) return;
-            if (error is not null)
-            {
-                LoadFailed?.Invoke(error);
-                return;
-            }
-            _loaded = true;
-            _paidForLoad = false;
-            IsVisible = true;
-            Loaded?.Invoke();
-            PayIfShown();
-        });
-
-        public void Show()
-        {
-            if (_destroyed) return;
-            IsVisible = true;
-            PayIfShown();
+            LastRequest = request;
+            _view.Collapsible = request.Extras.TryGetValue(BannerPlacement.CollapsibleExtra, out string? edge) ? edge : null;
+            _view.Load();
         }
 
-        public void Hide() => IsVisible = false;
+        public void Show() => _view.Show();
 
-        public void Destroy()
-        {
-            _destroyed = true;
-            IsVisible = false;
-        }
+        public void Hide() => _view.Hide();
 
-        /// <summary>The host's click on the banner.</summary>
-        public void Click()
-        {
-            if (IsVisible && _loaded) Delivery.NextFrame(() => Clicked?.Invoke());
-        }
-
-        private void PayIfShown()
-        {
-            if (!IsVisible || !_loaded || _paidForLoad) return;
-            _paidForLoad = true;
-            Delivery.NextFrame(() => Paid?.Invoke(_core.Pay(_format)));
-        }
+        public void Destroy() => _view.Destroy();
     }
 
-    private sealed class NetANative(SimulatedAdCore core, string unitId) : INetANative
+    internal sealed class NetANative(SimulatedAdCore core, string unitId, int creative) : INetANative
     {
+        internal static readonly (string Headline, string Body, string Advertiser, string Cta, string Icon, string Color)[] Creatives =
+        [
+            ("Sort faster with Ring Master", "Colour puzzles that relax you in two minutes.", "Ring Master Studio", "Install", "R", "#E2574C"),
+            ("Garden Match: bloom every day", "Match three flowers and grow a garden.", "Greenhouse Games", "Play", "G", "#3FA34D"),
+            ("Learn Spanish in 5 minutes", "Short lessons that fit your coffee break.", "Lingo Bites", "Get", "L", "#2F80ED"),
+        ];
+
         private bool _impression;
         private bool _destroyed;
 
         public string UnitId { get; } = unitId;
-        public string Headline => "Sort faster with Ring Master";
-        public string CallToAction => "Install";
+        public string Headline => Creatives[creative].Headline;
+        public string Body => Creatives[creative].Body;
+        public string Advertiser => Creatives[creative].Advertiser;
+        public string CallToAction => Creatives[creative].Cta;
+        public string IconText => Creatives[creative].Icon;
+        public string IconColorHex => Creatives[creative].Color;
 
         public event Action? Clicked;
         public event Action<PaidValue>? Paid;

@@ -198,7 +198,7 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
 
     private sealed class BannerUnits(SimulatedAdCore core, AdFormat format) : INetBBannerUnits
     {
-        private readonly Dictionary<string, (bool Loaded, bool Visible, bool Paid, AdInfo? Info)> _units = new();
+        private readonly Dictionary<string, SimulatedBanner> _units = new();
 
         public event Action<string, AdInfo>? Loaded;
         public event Action<string, AdError>? LoadFailed;
@@ -207,57 +207,49 @@ public sealed class SimulatedAdNetworkB : IAdNetworkB
 
         public void Create(string unitId, BannerPositionNetB position)
         {
-            if (_units.ContainsKey(unitId)) return;
-            _units[unitId] = (false, false, false, null);
-            core.Load(format, unitId, error =>
+            if (_units.Remove(unitId, out SimulatedBanner? old)) old.Destroy();
+            BannerDimensions size = format == AdFormat.MediumRectangle ? BannerDimensions.MediumRectangle : BannerDimensions.Standard;
+            var view = new SimulatedBanner(core, format, unitId, size, position.Anchor());
+            view.OnLoaded = () => Loaded?.Invoke(unitId, view.Info!);
+            view.OnLoadFailed = e => LoadFailed?.Invoke(unitId, e);
+            view.OnClicked = () => { if (view.Info is AdInfo info) Clicked?.Invoke(unitId, info); };
+            view.OnPaid = info =>
             {
-                if (!_units.TryGetValue(unitId, out var unit)) return;
-                if (error is not null)
-                {
-                    _units.Remove(unitId);
-                    LoadFailed?.Invoke(unitId, error);
-                    return;
-                }
-                var info = new AdInfo(unitId, format.NetworkBLabel(), core.PickFillingNetwork(), core.RevenueUsd(format));
-                _units[unitId] = unit with { Loaded = true, Info = info };
-                Loaded?.Invoke(unitId, info);
-                PayIfShown(unitId);
-            });
+                if (info is null) return;
+                core.Pay(format, info);
+                RevenuePaid?.Invoke(unitId, info);
+            };
+            _units[unitId] = view;
+            view.Load();
+        }
+
+        public void SetExtraParameter(string unitId, string key, string value)
+        {
+            if (!_units.TryGetValue(unitId, out SimulatedBanner? view)) return;
+            if (key == BannerPlacement.AdaptiveBannerParameter && format == AdFormat.Banner)
+                view.Size = value == "true" ? BannerDimensions.AnchoredAdaptive(BannerDimensions.ScreenWidthDp) : BannerDimensions.Standard;
+        }
+
+        public void SetBackgroundColor(string unitId, string hex)
+        {
+            if (_units.TryGetValue(unitId, out SimulatedBanner? view)) view.BackgroundHex = hex;
         }
 
         public void Show(string unitId)
         {
-            if (!_units.TryGetValue(unitId, out var unit)) return;
-            _units[unitId] = unit with { Visible = true };
-            PayIfShown(unitId);
+            if (_units.TryGetValue(unitId, out SimulatedBanner? view)) view.Show();
         }
 
         public void Hide(string unitId)
         {
-            if (_units.TryGetValue(unitId, out var unit)) _units[unitId] = unit with { Visible = false };
+            if (_units.TryGetValue(unitId, out SimulatedBanner? view)) view.Hide();
         }
 
-        public void Destroy(string unitId) => _units.Remove(unitId);
-
-        public bool IsVisible(string unitId) => _units.TryGetValue(unitId, out var unit) && unit.Visible && unit.Loaded;
-
-        /// <summary>The host's click on a visible banner.</summary>
-        public void Click(string unitId)
+        public void Destroy(string unitId)
         {
-            if (IsVisible(unitId) && _units[unitId].Info is AdInfo info) Delivery.NextFrame(() => Clicked?.Invoke(unitId, info));
+            if (_units.Remove(unitId, out SimulatedBanner? view)) view.Destroy();
         }
 
-        private void PayIfShown(string unitId)
-        {
-            var unit = _units[unitId];
-            if (!unit.Loaded || !unit.Visible || unit.Paid || unit.Info is null) return;
-            _units[unitId] = unit with { Paid = true };
-            AdInfo info = unit.Info;
-            Delivery.NextFrame(() =>
-            {
-                core.Pay(format, info);
-                RevenuePaid?.Invoke(unitId, info);
-            });
-        }
+        public bool IsVisible(string unitId) => _units.TryGetValue(unitId, out SimulatedBanner? view) && view.IsVisible;
     }
 }

@@ -31,6 +31,7 @@ public sealed record ServiceProfile
     public ConsentProfile Consent { get; set; } = new();
     public AnalyticsProfile Analytics { get; set; } = new();
     public AttributionProfile Attribution { get; set; } = new();
+    public EventAnalyticsProfile EventAnalytics { get; set; } = new();
     public AdNetworkProfile NetworkA { get; set; } = AdNetworkProfile.DefaultA;
     public AdNetworkProfile NetworkB { get; set; } = AdNetworkProfile.DefaultB;
     public AdScreenProfile AdScreen { get; set; } = new();
@@ -214,9 +215,10 @@ public sealed record ServiceProfile
     private void Validate()
     {
         // A file can set a member to null explicitly; the services rely on every section being there.
-        if (Platform is null || Consent is null || Analytics is null || Attribution is null || NetworkA is null || NetworkB is null || AdScreen is null
-            || Review is null || Update is null)
-            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, NetworkA, NetworkB, AdScreen, Review, Update) is null.");
+        if (Platform is null || Consent is null || Analytics is null || Attribution is null || EventAnalytics is null || NetworkA is null || NetworkB is null
+            || AdScreen is null || Review is null || Update is null)
+            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, EventAnalytics, NetworkA, NetworkB, AdScreen, Review, Update) is null.");
+        EventAnalytics.Validate();
         NetworkA.Validate(nameof(NetworkA));
         NetworkB.Validate(nameof(NetworkB));
         AdScreen.Validate();
@@ -301,6 +303,24 @@ public sealed record AttributionProfile
     public string? ConversionError { get; set; }
 }
 
+/// <summary>How the second analytics service behaves.</summary>
+public sealed record EventAnalyticsProfile
+{
+    /// <summary>False: the initialisation never finishes.</summary>
+    public bool Initializes { get; set; } = true;
+
+    public float InitSeconds { get; set; } = 0.8f;
+
+    /// <summary>Seconds after the initialisation at which the remote configuration's update arrives.</summary>
+    public float ConfigSeconds { get; set; } = 1f;
+
+    internal void Validate()
+    {
+        if (InitSeconds < 0 || ConfigSeconds < 0 || float.IsNaN(InitSeconds) || float.IsNaN(ConfigSeconds))
+            throw new FormatException("EventAnalytics: InitSeconds and ConfigSeconds must be at least 0.");
+    }
+}
+
 /// <summary>One ad network's behaviour.</summary>
 public sealed record AdNetworkProfile
 {
@@ -325,6 +345,12 @@ public sealed record AdNetworkProfile
     public double DisplayFailureRate { get; set; }
 
     public string DisplayFailureReason { get; set; } = "Ad failed to display: the ad's content could not be rendered.";
+
+    /// <summary>Seconds a visible banner shows its creative before it fetches the next one; 0 never refreshes.</summary>
+    public float BannerRefreshSeconds { get; set; } = 30f;
+
+    /// <summary>The network reports an impression's revenue only after the ad closed (a late paid callback).</summary>
+    public bool PaysAfterClose { get; set; }
 
     /// <summary>Revenue per impression in US dollars, by format.</summary>
     public double InterstitialRevenueUsd { get; set; } = 0.0045;
@@ -380,6 +406,7 @@ public sealed record AdNetworkProfile
         if (DisplayFailureRate is < 0 or > 1 || double.IsNaN(DisplayFailureRate)) throw new FormatException($"{section}.DisplayFailureRate must lie between 0 and 1.");
         if (LoadSecondsMin < 0 || LoadSecondsMax < LoadSecondsMin) throw new FormatException($"{section}: LoadSecondsMin must be at least 0 and at most LoadSecondsMax.");
         if (InitSeconds < 0) throw new FormatException($"{section}.InitSeconds must be at least 0.");
+        if (BannerRefreshSeconds < 0 || float.IsNaN(BannerRefreshSeconds)) throw new FormatException($"{section}.BannerRefreshSeconds must be at least 0.");
         if (FillingNetworks is null || FillingNetworks.Count == 0) throw new FormatException($"{section}.FillingNetworks needs at least one name.");
         if (FillingNetworks.Exists(string.IsNullOrWhiteSpace)) throw new FormatException($"{section}.FillingNetworks holds an empty name.");
         if (Adapters is null || Adapters.Exists(a => a is null)) throw new FormatException($"{section}.Adapters must be a list of names.");

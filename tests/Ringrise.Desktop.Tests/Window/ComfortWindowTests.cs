@@ -39,9 +39,9 @@ public class ComfortWindowTests
         Assert.Equal(["3 STARS | 1 MOVE, PAR 1"], Texts(won, "StarsCaption"));
         Assert.Equal(3, Drawn(won, "Star1") + Drawn(won, "Star2") + Drawn(won, "Star3"));
 
-        // Esc from the won level's panel to the menu, down to the statistics, Enter opens them.
+        // Esc from the won level's panel to the menu, up to the statistics, Enter opens them.
         string data2 = GameWindow.TempFile("data");
-        using JsonDocument stats = Run(data2, [.. KeyboardLevel, "--press", "escape@700", "--press", "down@800", "--press", "enter@810", "--frames", "860"]);
+        using JsonDocument stats = Run(data2, [.. KeyboardLevel, "--press", "escape@700", "--press", "up@800", "--press", "enter@810", "--frames", "860"]);
         Assert.Equal("MainMenu", stats.RootElement.GetProperty("scene").GetString());
         string[] values = Texts(stats, "Value");
         Assert.Equal("1", values[0]);

@@ -1,3 +1,4 @@
+using Ringrise.Game.Monetization;
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services.Ads;
@@ -152,5 +153,29 @@ public sealed class InterestitialsManagerTests
         Assert.Equal("Max", paid.Parameter("AdPlatform")?.StringValue);
         Assert.Equal(1, world.EventCount("ad_impression"));
         Assert.True(world.Facade.userLevelLTV > 0);
+    }
+
+    // A network that pays late used to set "an ad is on screen" again after the close, which kept
+    // resume ads away for the rest of the run.
+    [Theory]
+    [InlineData(LevelComplete)]   // network B
+    [InlineData(Menu)]            // network A
+    public void A_payment_reported_after_the_close_leaves_no_ad_on_screen(Revora.Placeholders placement)
+    {
+        var late = ServiceProfile.Default with
+        {
+            NetworkA = AdNetworkProfile.DefaultA with { PaysAfterClose = true },
+            NetworkB = AdNetworkProfile.DefaultB with { PaysAfterClose = true },
+        };
+        LayerWorld world = LayerWorld.Start(late).ToInitializedMainMenu();
+        world.Facade.lastAdShownTime = Clock.UtcNow.AddMinutes(-5);
+
+        Assert.True(world.Facade.ShowInterestitial(placement, "LevelComplete", null));
+        world.Until(() => AdOverlayHost.Current is not null, "the ad", 2);
+        world.Until(() => AdOverlayHost.Current is null, "its close", 10).Frames(3);
+
+        Assert.True(world.Logged("A payment arrived after its ad closed; no ad is on screen."));
+        Assert.False(world.Facade.AdShowingAtTheMoment);
+        Assert.Equal(1, world.Analytics.Events.Count(e => e.Name == "AdPaid"));
     }
 }

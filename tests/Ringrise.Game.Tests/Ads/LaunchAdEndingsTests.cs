@@ -1,3 +1,4 @@
+using Ringrise.Game.Monetization;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Profiles;
@@ -119,5 +120,42 @@ public sealed class LaunchAdEndingsTests
         Assert.Equal(1, world.EventCount("SDKStartTime"));
         Assert.Equal(reloads, world.Logs.Lines.Any(l => l.Message.Contains("App Open", StringComparison.Ordinal) && l.Message.EndsWith("load ignored.", StringComparison.Ordinal)));
         Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
+    }
+
+    // Session 1 with analytics slower than its fail-safe: the menu opens at once (no launch ad in
+    // session 1), then the fetch turns launch ads on for session 1 while network B is still starting.
+    // A launch ad must not then load and show over the main menu.
+    [Fact]
+    public void In_session_one_a_late_fetch_that_turns_launch_ads_on_shows_none_over_the_main_menu()
+    {
+        var slow = ServiceProfile.Default with
+        {
+            Analytics = ServiceProfile.Default.Analytics with { FetchSeconds = 6 },
+            NetworkB = AdNetworkProfile.DefaultB with { InitSeconds = 4 },
+        };
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-late-launch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string remote = TestDocs.BuiltInWith(d => d.Set("OpenAds", "OpenAd", "LaunchOpenAdSessionNumber", 1));
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), new System.Text.Json.Nodes.JsonObject { ["AdsConfig"] = remote }.ToJsonString());
+
+        LayerWorld world = LayerWorld.Start(slow, dataDir: dir);
+        world.Until(() => world.AtMainMenu, "the main menu", 8);
+        world.Until(() => world.Logged("Placeholder Json Read from Remote Successfully") && RevoraServices.NetworkB!.IsInitialized, "the fetch and network B", 15);
+        world.Seconds(5);
+
+        Assert.False(AdOverlayHost.ShownCounts.ContainsKey(AdFormat.AppOpen));
+        Assert.True(world.Logged("Refused AppOpen at Default (OpenAd): TooLate"));
+        Assert.Equal(1, world.EventCount("SDKStartTime"));
+    }
+
+    // The start time used to go unsent when the launch ad failed to load: none of its three triggers fired.
+    [Fact]
+    public void A_launch_ad_that_fails_to_load_still_sends_the_start_time_once()
+    {
+        LayerWorld world = SecondSession(profile: ServiceProfile.BuiltIn("no-fill"));
+        world.Until(() => world.AtMainMenu, "the main menu", 10).Seconds(12);
+
+        Assert.True(world.Logged("Failed to load the open ad."));
+        Assert.Equal(1, world.EventCount("SDKStartTime"));
     }
 }

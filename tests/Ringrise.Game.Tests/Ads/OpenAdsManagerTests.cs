@@ -182,4 +182,18 @@ public sealed class OpenAdsManagerTests
         Assert.False(world.Logged("The App is in Bckground"));
         Assert.Equal(1, AppOpens);
     }
+
+    // The line used to show the later conditions as false whenever an earlier one was, unevaluated.
+    [Fact]
+    public void The_resume_decision_logs_every_condition_as_it_found_it()
+    {
+        LayerWorld world = SecondSession();
+        world.Until(() => !world.Facade.pauseOpenAds, "no app-open pause", 60);
+        world.Facade.lastAdShownTime = Clock.UtcNow.AddMinutes(-5);
+
+        LayerWorld.OpenAds.checkForOpenAdsOnStateChanged(false);
+
+        Assert.True(world.Logged("Cannot Show Open Ads on State Changed.True : True : True"));
+        Assert.True(world.Logged("Refused AppOpen at"));
+    }
 }

@@ -1,3 +1,4 @@
+using Ringrise.Game.Monetization;
 using Ringrise.Engine;
 using Ringrise.Game.Tests.Monetization;
 using Ringrise.Services.Ads;
@@ -136,5 +137,50 @@ public sealed class RVManagerTests
         Assert.False(world.Facade.isRewardedVideoAvailable(Reward, false));
         Assert.True(world.Logged("RV are Disabled from Json for Placeholder: Reward"));
         Assert.True(world.Facade.isRewardedVideoAvailable(Default, false));
+    }
+
+    // A reload used to throw away a network-A video that was ready (every network-B retry did).
+    [Fact]
+    public void A_load_request_keeps_a_ready_network_A_video()
+    {
+        LayerWorld world = LayerWorld.Start().ToInitializedMainMenu();
+        world.Until(() => LayerWorld.Rewarded.rewardedVideoAd?.CanShow() ?? false, "a network A video", 5);
+        INetARewarded ready = LayerWorld.Rewarded.rewardedVideoAd!;
+        int loads = ((SimulatedAdNetworkA)world.Hub.NetworkA).LoadRequests.Count;
+
+        LayerWorld.Rewarded.loadRewardedVideoAds();
+        world.Seconds(2);
+
+        Assert.Same(ready, LayerWorld.Rewarded.rewardedVideoAd);
+        Assert.True(ready.CanShow());
+        Assert.Equal(loads, ((SimulatedAdNetworkA)world.Hub.NetworkA).LoadRequests.Count);
+    }
+
+    [Fact]
+    public void A_network_A_video_that_fails_to_show_lifts_the_app_open_pause()
+    {
+        var failing = ServiceProfile.Default with { NetworkA = AdNetworkProfile.DefaultA with { DisplayFailureRate = 1 } };
+        LayerWorld world = LayerWorld.Start(failing).ToInitializedMainMenu();
+        world.Until(() => world.Facade.isRewardedVideoAvailable(Reward, false), "a network A video", 5);
+
+        world.Facade.showRewardedVideoAds(Reward, "Undo", null, null);
+        Assert.True(world.Facade.pauseOpenAds);
+        world.Frames(3);
+        Assert.NotNull(world.Facade.CR_PauseOpenAds);
+        world.Seconds(15.5f);
+
+        Assert.False(world.Facade.pauseOpenAds);
+    }
+
+    // The scan used to stop at the first placement with double ads: with double ads on "Default",
+    // "Reward" was never scanned, network A never loaded a video and every rewarded booster said no.
+    [Fact]
+    public void With_double_ads_on_the_first_placement_the_reward_placement_still_gets_its_video()
+    {
+        string doc = TestDocs.BuiltInWith(d => d.Set("Default", "Inter", "DoubleAds", true));
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).ToInitializedMainMenu();
+
+        world.Until(() => world.Facade.isRewardedVideoAvailable(Reward, false), "a rewarded video at Reward (network A)", 5);
+        Assert.True(PlaceholderReader.Instance.DoubleAdsEnabled);
     }
 }

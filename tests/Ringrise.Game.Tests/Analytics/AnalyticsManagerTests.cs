@@ -22,9 +22,9 @@ public sealed class AnalyticsManagerTests
     public void A_payment_crossing_the_lowest_threshold_sends_one_event_with_the_sum_and_format()
     {
         LayerWorld world = Ready();
-        world.Facade.previousOnedayAdRevenueCache = 0.002f;
+        world.Facade.previousOnedayAdRevenueCache = 0.002;
 
-        world.Facade.updateUserLevelLTV(0.0005f, "Interestitial");
+        world.Facade.updateUserLevelLTV(0.0005, "Interestitial");
         world.Frames(1);
 
         AnalyticsEvent e = Assert.Single(world.Analytics.Events, e => e.Name.StartsWith("AdLTV_", StringComparison.Ordinal));
@@ -39,7 +39,7 @@ public sealed class AnalyticsManagerTests
     {
         LayerWorld world = Ready();
 
-        world.Facade.updateUserLevelLTV(0.02f, "RewardedVideo");
+        world.Facade.updateUserLevelLTV(0.02, "RewardedVideo");
         world.Frames(1);
 
         Assert.Equal(["AdLTV_OneDay_Top50Percent", "AdLTV_OneDay_Top40Percent", "AdLTV_OneDay_Top30Percent", "AdLTV_OneDay_Top20Percent"], LtvEvents(world));
@@ -52,25 +52,26 @@ public sealed class AnalyticsManagerTests
     {
         LayerWorld world = Ready();
 
-        world.Facade.updateUserLevelLTV(0.001f, "Interestitial");
-        world.Facade.updateUserLevelLTV(0.002f, "RewardedVideo");
+        world.Facade.updateUserLevelLTV(0.001, "Interestitial");
+        world.Facade.updateUserLevelLTV(0.002, "RewardedVideo");
         world.Frames(1);
 
-        Assert.Equal(0.003f, world.Facade.userLevelLTV, 6);
+        Assert.Equal(0.003, world.Facade.userLevelLTV, 12);
         Assert.Equal("RewardedVideo", world.Facade.AdFormat);
         Assert.Equal(["AdLTV_OneDay_Top50Percent"], LtvEvents(world));
     }
 
     [Fact]
-    public void The_sum_survives_the_next_session()
+    public void The_sum_survives_the_next_session_without_single_precision_noise()
     {
         LayerWorld world = Ready();
-        world.Facade.updateUserLevelLTV(0.003f, "OpenAd");
+        world.Facade.updateUserLevelLTV(0.0025, "OpenAd");
         world.Frames(1);
 
         world = world.NextSession(TimeSpan.FromHours(1)).Frames(2);
 
-        Assert.Equal(0.003f, world.Facade.previousOnedayAdRevenueCache, 6);
+        // The stored float read back as the decimal it was written as: 0.0025, not 0.0024999999441206455.
+        Assert.Equal(0.0025, world.Facade.previousOnedayAdRevenueCache);
     }
 
     [Fact]
@@ -82,10 +83,11 @@ public sealed class AnalyticsManagerTests
         world.Frames(1);
 
         AnalyticsEvent paid = Assert.Single(world.Analytics.Events, e => e.Name == "AdPaid");
-        Assert.Equal(0.0015, paid.Parameter("value")!.Value.DoubleValue, 6);
+        // Exactly: micros become dollars in double precision (single precision gave 0.00150000001).
+        Assert.Equal(0.0015, paid.Parameter("value")!.Value.DoubleValue);
         Assert.Equal("Admob", paid.Parameter("AdSource")?.StringValue);
         Assert.Equal("USD", paid.Parameter("Currency")?.StringValue);
-        Assert.Equal(0.0015f, world.Facade.userLevelLTV, 6);
+        Assert.Equal(0.0015, world.Facade.userLevelLTV);
     }
 
     [Fact]

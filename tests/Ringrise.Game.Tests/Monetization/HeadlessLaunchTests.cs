@@ -318,4 +318,31 @@ public sealed class HeadlessLaunchTests
         Assert.DoesNotContain("[Services] Profile", errors.ToString(), StringComparison.Ordinal); // an info line
         Assert.Contains("[Services] Profile", File.ReadAllText(Path.Combine(dir, "logs", "headless.log")), StringComparison.Ordinal);
     }
+
+    // The sample remote configuration of docs/examples turns banners, rewarded interstitials (at the
+    // ad breaks), native ads and the second service's ad data on.
+    [Fact]
+    public void The_sample_remote_configuration_brings_banner_and_rewarded_interstitial_impressions_and_the_second_services_events()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringrise-headless-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Ringrise.slnx"))) repo = repo.Parent;
+        File.Copy(Path.Combine(repo!.FullName, "docs", "examples", "remote-config.json"), Path.Combine(dir, "remote-config.json"));
+        var options = new LaunchOptions { Headless = true, DataDir = dir, Autoplay = 12 };
+
+        using var runner = new HeadlessRunner(options, ServiceProfile.Default, GameConfig.BuiltIn());
+        HeadlessSummary summary = runner.Run();
+
+        Assert.Equal(12, summary.LevelsWon);
+        Assert.True(summary.Ads![Services.Ads.AdFormat.Banner].Impressions >= 10, "a banner on every level from the ad level on");
+        Assert.True(summary.Ads[Services.Ads.AdFormat.RewardedInterstitial].Impressions >= 1, "rewarded interstitials at the ad breaks");
+        Assert.Equal(0, summary.Exceptions);
+        string[] second = File.ReadAllLines(Path.Combine(dir, "events", "analytics2.jsonl"));
+        string[] names = [.. second.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)];
+        Assert.Contains("LevelComplete", names);
+        Assert.Contains("progression_completed", names);
+        Assert.Contains("AdPaid", names);
+        Assert.Contains("ad_banner", names);
+    }
 }

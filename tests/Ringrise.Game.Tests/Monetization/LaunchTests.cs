@@ -138,12 +138,13 @@ public sealed class LaunchTests
         if (formError is not null) Assert.True(world.Logs.Contains(LogLevel.Error, formError));
     }
 
-    // Network B is always told the user consented, whatever the consent step answered.
+    // Network B starts whatever the consent step answered (non-personalised ads are allowed), and its
+    // consent flag carries the answer: a refusal, or no answer at all, is no consent.
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]    // ads not allowed
-    [InlineData(false, true)]    // consent never answers: the fail-safe starts the launch
-    public void Network_B_starts_with_user_consent_set_whatever_consent_said(bool answers, bool adsAllowed)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]    // ads not allowed
+    [InlineData(false, true, false)]    // consent never answers: the fail-safe starts the launch
+    public void Network_B_starts_with_the_players_consent_answer(bool answers, bool adsAllowed, bool consent)
     {
         LayerWorld world = LayerWorld.Start(WithConsent(new ConsentProfile { Answers = answers, AdsAllowed = adsAllowed }));
         var netB = (SimulatedAdNetworkB)world.Hub.NetworkB;
@@ -153,8 +154,10 @@ public sealed class LaunchTests
         world.ToInitializedMainMenu(0);
 
         Assert.True(netB.ConsentFlagSet);
-        Assert.True(netB.HasUserConsent);
+        Assert.Equal(consent, netB.HasUserConsent);
         Assert.Equal(world.Attribution.DeviceId, netB.UserId);
+        // Ads still load: the rewarded video is there for a booster.
+        world.Until(() => world.Facade.isRewardedVideoAvailable(Revora.Placeholders.Default, false), "a rewarded video loaded", 10);
     }
 
     // The tracking-permission answer starts analytics for every status but 100.
@@ -509,5 +512,41 @@ public sealed class LaunchTests
 
         Assert.Equal(calls, ((SimulatedInAppReviewService)world.Hub.Review).TicketRequests);
         Assert.Equal(calls, ((SimulatedInAppUpdateService)world.Hub.AppUpdate).InfoRequests);
+    }
+
+    // Without the remote configuration the gate used to stay 0 for the whole run: an interstitial
+    // after every level. With a working service the gate stays 0 until the configuration is applied.
+    [Theory]
+    [InlineData("analytics-broken")]
+    [InlineData("offline")]
+    public void A_run_without_the_remote_configuration_keeps_the_built_in_time_gate(string profile)
+    {
+        LayerWorld world = LayerWorld.Start(ServiceProfile.BuiltIn(profile)).ToInitializedMainMenu(1);
+
+        Assert.Equal(30, world.Facade.adTimerInter);
+        Assert.True(world.Logged("The remote configuration cannot be applied; the built-in time gate of 30 s holds."));
+    }
+
+    [Fact]
+    public void A_clock_set_back_before_the_first_session_counts_day_zero()
+    {
+        LayerWorld first = LayerWorld.Start().Frames(2);
+
+        LayerWorld second = first.NextSession(TimeSpan.FromDays(-3)).Frames(2);
+
+        Assert.Equal(2, second.Facade.SDKsessionNumber);
+        Assert.Equal(0, second.Facade.UserDayPlayingTheGame);
+    }
+
+    [Fact]
+    public void Every_timer_handle_of_the_facade_has_its_accessor_pair()
+    {
+        string[] handles = [.. typeof(Revora).GetFields().Where(f => f.FieldType == typeof(Routine)).Select(f => f.Name)];
+        Assert.Contains("CR_PauseOpenAds", handles);
+        foreach (string handle in handles)
+        {
+            Assert.NotNull(typeof(Revora).GetMethod("get" + handle));
+            Assert.NotNull(typeof(Revora).GetMethod("set" + handle));
+        }
     }
 }

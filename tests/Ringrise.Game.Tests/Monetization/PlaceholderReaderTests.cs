@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Game.Content;
 using Ringrise.Game.Monetization;
+using Ringrise.Services.Profiles;
 
 namespace Ringrise.Game.Tests.Monetization;
 
@@ -41,7 +42,7 @@ public sealed class PlaceholderReaderTests
     }
 
     [Fact]
-    public void The_scan_stops_at_the_first_double_ad_placement()
+    public void The_scan_goes_through_every_placement_past_a_double_ad_one()
     {
         PlaceholderReader reader = ReaderOf("""
             {
@@ -52,8 +53,9 @@ public sealed class PlaceholderReaderTests
 
         Assert.True(reader.DoubleAdsEnabled);
         Assert.True(reader.isNetBEnabled && reader.areInterNetB && reader.areRewardedNetB);
-        Assert.False(reader.areRewardedNetA);
-        Assert.False(reader.isNetAEnabled);
+        // The rewarded placement after the double-ad one still finds its network.
+        Assert.True(reader.areRewardedNetA);
+        Assert.True(reader.isNetAEnabled);
     }
 
     [Fact]
@@ -80,7 +82,8 @@ public sealed class PlaceholderReaderTests
         PlaceholderReader reader = ReaderOf("""{ "Default": { "Name": "fallback", "Inter": { "Enabled": true } }, "Menu": { "Name": "menu" }, """ + ConfigsAndOpenAds + "}", out CaptureLogSink logs);
 
         Assert.Equal("fallback", reader.getPlceHolderObj(Revora.Placeholders.SkipLevel)?.Name);
-        Assert.True(logs.Contains("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is "));
+        Assert.True(logs.Contains("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is "
+            + "System.IO.InvalidDataException: placement \"SkipLevel\" is missing"));
         // A placement without its "Inter" block falls back the same way.
         Assert.Equal("fallback", reader.getPlceHolderObj(Revora.Placeholders.Menu)?.Name);
     }
@@ -185,5 +188,22 @@ public sealed class PlaceholderReaderTests
         Assert.True(reader.areInterNetA);
         Assert.False(reader.areInterNetB);
         Assert.False(reader.areRewardedNetA);
+    }
+
+    // The built-in read copies in its written order and ends at the first missing record: here the
+    // "Configs" placement has no "SimpleBanner", so the copies after it (preload) are not made.
+    [Fact]
+    public void The_built_in_read_stops_at_the_first_missing_record()
+    {
+        string doc = TestDocs.BuiltInWith(d =>
+        {
+            d["Configs"]!.AsObject().Remove("SimpleBanner");
+            d.Set("OpenAds", "OpenAd", "PreLoadOpenAd", true);
+            d.Set("Configs", "Config", "SDKAdBreakTimer", 45);
+        });
+        LayerWorld world = LayerWorld.Start(ServiceProfile.Default with { Consent = new ConsentProfile { Answers = false } }, doc).Frames(1);
+
+        Assert.Equal(45, world.Facade.AdBreakTimer);
+        Assert.False(LayerWorld.OpenAds.preLoadOpenAd);
     }
 }

@@ -190,14 +190,20 @@ public sealed class ShowingRulesTests
     }
 
     [Fact]
-    public void A_rewarded_interstitial_on_network_A_without_an_ad_shows_message_a()
+    public void A_rewarded_interstitial_on_network_A_without_an_ad_shows_message_a_and_calls_the_failure_next_frame()
     {
         string doc = TestDocs.BuiltInWith(d => d.Set("RVInters", "RVInter", "Enabled", true));
-        LayerWorld world = Ready(adsConfig: doc);
+        LayerWorld world = Ready(ServiceProfile.BuiltIn("no-fill"), doc);
+        var calls = new Calls();
 
-        world.Facade.showRVInter(Reward, "Undo", null, null);
+        world.Facade.showRVInter(Reward, "Undo", calls.OnCompleted, calls.OnFailed);
+        Assert.Equal(0, calls.Failed);
+        world.Frames(1);
 
+        // Both, as written: the manager's failure callback and the facade's message.
         Assert.Equal([MessageA], world.Toasts.Toasts);
+        Assert.Equal(1, calls.Failed);
+        Assert.Equal(0, calls.Completed);
     }
 
     [Fact]
@@ -269,12 +275,12 @@ public sealed class ShowingRulesTests
     public void A_banner_before_its_start_session_logs_the_session_line_and_shows_nothing()
     {
         LayerWorld world = Ready();
-        ScriptedManagers managers = ScriptedManagers.Install();
 
         world.Facade.ShowBanner(Menu, "Menu", BannerSizeNetA.Standard, BannerPositionNetA.Bottom, BannerPositionNetB.BottomCenter, false);
+        world.Seconds(2);
 
         Assert.True(world.Logged("Banners Cannot be Shown Due to Session Number.2/1"));
-        Assert.Equal(0, managers.BannersShownNetB);
+        Assert.Empty(BannerViews.Live);
     }
 
     [Fact]

@@ -44,6 +44,48 @@ internal sealed class ScriptedAds : IScreenAds
 
     public void ShowInterestitial(Revora.Placeholders placement, string subPlacement) => Interstitials.Add((placement, subPlacement));
 
+    public readonly List<(Revora.Placeholders Placement, string Sub, bool Collapsible)> Banners = new();
+
+    public void ShowBanner(Revora.Placeholders placement, string subPlacement, bool collapsible) => Banners.Add((placement, subPlacement, collapsible));
+
+    public int BannerHides { get; private set; }
+
+    public void hideBanner()
+    {
+        BannerHides++;
+        SetBannerShown(false);
+    }
+
+    public event Action<bool>? BannerShownChanged;
+
+    public bool IsBannerShown { get; private set; }
+
+    /// <summary>The simple banner comes on screen or leaves it, as the facade would report.</summary>
+    public void SetBannerShown(bool shown)
+    {
+        if (IsBannerShown == shown) return;
+        IsBannerShown = shown;
+        BannerShownChanged?.Invoke(shown);
+    }
+
+    /// <summary>Whether a rewarded interstitial reads as ready to show.</summary>
+    public bool RvInterReady { get; set; }
+
+    public bool isRewardedInterstitialAvailable() => RvInterReady;
+
+    public void showRVInter(Revora.Placeholders placement, string subPlacement, Action completed, Action? failed)
+    {
+        Calls.Add("RVInter " + placement + " " + subPlacement);
+        _videos.Add(completed);
+    }
+
+    /// <summary>The ad-break callback the screens registered, or null.</summary>
+    public Action? AdBreak { get; private set; }
+
+    public void setAdBreakCallBack(Action callback, bool runOnlyOnce) => AdBreak = callback;
+
+    public void stopAdBreakLogic() => AdBreak = null;
+
     public void ShowRateUsDialog(int level) => Calls.Add("RateUs " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The oldest video reports its reward twice, as a network that repeats its callback would.</summary>

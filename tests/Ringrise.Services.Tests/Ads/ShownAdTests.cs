@@ -107,6 +107,26 @@ public class ShownAdTests
         Assert.Null(AdOverlayHost.Current);
     }
 
+    // A network that pays late reports the impression after the close (the layer must not take that
+    // payment for an ad still on screen).
+    [Theory]
+    [InlineData(Net.A, AdFormat.Rewarded, new[] { "displayed", "reward", "closed", "paid" })]
+    [InlineData(Net.B, AdFormat.Interstitial, new[] { "displayed", "closed", "paid" })]
+    public void A_late_paying_network_reports_payment_after_the_close(Net net, AdFormat format, string[] expected)
+    {
+        var late = ServiceProfile.Default with
+        {
+            NetworkA = AdNetworkProfile.DefaultA with { PaysAfterClose = true },
+            NetworkB = AdNetworkProfile.DefaultB with { PaysAfterClose = true },
+        };
+        using var world = new ServiceWorld(late, autoWatch: true);
+        Recorder r = LoadAndShow(world, net, format);
+
+        world.Until(() => r.Events.Contains("paid"), "the late payment", 30);
+
+        Assert.Equal(expected, r.Events);
+    }
+
     [Theory]
     [InlineData(Net.A)]
     [InlineData(Net.B)]

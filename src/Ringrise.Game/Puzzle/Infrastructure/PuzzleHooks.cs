@@ -41,6 +41,9 @@ public static class PuzzleHooks
     /// </summary>
     public static Func<bool>? BoardCovered { get; set; }
 
+    /// <summary>The share of the screen's height (0..1) kept free at the bottom for a banner; unset, none.</summary>
+    public static Func<float>? ReservedBottom { get; set; }
+
     /// <summary>Puts every seam back to doing nothing (a new world in tests).</summary>
     public static void Reset()
     {
@@ -48,5 +51,6 @@ public static class PuzzleHooks
         LevelProgression = null;
         UnlockOffer = null;
         BoardCovered = null;
+        ReservedBottom = null;
     }
 }

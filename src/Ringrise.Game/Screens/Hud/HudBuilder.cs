@@ -58,11 +58,15 @@ public static class HudBuilder
         return (bar, title, subtitle);
     }
 
-    /// <summary>The slot a banner ad takes at the bottom, hidden while no banner shows.</summary>
-    public static GameObject BannerSlot(RectTransform root)
+    /// <summary>
+    /// The frame behind a banner ad at the bottom, hidden while no banner shows; shown, it lifts the
+    /// bottom bar above the banner's strip and keeps the strip free of the board.
+    /// </summary>
+    public static GameObject BannerSlot(RectTransform root, RectTransform? bottomBar)
     {
-        RectTransform banner = UIBuilder.Panel(root, "BannerAdWarpper", Anchors.BottomStretch, Vector2.Zero, new Vector2(0f, 170f), UiStyle.Badge);
+        RectTransform banner = UIBuilder.Panel(root, "BannerAdWarpper", Anchors.BottomStretch, Vector2.Zero, new Vector2(0f, 150f), UiStyle.Badge);
         banner.gameObject.SetActive(false);
+        banner.gameObject.AddComponent<BannerStrip>().bottomBar = bottomBar;
         return banner.gameObject;
     }
 

@@ -38,13 +38,13 @@ public static class MainMenuScreenBuilder
         pulse.endScale = 1.06f;
         pulse.duration = 0.8f;
         MenuArt.PrivacyButton(screen, PrivacyButtonName, menu.PrivacyPolicy);
-        StatsScreen stats = StatsBuilder.MainMenu(screen, new Vector2(0f, -520f));
+        // Above the privacy link: a native ad, when the configuration enables them.
+        NativeAdSlot.Build(screen, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 190f), new Vector2(960f, 300f));
         // The settings and reward-calendar buttons at the top left, under the panels they open.
         RectTransform corner = SettingsBuilder.SafeArea(screen);
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
-        // Over everything else of the menu when it opens; its button lies under the menu's popups.
-        stats.transform.SetAsLastSibling();
+        StatsBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         screen.gameObject.SetActive(true);
         return menu;

@@ -17,8 +17,11 @@ public static class StatsBuilder
     private static readonly Vector2 CardSize = new(980f, 1540f);
     private const float ChartWidth = 860f;
 
-    /// <summary>The "STATISTICS" button on the menu at <paramref name="buttonPos"/> and its screen (hidden) over everything of <paramref name="screen"/>.</summary>
-    public static StatsScreen MainMenu(RectTransform screen, Vector2 buttonPos)
+    /// <summary>
+    /// The statistics button (in <paramref name="buttons"/>, beside the settings button) and its
+    /// screen (hidden), over everything of <paramref name="screen"/> built before it.
+    /// </summary>
+    public static StatsScreen MainMenu(RectTransform screen, RectTransform buttons)
     {
         RectTransform root = UIBuilder.Node(screen, ScreenName);
         root.gameObject.SetActive(false);
@@ -29,9 +32,9 @@ public static class StatsBuilder
         Chart(card, stats);
         UiControls.CloseButton(card, CloseButtonName, stats.Close);
 
-        UiKit.PillButton(screen, OpenButtonName, "STATISTICS", buttonPos, new Vector2(480f, 120f), UiStyle.Secondary, stats.Open);
-        // The screen covers its own button; the caller moves it over whatever the menu builds later.
-        root.SetAsLastSibling();
+        Button open = UiKit.RoundButton(buttons, OpenButtonName, UiSprites.Star, Anchors.TopLeft, new Vector2(270f, -110f), UiStyle.Secondary, diameter: 130f);
+        open.onClick.AddListener(stats.Open);
+        UIBuilder.Text(open, "Caption", "STATS", UiStyle.SmallSize * 0.8f, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -18f), new Vector2(160f, 36f), bold: true).Shadowed();
         return stats;
     }
 

@@ -1,0 +1,36 @@
+using Ringrise.Engine;
+using Ringrise.Game.Screens.AdSamples;
+
+namespace Ringrise.Game.Hosting;
+
+/// <summary>
+/// The developer's keys of a --debug run: F2 opens or closes the ad test screen, F3 the live ad
+/// inspector. In other runs they do nothing.
+/// </summary>
+public static class DebugKeys
+{
+    static DebugKeys() => Runtime.OnReset(static () => Enabled = false);
+
+    /// <summary>Set for a --debug run.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>A key went down: "f2" or "f3"; others are not this class's.</summary>
+    public static void Press(string key)
+    {
+        if (!Enabled) return;
+        if (key == "f2") DevScreen.Toggle();
+        else if (key == "f3") AdInspectorPanel.Toggle();
+    }
+}
+
+/// <summary>Opens the ad test screen once the main menu is up (--dev-screen), then removes itself.</summary>
+public sealed class DevScreenLauncher : Component
+{
+    protected override void Update()
+    {
+        Monetization.Revora? facade = Monetization.Revora.Instance;
+        if (facade is null || !facade.isSDKInitialized()) return;
+        DevScreen.Open();
+        GameObject.Destroy(gameObject);
+    }
+}
