@@ -62,9 +62,6 @@ public static class Navigation
     /// <summary>The selection is shown: keys or a pad drive the game. A pointer hides it again.</summary>
     public static bool Visible { get; private set; }
 
-    /// <summary>Raised with the target a submit taps, just before the tap is queued.</summary>
-    public static event Action<NavTarget>? Submitted;
-
     /// <summary>The focus brought up to date with the screen as it is: null when nothing can be reached.</summary>
     public static NavTarget? Current()
     {
@@ -144,7 +141,6 @@ public static class Navigation
         if (Current() is not NavTarget target) return false;
         // What the player acted on is where the focus comes back to when a panel it opens closes.
         _chosen = true;
-        Submitted?.Invoke(target);
         Pointer.QueueTap(target.screenPoint);
         return true;
     }
@@ -200,7 +196,6 @@ public static class Navigation
         _chosen = false;
         Visible = false;
         WorldTargets = null;
-        Submitted = null;
     }
 
     private static void Remember(object lost)

@@ -49,7 +49,7 @@ public class KeyboardPlayTests
         ScreensWorld world = ScreensWorld.Start(level: 5);
         BackNavigation.Install();
         var keys = new KeyboardPlayer<ScreensWorld>(world);
-        world.Until(() => world.Gameplay.readyToTouch, "the board", 10f);
+        keys.AwaitBoard();
 
         keys.Choose(HudBuilder.SettingsButtonName);
         world.Until(() => world.IsActive(SettingsBuilder.GameplayPanelName), "the settings panel", 2f);
@@ -83,7 +83,7 @@ public class KeyboardPlayTests
         ScreensWorld world = ScreensWorld.Start(level: 3, coins: 500);
         var keys = new KeyboardPlayer<ScreensWorld>(world);
         GameplayManager gameplay = world.Gameplay;
-        world.Until(() => gameplay.readyToTouch && gameplay.stateMachine.currentState == gameplay.stateGameplayIdle, "the board", 10f);
+        keys.AwaitBoard();
         string start = Board(gameplay);
 
         keys.PlayFirstMove();
@@ -116,7 +116,7 @@ public class KeyboardPlayTests
         ScreensWorld world = ScreensWorld.Start(level: level);
         var keys = new KeyboardPlayer<ScreensWorld>(world);
         GameplayManager gameplay = world.Gameplay;
-        world.Until(() => gameplay.readyToTouch && gameplay.stateMachine.currentState == gameplay.stateGameplayIdle, "the board", 10f);
+        keys.AwaitBoard();
         StatsBook.Current.CurrentStreak = 4;
         gameplay.moves = 0; // the next move finds none left
 

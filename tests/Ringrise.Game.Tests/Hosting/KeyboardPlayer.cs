@@ -55,12 +55,15 @@ internal sealed class KeyboardPlayer<TWorld>(TWorld world)
         Assert.True(Press(PlayerAction.Submit));
     }
 
+    /// <summary>Waits until the board takes taps (built, idle, no ring moving).</summary>
+    public void AwaitBoard() => world.Until(() => Idle(GameplayManager.Instance), "the board takes taps", 20f);
+
     /// <summary>Wins the level on the board with the solver's moves, each stack reached with arrows and tapped with Submit.</summary>
     public void WinBoard()
     {
         GameplayManager gameplay = GameplayManager.Instance;
         int level = gameplay.currentLevel;
-        world.Until(() => Idle(gameplay), "the board takes taps", 20f);
+        AwaitBoard();
         SolverResult plan = new Solver().Solve(gameplay.CurrentLevelConfig, gameplay.stackNumberMax);
         Assert.True(plan.IsSolved, $"level {level + 1} has no solution");
         foreach (SolverStep step in plan.Steps)

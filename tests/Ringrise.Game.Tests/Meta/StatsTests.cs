@@ -45,7 +45,7 @@ public class StatsTests
         ScreensWorld world = ScreensWorld.Start(level: 3, coins: 500);
         var keys = new KeyboardPlayer<ScreensWorld>(world);
         GameplayManager gameplay = world.Gameplay;
-        world.Until(() => gameplay.readyToTouch && gameplay.stateMachine.currentState == gameplay.stateGameplayIdle, "the board", 10f);
+        keys.AwaitBoard();
         keys.PlayFirstMove();
         keys.Press(Ringrise.Game.Hosting.PlayerAction.Undo);
         gameplay.tally.HintUsed();

@@ -22,9 +22,6 @@ public static class StatsBook
     /// <summary>The statistics as they stand (read from the file the first time).</summary>
     public static PlayerStats Current => _stats ??= Load();
 
-    /// <summary>Raised after the statistics change.</summary>
-    public static event Action? Changed;
-
     public static string FilePath => DataFolder.Combine(FileName);
 
     /// <summary>A won level: where it came from, its number, its moves, its par (0 when unknown) and the stars they earned.</summary>
@@ -75,7 +72,6 @@ public static class StatsBook
         {
             Log.Warning("Statistics: could not write " + FileName + ": " + e.Message);
         }
-        Changed?.Invoke();
     }
 
     private static PlayerStats Load()
