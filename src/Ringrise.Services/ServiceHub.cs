@@ -6,9 +6,12 @@ using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
 using Ringrise.Services.DailyRewards;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
+using Ringrise.Services.Purchases;
 using Ringrise.Services.Review;
 using Ringrise.Services.Simulation;
 using Ringrise.Services.Update;
@@ -55,7 +58,21 @@ public sealed class ServiceHub
         Review = new SimulatedInAppReviewService(profile.Review, network, Files, unattended: options.AutoWatchAds);
         AppUpdate = new SimulatedInAppUpdateService(profile.Update, network);
         DailyRewards = new SimulatedDailyRewardsCalendar(Files);
+        BuildPhoneServices(profile, network);
     }
+
+    // The phone's own services: the store, its readings, notifications and the tracking permission.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Purchases), nameof(Device), nameof(Notifications), nameof(Tracking))]
+    private void BuildPhoneServices(ServiceProfile profile, INetworkStatus network)
+    {
+        Purchases = new SimulatedPurchaseService(profile.Purchases, network, Files, Platform);
+        Device = new SimulatedDevice(profile.Device);
+        Notifications = new SimulatedLocalNotifications(profile.Notifications, Files);
+        Tracking = new SimulatedTrackingPermission(profile.Tracking, Files, AppName);
+    }
+
+    /// <summary>The app's name as the phone shows it (store sheets, alerts, notifications).</summary>
+    public const string AppName = "Ringrise";
 
     // The services that report: both analytics services and attribution.
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Analytics), nameof(Attribution), nameof(EventAnalytics))]
@@ -96,6 +113,8 @@ public sealed class ServiceHub
         _current = hub;
         if (hub.Network is IReachability reachability) Application.ReachabilitySource = reachability;
         PresentPlatform(hub.Platform);
+        if (hub.Device is SimulatedDevice device) device.Present();
+        hub.StartTimeline();
         return hub;
     }
 
@@ -147,6 +166,10 @@ public sealed class ServiceHub
     public IInAppReviewService Review { get; set; }
     public IInAppUpdateService AppUpdate { get; set; }
     public IDailyRewardsCalendar DailyRewards { get; set; }
+    public IPurchaseService Purchases { get; set; }
+    public IDeviceReadings Device { get; set; }
+    public ILocalNotifications Notifications { get; set; }
+    public ITrackingPermission Tracking { get; set; }
 
     /// <summary>The network switch when <see cref="Network"/> is the simulated one (tests and the host flip it).</summary>
     public SimulatedNetworkStatus? NetworkSwitch => Network as SimulatedNetworkStatus;
@@ -159,6 +182,23 @@ public sealed class ServiceHub
     }
 
     private static string DefaultDataFolder() => DataFolder.Path;
+
+    private bool _timelineStarted;
+
+    // The profile's timeline runs once per hub, on real time from its install.
+    private void StartTimeline()
+    {
+        if (_timelineStarted) return;
+        _timelineStarted = true;
+        foreach (TimelineStep step in Profile.Timeline)
+        {
+            TimelineStep s = step;
+            Timers.After(Math.Max(s.AtSeconds, 0.001f), () =>
+            {
+                if (ReferenceEquals(_current, this)) s.Apply(this);
+            }, unscaled: true);
+        }
+    }
 
     private static void PresentPlatform(IPlatformInfo platform)
     {

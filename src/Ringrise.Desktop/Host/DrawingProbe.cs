@@ -61,6 +61,7 @@ internal static class DrawingProbe
                 json.WriteEndObject();
             }
             WriteFocus(json);
+            WritePlatformScreens(json, area);
             json.WriteNumber("frame", Time.frameCount);
             json.WriteStartObject("board");
             json.WriteNumber("objects", renderer.LastObjectCount);
@@ -142,7 +143,40 @@ internal static class DrawingProbe
         File.WriteAllBytes(path, stream.ToArray());
     }
 
-    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
+    // The platform's sheet on top and a delivered notification, with where their parts are.
+    private static void WritePlatformScreens(Utf8JsonWriter json, RenderArea area)
+    {
+        if (Ringrise.Services.Platform.SystemSheets.Current is Ringrise.Services.Platform.SystemSheet top)
+        {
+            Ringrise.Services.Platform.SystemSheetLayout l = area.SheetLayout(top);
+            json.WriteStartObject("sheet");
+            json.WriteString("kind", top.Kind.ToString());
+            json.WriteString("title", top.Title);
+            if (top.Price is string price) json.WriteString("price", price);
+            if (top.BusyText is string busy) json.WriteString("busy", busy);
+            json.WriteStartArray("buttons");
+            for (int i = 0; i < top.Buttons.Count; i++)
+            {
+                json.WriteStartObject();
+                json.WriteString("caption", top.Buttons[i].Caption);
+                json.WriteNumber("x", MathF.Round(l.Buttons[i].X + l.Buttons[i].Width / 2, 1));
+                json.WriteNumber("y", MathF.Round(l.Buttons[i].Y + l.Buttons[i].Height / 2, 1));
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        if (OverlayRenderer.Notification is Ringrise.Services.Notifications.NotificationBanner notification)
+        {
+            System.Drawing.RectangleF card = area.NotificationLayout().Card;
+            json.WriteStartObject("notification");
+            json.WriteString("title", notification.Title);
+            json.WriteString("text", notification.Text);
+            json.WriteNumber("x", MathF.Round(card.X + card.Width / 2, 1));
+            json.WriteNumber("y", MathF.Round(card.Y + card.Height / 2, 1));
+            json.WriteEndObject();
+        }
+    }
 
     // The banners the networks have on screen, where the window drew them.
     private static void WriteBanners(Utf8JsonWriter json, RenderArea area)
@@ -164,6 +198,8 @@ internal static class DrawingProbe
         }
         json.WriteEndArray();
     }
+
+    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
     private static void WriteRect(Utf8JsonWriter json, string name, Canvas canvas, Rect rect, RenderArea area)
     {
         Vector2 a = canvas.ToScreen(rect.min), b = canvas.ToScreen(rect.max);

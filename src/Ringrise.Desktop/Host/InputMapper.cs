@@ -6,16 +6,17 @@ using Ringrise.Engine.Platform;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Hosting;
 using Ringrise.Services.Ads;
-using Ringrise.Services.Review;
+using Ringrise.Services.Notifications;
+using Ringrise.Services.Platform;
 
 namespace Ringrise.Desktop.Host;
 
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
-/// render area (bottom-left origin), presses on a banner to the banner, the keys and pads of
-/// <see cref="Controls"/> as the game's actions, number keys as taps on stacks, F11 as borderless
-/// fullscreen, the developer keys of a --debug run, the pointing-hand cursor over whatever a click
-/// would act on. The mouse hides the keyboard's selection until the next key.
+/// render area (bottom-left origin), presses on a store sheet, the notification or a banner to them,
+/// the keys and pads of <see cref="Controls"/> as the game's actions, number keys as taps on stacks,
+/// F11 as borderless fullscreen, the developer keys of a --debug run (F2, F3, F8), the pointing-hand
+/// cursor over whatever a click would act on. The mouse hides the keyboard's selection until the next key.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -24,6 +25,9 @@ internal sealed class InputMapper
         KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five,
         KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine, KeyboardKey.Zero,
     ];
+
+    /// <summary>A scripted tap on a button of the platform sheet on top: "sheet:Buy".</summary>
+    public const string SheetTapPrefix = "sheet:";
 
     private readonly IReadOnlyList<ScriptedClick> _script;
     private readonly IReadOnlyList<ScriptedKey> _keys;
@@ -64,6 +68,7 @@ internal sealed class InputMapper
         foreach (PlayerAction action in _actions) PlayerActions.Do(action);
         if (Pressed(KeyboardKey.F2, "f2")) DebugKeys.Press("f2");
         if (Pressed(KeyboardKey.F3, "f3")) DebugKeys.Press("f3");
+        if (Pressed(KeyboardKey.F8, "f8")) DebugKeys.Press("f8");
 
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
@@ -98,9 +103,15 @@ internal sealed class InputMapper
             if (kind == PointerEventKind.Down) area.AdLayout().Press(ad, window);
             return;
         }
-        if (StoreOverlayRenderer.Sheet is ReviewSheet sheet)
+        if (StoreOverlayRenderer.Covers)
         {
-            if (kind == PointerEventKind.Down) area.ReviewLayout().Press(sheet, window);
+            if (kind == PointerEventKind.Down) StoreOverlayRenderer.Press(area, window);
+            return;
+        }
+        // A press on the notification at the top dismisses it and stays off the game.
+        if (OverlayRenderer.Notification is NotificationBanner notification && area.NotificationLayout().Contains(window))
+        {
+            if (kind == PointerEventKind.Down) area.NotificationLayout().Press(notification, window);
             return;
         }
         // A banner lies over the game: a press on it is the banner's.
@@ -144,9 +155,20 @@ internal sealed class InputMapper
         }
     }
 
-    /// <summary>The window pixel at the middle of the shown button named <paramref name="name"/>, or null.</summary>
+    /// <summary>
+    /// The window pixel at the middle of the shown button named <paramref name="name"/>, or null;
+    /// "sheet:CAPTION" names a button of the platform sheet on top.
+    /// </summary>
     private static Vector2? ButtonCentre(RenderArea area, string name)
     {
+        if (name.StartsWith(SheetTapPrefix, StringComparison.Ordinal))
+        {
+            if (SystemSheets.Current is not SystemSheet sheet) return null;
+            int i = sheet.IndexOf(name[SheetTapPrefix.Length..]);
+            if (i < 0) return null;
+            System.Drawing.RectangleF b = area.SheetLayout(sheet).Buttons[i];
+            return new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
+        }
         Canvas.UpdateAllLayouts();
         foreach (Button button in GameObject.FindObjectsOfType<Button>())
         {
@@ -164,10 +186,9 @@ internal sealed class InputMapper
         {
             if (ad.CanClose && area.AdLayout().OnClose(mouse)) wanted = MouseCursor.PointingHand;
         }
-        else if (StoreOverlayRenderer.Sheet is not null)
+        else if (StoreOverlayRenderer.Covers)
         {
-            ReviewSheetLayout sheet = area.ReviewLayout();
-            if (sheet.StarAt(mouse) > 0 || sheet.Submit.Contains(mouse.X, mouse.Y) || sheet.NotNow.Contains(mouse.X, mouse.Y)) wanted = MouseCursor.PointingHand;
+            if (StoreOverlayRenderer.OverButton(area, mouse)) wanted = MouseCursor.PointingHand;
         }
         else if (area.Contains(mouse.X, mouse.Y) && UIHitTest.Topmost(area.WindowToScreen(mouse.X, mouse.Y)).IsClickable)
         {

@@ -40,4 +40,12 @@ public readonly record struct RenderArea(int X, int Y, int Width, int Height)
 
     /// <summary>Where the store's review sheet's parts sit over this area.</summary>
     public ReviewSheetLayout ReviewLayout() => ReviewSheetLayout.For(X, Y, Width, Height);
+
+    /// <summary>Where a platform sheet's parts sit over this area.</summary>
+    public Ringrise.Services.Platform.SystemSheetLayout SheetLayout(Ringrise.Services.Platform.SystemSheet sheet) =>
+        Ringrise.Services.Platform.SystemSheetLayout.For(sheet, X, Y, Width, Height);
+
+    /// <summary>Where the notification banner sits over this area.</summary>
+    public Ringrise.Services.Notifications.NotificationBannerLayout NotificationLayout() =>
+        Ringrise.Services.Notifications.NotificationBannerLayout.For(X, Y, Width, Height);
 }

@@ -69,6 +69,7 @@ internal sealed class FrameRenderer : IDisposable
         ParticleRenderer.Draw(area, view, uiEffects: true);
         FocusRenderer.Draw(area);
         _overlay.Draw(area);
+        FocusRenderer.DrawOnSheet(area);
     }
 
     private void DrawTextMeshes(RenderArea area, in ViewCamera view)

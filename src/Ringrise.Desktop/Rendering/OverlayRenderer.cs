@@ -5,6 +5,7 @@ using Ringrise.Desktop.Host;
 using Ringrise.Engine;
 using Ringrise.Services;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
 using Color = Raylib_cs.Color;
 
@@ -12,9 +13,10 @@ namespace Ringrise.Desktop.Rendering;
 
 /// <summary>
 /// The platform layers over the game: the networks' banners at their edges (not while a full-screen
-/// ad covers the screen), the store's update strip and review sheet, the simulated full-screen ad
-/// (dark backdrop, a card naming network and format, a countdown ring, the close button once
-/// allowed, the "reward earned" moment) and the short system message at the bottom.
+/// ad covers the screen), the store's screens (update strip, review sheet, purchase sheet, permission
+/// alerts), the simulated full-screen ad (dark backdrop, a card naming network and format, a
+/// countdown ring, the close button once allowed, the "reward earned" moment), the short system
+/// message at the bottom and a delivered notification at the top.
 /// </summary>
 internal sealed class OverlayRenderer
 {
@@ -35,6 +37,32 @@ internal sealed class OverlayRenderer
         _store.Draw(area);
         if (AdOverlayHost.Current is AdOverlay ad) DrawAd(area, ad);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Toasts is ToastService toasts && toasts.Current is Toast toast) DrawToast(area, toast);
+        if (Notification is NotificationBanner notification) DrawNotification(area, notification);
+    }
+
+    /// <summary>The delivered notification at the top of the window, or null.</summary>
+    public static NotificationBanner? Notification =>
+        ServiceHub.HasCurrent && ServiceHub.Current.Notifications is SimulatedLocalNotifications n ? n.Banner : null;
+
+    // As a phone shows it: a card sliding down from the top with the app's icon, name, title and text.
+    private void DrawNotification(RenderArea area, NotificationBanner banner)
+    {
+        NotificationBannerLayout l = area.NotificationLayout();
+        float u = l.Unit;
+        float now = Time.unscaledTime;
+        float shown = UnitInterval.Clamp(MathF.Min((now - banner.ShownAt) / 0.3f, (banner.Until - now) / 0.3f));
+        float eased = 1f - (1f - shown) * (1f - shown);
+        var card = new Rectangle(l.Card.X, l.Card.Y - (1f - eased) * (l.Card.Height + l.Card.Y - area.Y), l.Card.Width, l.Card.Height);
+        Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y + 8 * u, card.Width, card.Height), 0.25f, 12, new Color(0, 0, 0, 60));
+        Raylib.DrawRectangleRounded(card, 0.25f, 12, new Color(248, 248, 250, 245));
+        var icon = new Rectangle(card.X + 30 * u, card.Y + 30 * u, 70 * u, 70 * u);
+        Raylib.DrawRectangleRounded(icon, 0.3f, 8, RaylibColors.Hex("#1B1F3B"));
+        SpriteShapes.Draw(SpriteShape.Logo, new Rectangle(icon.X + 8 * u, icon.Y + 8 * u, 54 * u, 54 * u), Color.White, u, 0f);
+        var grey = new Color(95, 99, 104, 255);
+        _fonts.Draw(banner.AppName + "  -  now", new Vector2(icon.X + 95 * u, icon.Y + 18 * u), 30 * u, grey);
+        _fonts.Draw(banner.Title, new Vector2(card.X + 30 * u, card.Y + 115 * u), 38 * u, new Color(32, 33, 36, 255));
+        List<string> lines = TextWrap.Lines(banner.Text, card.Width - 60 * u, line => _fonts.Measure(line, 32 * u).X);
+        _fonts.Draw(lines.Count > 1 ? lines[0] + " \u2026" : lines[0], new Vector2(card.X + 30 * u, card.Y + 165 * u), 32 * u, grey);
     }
 
     private void DrawAd(RenderArea area, AdOverlay ad)

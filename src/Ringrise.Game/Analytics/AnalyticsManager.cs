@@ -87,7 +87,7 @@ public sealed partial class AnalyticsManager
     {
         if (!EnableQualityAdjuster || !DisableSDKOnLowMemory) return false;
         // Without a quality adjuster there is no rating, so nothing is poor.
-        bool poor = MissingManagers.Current.IsDeviceQualityPoor();
+        bool poor = QualityAdjuster.Instance?.getDeviceQuality() == QualityAdjuster.DeviceQualityLevel.Poor;
         if (poor) log("Device Quality Poor : SDK Working Stopped.");
         return poor;
     }
@@ -96,6 +96,14 @@ public sealed partial class AnalyticsManager
     {
         Service!.LogEvent(name, parameters);
         _sent[name] = _sent.GetValueOrDefault(name) + 1;
+    }
+
+    /// <summary>Sends an event once the service is ready, whatever the device's rating (the rating's own events); false when it is not ready.</summary>
+    public bool SendWhenReady(string name, params EventParameter[] parameters)
+    {
+        if (!_AnalyticsOkToUse || Service is null) return false;
+        Send(name, parameters);
+        return true;
     }
 
     // ---- start-up chain ----
@@ -253,7 +261,8 @@ public sealed partial class AnalyticsManager
             {
                 try
                 {
-                    if (!MissingManagers.Current.AdjustQualitySettings()) log("Quality Adjuster Instance is Null.");
+                    if (QualityAdjuster.Instance is QualityAdjuster adjuster) adjuster.AdjustQualitySettings();
+                    else log("Quality Adjuster Instance is Null.");
                 }
                 catch (Exception e)
                 {

@@ -22,6 +22,7 @@ namespace Ringrise.Game.Content;
 [JsonSerializable(typeof(StackRowConfig))]
 [JsonSerializable(typeof(KVPList<RingType, string>))]
 [JsonSerializable(typeof(Ringrise.Game.Meta.ProfileDatabase))]
+[JsonSerializable(typeof(Ringrise.Game.Screens.Shop.ShopProductList))]
 [JsonSerializable(typeof(List<RingType>))]
 [JsonSerializable(typeof(List<SFXType>))]
 [JsonSerializable(typeof(List<Color>))]
@@ -32,4 +33,5 @@ internal sealed partial class ContentJsonContext : JsonSerializerContext;
 [JsonSerializable(typeof(GameConfig))]
 [JsonSerializable(typeof(Root))]
 [JsonSerializable(typeof(RootObject))]
+[JsonSerializable(typeof(LedgerFile))]
 internal sealed partial class DocumentJsonContext : JsonSerializerContext;

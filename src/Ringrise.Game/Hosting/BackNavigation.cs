@@ -4,16 +4,18 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Scenes;
 using Ringrise.Services;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
 using Ringrise.Services.Review;
 
 namespace Ringrise.Game.Hosting;
 
 /// <summary>
 /// What the platform's back request (Esc or a pad's B on the desktop) does, the first that applies:
-/// it closes a full-screen ad once the ad allows it, leaves the store's review sheet ("not now"),
-/// closes the panel on top through the close or back control a click could reach now (see
-/// <see cref="Navigation.Back"/>), leaves a level for the main menu, and does nothing on the launch
-/// screens, where the window's own close button ends the game.
+/// it closes a full-screen ad once the ad allows it, answers a platform sheet with its first button
+/// (cancel a purchase), leaves the store's review sheet ("not now"), closes the panel on top through
+/// the close or back control a click could reach now (see <see cref="Navigation.Back"/>), leaves a
+/// level for the main menu, and does nothing on the launch screens, where the window's own close
+/// button ends the game.
 /// </summary>
 public static class BackNavigation
 {
@@ -28,6 +30,12 @@ public static class BackNavigation
         if (AdOverlayHost.Current is AdOverlay ad)
         {
             if (ad.CanClose) ad.Close();
+            return;
+        }
+        // A platform sheet on top takes its first answer (cancel, don't allow), unless it is busy.
+        if (SystemSheets.Current is SystemSheet top)
+        {
+            top.Choose(0);
             return;
         }
         if (ServiceHub.HasCurrent && ServiceHub.Current.Review is SimulatedInAppReviewService { Sheet: ReviewSheet sheet })

@@ -80,14 +80,15 @@ public sealed record LaunchOptions
           --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session);
                              headless without it: a fresh private folder, removed at the end
           --profile NAME     service profile: default, offline, no-fill, slow-network, consent-never-answers,
-                             analytics-broken, review-fails, update-available, update-fails, or the path of a profile JSON file
+                             analytics-broken, review-fails, update-available, update-fails, purchases-fail,
+                             purchases-deferred, low-end-device, battery-low, or the path of a profile JSON file
           --config FILE      game configuration JSON (scene names, ad unit ids, attribution keys)
           --seed N           seed of every draw, the simulated services' and the game's own (leaderboard names,
                              rewards), in the window and headless alike (default 20260105)
           --clock-start TIME where a headless run's wall clock starts, e.g. 2026-01-05T09:30:00+01:00 (default: now);
                              a later start on the same data folder is a later session of the same player
           --debug            show the developer's tools: level jump buttons, the frame-rate readout, and the keys
-                             F2 (the ad test screen) and F3 (the live ad inspector)
+                             F2 (the ad test screen), F3 (the live ad inspector) and F8 (the network off and on)
           --dev-screen       open the ad test screen once the main menu is up
           --safe-area L,T,R,B  keep the HUD this many pixels from the left, top, right and bottom edges (a phone's notch)
           --verbose          every log line on the console (by default the window shows warnings and errors,

@@ -5,6 +5,7 @@ using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Services;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
 using Ringrise.Services.Review;
 
 namespace Ringrise.Game.Hosting;
@@ -32,8 +33,10 @@ public enum PlayerAction
 /// The game without a mouse: arrows move the selection (<see cref="Navigation"/>) between the
 /// board's stacks and the buttons a click could reach, Submit taps it, Back is the platform's back
 /// request, and undo, restart and hint press their buttons, so every rule of those buttons (their
-/// prices, the restart's interstitial) holds as for a click. The store's review sheet takes the
-/// arrows as stars and Submit as its submit; a full-screen ad closes on Submit once it is over.
+/// prices, the restart's interstitial) holds as for a click. A platform sheet (a purchase, a
+/// permission) takes the arrows between its buttons and Submit as a press of the chosen one; the
+/// store's review sheet takes the arrows as stars and Submit as its submit; a full-screen ad closes
+/// on Submit once it is over.
 /// </summary>
 public static class PlayerActions
 {
@@ -44,6 +47,7 @@ public static class PlayerActions
     public static bool Do(PlayerAction action)
     {
         if (AdOverlayHost.Current is AdOverlay ad) return OnAd(ad, action);
+        if (SystemSheets.Current is SystemSheet platform) return OnPlatformSheet(platform, action);
         if (ServiceHub.HasCurrent && ServiceHub.Current.Review is SimulatedInAppReviewService { Sheet: ReviewSheet sheet }) return OnSheet(sheet, action);
         switch (action)
         {
@@ -59,6 +63,54 @@ public static class PlayerActions
             case PlayerAction.Restart: return Press(BoosterBarBuilder.RestartButtonName);
             case PlayerAction.Hint: return Press(HintButtonName);
             default: return false;
+        }
+    }
+
+    private static SystemSheet? _sheet;
+    private static int _sheetChoice;
+
+    static PlayerActions() => Runtime.OnReset(static () => _sheet = null);
+
+    /// <summary>The button of <paramref name="sheet"/> that Submit presses: its primary one, until the arrows move the choice.</summary>
+    public static int SheetChoice(SystemSheet sheet)
+    {
+        if (ReferenceEquals(sheet, _sheet)) return _sheetChoice;
+        _sheet = sheet;
+        _sheetChoice = Math.Max(0, FirstPrimary(sheet));
+        return _sheetChoice;
+    }
+
+    private static int FirstPrimary(SystemSheet sheet)
+    {
+        for (int i = 0; i < sheet.Buttons.Count; i++)
+            if (sheet.Buttons[i].Primary) return i;
+        return sheet.Buttons.Count - 1;
+    }
+
+    private static bool OnPlatformSheet(SystemSheet sheet, PlayerAction action)
+    {
+        int choice = SheetChoice(sheet);
+        switch (action)
+        {
+            case PlayerAction.Left:
+            case PlayerAction.Up:
+                if (choice == 0) return false;
+                _sheetChoice = choice - 1;
+                return true;
+            case PlayerAction.Right:
+            case PlayerAction.Down:
+                if (choice >= sheet.Buttons.Count - 1) return false;
+                _sheetChoice = choice + 1;
+                return true;
+            case PlayerAction.Submit:
+                if (sheet.BusyText is not null) return false;
+                sheet.Choose(choice);
+                return true;
+            case PlayerAction.Back:
+                BackButton.Press();
+                return true;
+            default:
+                return false;
         }
     }
 

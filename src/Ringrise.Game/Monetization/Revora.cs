@@ -6,6 +6,7 @@ using Ringrise.Game.Ads;
 using Ringrise.Game.Analytics;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Consent;
+using Ringrise.Services.Device;
 
 namespace Ringrise.Game.Monetization;
 
@@ -369,7 +370,8 @@ public sealed partial class Revora : Component
         }
         try
         {
-            if (!MissingManagers.Current.LoadInApps()) log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene.");
+            if (InAppPurchaser.instance is InAppPurchaser purchaser && purchaser) purchaser.LoadInApps();
+            else log("In-app purchases will not work: the InAppPurchaser object is missing from the splash scene.");
         }
         catch (Exception e)
         {
@@ -476,7 +478,7 @@ public sealed partial class Revora : Component
         }
         if (EnableQualityControl)
         {
-            MissingManagers.Current.QualityControlStart();
+            QualityControlStart();
             log("QC Started");
         }
         if (RevoraServices.IsAndroid && !AnalyticsManager.Instance.isQualityPoor())
@@ -506,6 +508,27 @@ public sealed partial class Revora : Component
     }
 
     public bool isSDKInitialized() => AdsSDKInitialized;
+
+    // The device's quality-control service: "create", then "start".
+    private void QualityControlStart()
+    {
+        try
+        {
+            IDeviceReadings? device = RevoraServices.Device;
+            if (device is null)
+            {
+                log("The device's quality-control service is missing.");
+                return;
+            }
+            device.QualityControlCreate();
+            device.QualityControlStart();
+        }
+        catch (Exception e)
+        {
+            LayerExceptions.Record(e);
+            log("Quality control could not start: " + e.Message);
+        }
+    }
 
     public void setSDKInitCallback(Action? callback) => SDKInitSuccessCallback = callback;
 

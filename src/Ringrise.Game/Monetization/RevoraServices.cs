@@ -4,8 +4,11 @@ using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
 using Ringrise.Services.Consent;
 using Ringrise.Services.DailyRewards;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.EventAnalytics;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Purchases;
 using Ringrise.Services.Review;
 using Ringrise.Services.Update;
 
@@ -34,6 +37,10 @@ public static class RevoraServices
     public static IInAppReviewService? Review => Hub?.Review;
     public static IInAppUpdateService? AppUpdate => Hub?.AppUpdate;
     public static IDailyRewardsCalendar? DailyRewards => Hub?.DailyRewards;
+    public static IPurchaseService? Purchases => Hub?.Purchases;
+    public static IDeviceReadings? Device => Hub?.Device;
+    public static ILocalNotifications? Notifications => Hub?.Notifications;
+    public static ITrackingPermission? Tracking => Hub?.Tracking;
 
     /// <summary>Both simulated networks' book of loads, fills and impressions, or null without a hub.</summary>
     public static AdLedger? AdLedger => Hub?.AdLedger;

@@ -5,7 +5,10 @@ using Ringrise.Services.Simulation;
 using Ringrise.Engine.Storage;
 using Ringrise.Services.Ads;
 using Ringrise.Services.Analytics;
+using Ringrise.Services.Device;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.Platform;
+using Ringrise.Services.Purchases;
 using Ringrise.Services.Review;
 using Ringrise.Services.Update;
 
@@ -37,10 +40,18 @@ public sealed record ServiceProfile
     public AdScreenProfile AdScreen { get; set; } = new();
     public ReviewProfile Review { get; set; } = new();
     public UpdateProfile Update { get; set; } = new();
+    public PurchasesProfile Purchases { get; set; } = new();
+    public DeviceProfile Device { get; set; } = new();
+    public NotificationsProfile Notifications { get; set; } = new();
+    public TrackingProfile Tracking { get; set; } = new();
+
+    /// <summary>What happens to the phone while the game runs (network, memory, battery), in order of time.</summary>
+    public List<TimelineStep> Timeline { get; set; } = new();
 
     /// <summary>The names <see cref="BuiltIn"/> knows.</summary>
     public static IReadOnlyList<string> BuiltInNames { get; } =
-        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken", "review-fails", "update-available", "update-fails"];
+        ["default", "offline", "no-fill", "slow-network", "consent-never-answers", "analytics-broken", "review-fails", "update-available", "update-fails",
+         "purchases-fail", "purchases-deferred", "low-end-device", "battery-low"];
 
     public static ServiceProfile Default { get; } = new();
 
@@ -107,6 +118,32 @@ public sealed record ServiceProfile
                 Name = "update-fails",
                 Description = "The store has a newer version, but its download fails part-way.",
                 Update = UpdateProfile.Newer with { DownloadError = UpdateErrorCode.DownloadFailed },
+            },
+            "purchases-fail" => Default with
+            {
+                Name = "purchases-fail",
+                Description = "The store declines every payment.",
+                Purchases = new PurchasesProfile { Outcome = PurchaseOutcome.Fail },
+            },
+            "purchases-deferred" => Default with
+            {
+                Name = "purchases-deferred",
+                Description = "Every payment waits a few seconds for approval, then goes through.",
+                Purchases = new PurchasesProfile { Outcome = PurchaseOutcome.Defer },
+            },
+            "low-end-device" => Default with
+            {
+                Name = "low-end-device",
+                Description = "An old phone at 22 frames a second: 2 GB of memory, of which 1400 MB are free at start and 420 MB after 20 s; a low-memory warning at 45 s.",
+                Device = new DeviceProfile { TotalMemoryMb = 2048, FreeMemoryMb = 1400, FrameRate = 22 },
+                Timeline = [new TimelineStep { AtSeconds = 20, FreeMemoryMb = 420 }, new TimelineStep { AtSeconds = 45, LowMemoryWarning = true }],
+            },
+            "battery-low" => Default with
+            {
+                Name = "battery-low",
+                Description = "The battery is at 15 % and discharging; the charger goes in after two minutes.",
+                Device = new DeviceProfile { BatteryLevel = 0.15f, Charging = false, BatteryTemperature = 38.5f },
+                Timeline = [new TimelineStep { AtSeconds = 120, Charging = true }],
             },
             _ => null,
         };
@@ -200,6 +237,7 @@ public sealed record ServiceProfile
             },
             NetworkA = NetworkA.WithBlanksFilled(nameof(NetworkA), d.NetworkA, blanks),
             NetworkB = NetworkB.WithBlanksFilled(nameof(NetworkB), d.NetworkB, blanks),
+            Purchases = Purchases.WithBlanksFilled(d.Purchases, blanks),
         };
         foreach (string blank in blanks) Log.Warning($"[Services] Service profile '{filled.Name}': {blank}.");
         return blanks.Count == 0 ? this : filled;
@@ -216,14 +254,22 @@ public sealed record ServiceProfile
     {
         // A file can set a member to null explicitly; the services rely on every section being there.
         if (Platform is null || Consent is null || Analytics is null || Attribution is null || EventAnalytics is null || NetworkA is null || NetworkB is null
-            || AdScreen is null || Review is null || Update is null)
-            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, EventAnalytics, NetworkA, NetworkB, AdScreen, Review, Update) is null.");
+            || AdScreen is null || Review is null || Update is null || Purchases is null || Device is null || Notifications is null || Tracking is null || Timeline is null)
+            throw new FormatException("a section (Platform, Consent, Analytics, Attribution, EventAnalytics, NetworkA, NetworkB, AdScreen, Review, Update, Purchases, Device, Notifications, Tracking, Timeline) is null.");
         EventAnalytics.Validate();
         NetworkA.Validate(nameof(NetworkA));
         NetworkB.Validate(nameof(NetworkB));
         AdScreen.Validate();
         Review.Validate();
         Update.Validate();
+        Purchases.Validate();
+        Device.Validate();
+        Notifications.Validate();
+        for (int i = 0; i < Timeline.Count; i++)
+        {
+            if (Timeline[i] is null) throw new FormatException("a Timeline step is null.");
+            Timeline[i].Validate(i);
+        }
     }
 
     internal static readonly JsonSerializerOptions JsonOptions = new()

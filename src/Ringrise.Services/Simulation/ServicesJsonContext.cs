@@ -1,7 +1,9 @@
 using System.Text.Json.Serialization;
 using Ringrise.Services.Analytics;
 using Ringrise.Services.Attribution;
+using Ringrise.Services.Notifications;
 using Ringrise.Services.Profiles;
+using Ringrise.Services.Purchases;
 
 namespace Ringrise.Services.Simulation;
 
@@ -14,4 +16,6 @@ namespace Ringrise.Services.Simulation;
 [JsonSerializable(typeof(ServiceProfile))]
 [JsonSerializable(typeof(SimulatedAttributionService.InstallState))]
 [JsonSerializable(typeof(SimulatedAnalyticsService.CacheState))]
+[JsonSerializable(typeof(StoreAccountState))]
+[JsonSerializable(typeof(SimulatedLocalNotifications.ScheduleState))]
 internal sealed partial class ServicesJsonContext : JsonSerializerContext;

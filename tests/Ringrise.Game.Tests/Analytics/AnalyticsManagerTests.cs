@@ -229,7 +229,7 @@ public sealed class AnalyticsManagerTests
         manager.DisableSDKOnLowMemory = true;
 
         Assert.False(manager.isQualityPoor());
-        ScriptedManagers.Install(poorDevice: true);
+        ScriptedManagers.RatePoor();
         Assert.True(manager.isQualityPoor());
     }
 

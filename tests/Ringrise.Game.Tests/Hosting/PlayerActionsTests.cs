@@ -3,6 +3,7 @@ using Ringrise.Engine.Storage;
 using Ringrise.Game.Hosting;
 using Ringrise.Services;
 using Ringrise.Services.Ads;
+using Ringrise.Services.Platform;
 using Ringrise.Services.Profiles;
 using Ringrise.Services.Review;
 
@@ -56,5 +57,23 @@ public class PlayerActionsTests
         Runtime.StepSeconds(ad.CountdownSeconds + 0.5f);
         Assert.True(PlayerActions.Do(PlayerAction.Submit));
         Assert.True(ad.RewardGranted && ad.IsClosed);
+    }
+
+    [Fact]
+    public void On_a_platform_sheet_the_choice_starts_on_its_primary_button_and_the_arrows_move_it()
+    {
+        var chosen = new List<int>();
+        var sheet = new SystemSheet(SheetKind.Store, "Store", "Buy", ["100 coins"], [new SheetButton("Cancel"), new SheetButton("Buy", Primary: true)],
+            (_, i) => chosen.Add(i));
+        SystemSheets.Show(sheet);
+
+        Assert.Equal(1, PlayerActions.SheetChoice(sheet));
+        Assert.False(PlayerActions.Do(PlayerAction.Right)); // no button past the last
+        Assert.True(PlayerActions.Do(PlayerAction.Left));
+        Assert.True(PlayerActions.Do(PlayerAction.Submit));
+        Assert.Equal([0], chosen);
+        sheet.SetBusy("Processing");
+        Assert.False(PlayerActions.Do(PlayerAction.Submit)); // a busy sheet takes no answer
+        Assert.Equal([0], chosen);
     }
 }

@@ -404,8 +404,9 @@ public sealed class LaunchTests
             d.Set("Configs", "Config", "EnableQualityAdjuster", true);
             d.Set("Configs", "Config", "DisableSDKOnLowMemory", true);
         });
-        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2), adsConfig: doc);
-        ScriptedManagers.Install(poorDevice: true);
+        // Little free memory: the rating after the fetch makes the device poor before the launch ad is considered.
+        LayerWorld world = LayerWorld.Start(adsConfig: doc).Seconds(12).NextSession(TimeSpan.FromHours(2),
+            ServiceProfile.Default with { Device = new Ringrise.Services.Device.DeviceProfile { FreeMemoryMb = 420 } }, adsConfig: doc);
 
         world.Until(() => world.AtMainMenu, "the main menu", 12);
 

@@ -2,18 +2,13 @@ using Ringrise.Game.Monetization;
 
 namespace Ringrise.Game.Tests.Monetization;
 
-/// <summary>The managers the build lacks, played by a test: a device rating.</summary>
-internal sealed class ScriptedManagers : MissingManagers
+/// <summary>What a test plays of the layer's managers: a device rated poor.</summary>
+internal static class ScriptedManagers
 {
-    public bool PoorDevice { get; init; }
-
-    /// <summary>Installs a new set as the layer's managers (until the next world).</summary>
-    public static ScriptedManagers Install(bool poorDevice = false)
+    /// <summary>Rates the device poor on the scene's quality adjuster (made when the scene has none).</summary>
+    public static void RatePoor()
     {
-        var managers = new ScriptedManagers { PoorDevice = poorDevice };
-        Current = managers;
-        return managers;
+        QualityAdjuster adjuster = QualityAdjuster.Instance ?? new Engine.GameObject(nameof(QualityAdjuster)).AddComponent<QualityAdjuster>();
+        adjuster.CurrentQuality = QualityAdjuster.DeviceQualityLevel.Poor;
     }
-
-    public override bool IsDeviceQualityPoor() => PoorDevice;
 }

@@ -71,7 +71,7 @@ public sealed class ShowRefusalTests
     {
         AnalyticsManager.Instance.EnableQualityAdjuster = true;
         AnalyticsManager.Instance.DisableSDKOnLowMemory = true;
-        ScriptedManagers.Install(poorDevice: true);
+        ScriptedManagers.RatePoor();
     }
 
     private static void Offline(LayerWorld world)

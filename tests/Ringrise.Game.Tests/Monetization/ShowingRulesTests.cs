@@ -73,7 +73,7 @@ public sealed class ShowingRulesTests
         LayerWorld world = Ready();
         AnalyticsManager.Instance.EnableQualityAdjuster = true;
         AnalyticsManager.Instance.DisableSDKOnLowMemory = true;
-        ScriptedManagers.Install(poorDevice: true);
+        ScriptedManagers.RatePoor();
         var calls = new Calls();
 
         Assert.False(world.Facade.ShowInterestitial(LevelComplete, "LevelComplete", calls.OnClosed));

@@ -52,7 +52,7 @@ public class StoreReviewTests
         Assert.True(world.Logged("Review System is Disabled."));
 
         StoreReviewManager.Instance.EnableInAppReview = true;
-        ScriptedManagers.Install(poorDevice: true);
+        ScriptedManagers.RatePoor();
         LayerWorld.Reports.EnableQualityAdjuster = LayerWorld.Reports.DisableSDKOnLowMemory = true;
         Assert.False(world.Facade.ShowRateUsDialog(7));
         Assert.False(world.Facade.RateUsDialog!.activeSelf);

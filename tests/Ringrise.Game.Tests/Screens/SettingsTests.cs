@@ -110,6 +110,7 @@ public class SettingsTests
     [Theory]
     [InlineData(SettingsBuilder.PolicyButtonName, SettingsBuilder.PolicyBackButtonName)]
     [InlineData(SettingsBuilder.RateButtonName, RateUsBuilder.ReviewCloseButtonName)]
+    [InlineData(SettingsBuilder.ShopButtonName, Ringrise.Game.Screens.Shop.ShopBuilder.CloseButtonName)]
     public void A_side_panel_saves_the_switches_and_brings_the_settings_back_when_it_closes(string open, string close)
     {
         ScreensWorld world = Opened();

@@ -29,6 +29,10 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("review-fails")]
     [InlineData("update-available")]
     [InlineData("update-fails")]
+    [InlineData("purchases-fail")]
+    [InlineData("purchases-deferred")]
+    [InlineData("low-end-device")]
+    [InlineData("battery-low")]
     [InlineData("NO-FILL")]
     public void Every_built_in_name_loads_its_profile(string name)
     {
@@ -68,6 +72,31 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Null(profile.Review.LaunchError);
         Assert.Equal((12, 4), (profile.Update.StalenessDays!.Value, profile.Update.Priority));
         Assert.Equal(Ringrise.Services.Update.UpdateErrorCode.InternalError, profile.Update.CompleteError);
+    }
+
+    [Fact]
+    public void A_file_sets_the_store_s_answers_the_phone_and_a_timeline()
+    {
+        string path = WriteFile("phone.json", """
+            {
+              "Online": false,
+              "Purchases": { "Outcome": "Defer", "DeferredSeconds": 12, "FailureForm": "Description" },
+              "Device": { "FreeMemoryMb": 450, "FrameRate": 20, "BatteryLevel": 0.1 },
+              "Notifications": { "FirstDeliverySeconds": 8 },
+              "Timeline": [ { "AtSeconds": 20, "Online": true }, { "AtSeconds": 30, "LowMemoryWarning": true } ]
+            }
+            """);
+
+        ServiceProfile profile = ServiceProfile.Load(path);
+
+        Assert.Equal((Ringrise.Services.Purchases.PurchaseOutcome.Defer, 12f, Ringrise.Services.Purchases.FailureForm.Description),
+            (profile.Purchases.Outcome, profile.Purchases.DeferredSeconds, profile.Purchases.FailureForm));
+        Assert.Equal("USD", profile.Purchases.CurrencyCode);
+        Assert.Equal((450, 20, 0.1f), (profile.Device.FreeMemoryMb, profile.Device.FrameRate, profile.Device.BatteryLevel));
+        Assert.Equal(8f, profile.Notifications.FirstDeliverySeconds);
+        Assert.Equal([20f, 30f], profile.Timeline.Select(t => t.AtSeconds));
+        Assert.True(profile.Timeline[0].Online);
+        Assert.True(profile.Timeline[1].LowMemoryWarning);
     }
 
     [Fact]
@@ -113,6 +142,11 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("{ \"Analytics\": { \"Dependencies\": 3 } }", "not a valid service profile")]
     [InlineData("{ \"Update\": { \"Priority\": 9 } }", "Update.Priority")]
     [InlineData("{ \"Review\": { \"LaunchError\": \"Sometimes\" } }", "not a valid service profile")]
+    [InlineData("{ \"Purchases\": { \"Outcome\": \"Maybe\" } }", "not a valid service profile")]
+    [InlineData("{ \"Purchases\": { \"CurrencyCode\": \"EURO\" } }", "Purchases.CurrencyCode")]
+    [InlineData("{ \"Device\": { \"BatteryLevel\": 1.5 } }", "Device.BatteryLevel")]
+    [InlineData("{ \"Timeline\": [ { \"AtSeconds\": -1 } ] }", "Timeline[0].AtSeconds")]
+    [InlineData("{ \"Timeline\": [ { \"AtSecond\": 3 } ] }", "AtSecond")]
     public void A_bad_file_logs_why_and_falls_back_to_the_default(string text, string reason)
     {
         string path = WriteFile("bad.json", text);
@@ -153,6 +187,7 @@ public sealed class ServiceProfileTests : IDisposable
     [InlineData("{ \"Attribution\": { \"ConversionData\": \" \" } }", "Attribution.ConversionData is empty")]
     [InlineData("{ \"Platform\": { \"PlatformName\": null } }", "Platform.PlatformName is null")]
     [InlineData("{ \"NetworkB\": { \"NoFillReason\": null } }", "NetworkB.NoFillReason is null")]
+    [InlineData("{ \"Purchases\": { \"StoreName\": \"\" } }", "Purchases.StoreName is empty")]
     public void A_blank_value_is_refused_with_a_warning_and_the_default_is_used(string text, string warning)
     {
         string path = WriteFile("blank.json", text);
@@ -169,6 +204,7 @@ public sealed class ServiceProfileTests : IDisposable
         Assert.Equal(ServiceProfile.Default.Attribution.ConversionData, profile.Attribution.ConversionData);
         Assert.Equal(ServiceProfile.Default.Platform, profile.Platform);
         Assert.Equal(ServiceProfile.Default.NetworkB.NoFillReason, profile.NetworkB.NoFillReason);
+        Assert.Equal(ServiceProfile.Default.Purchases.StoreName, profile.Purchases.StoreName);
     }
 
     [Fact]

@@ -15,10 +15,17 @@ public class GameManager : Singleton<GameManager>
 
     protected override void Awake()
     {
-        Application.targetFrameRate = framerate;
+        // A lower cap or resolution someone else asked for (the quality adjuster, battery saving) stays.
+        if (Application.targetFrameRate <= 0 || Application.targetFrameRate > framerate) Application.targetFrameRate = framerate;
         (int w, int h) = ResolutionFor(Screen.width, Screen.height, ratio);
+        ResolutionRequest? current = Screen.RequestedResolution;
+        if (current is { } other && other != _asked && other.width < w) return;
         Screen.SetResolution(w, h, true);
+        _asked = Screen.RequestedResolution;
     }
+
+    // The resolution this class asked for last, told apart from anyone else's request.
+    private static ResolutionRequest? _asked;
 
     /// <summary>Up to 1080 wide, three quarters of the screen; wider, the screen divided by <paramref name="ratio"/>.</summary>
     public static (int Width, int Height) ResolutionFor(int w, int h, float ratio) =>
@@ -27,6 +34,7 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Puts the switches back to their start-of-program values.</summary>
     internal static void ResetSwitches()
     {
+        _asked = null;
         SoundEnable = true;
         VibrateEnable = true;
         MusicEnable = true;

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Settings;
+using Ringrise.Game.Screens.Shop;
 using Ringrise.Game.Screens.Stats;
 using Ringrise.Game.Ui;
 
@@ -15,7 +16,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N", the statistics, the privacy link, the settings menu and the reward calendar.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the shop, the statistics, the privacy link, the settings menu and the reward calendar.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -46,6 +47,9 @@ public static class MainMenuScreenBuilder
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
         StatsBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
+        // The shop's button across from the settings; the shop opens over everything else on the menu.
+        Button shopButton = ShopBuilder.MainMenuButton(corner);
+        shopButton.onClick.AddListener(ShopBuilder.Build(screen).Open);
         screen.gameObject.SetActive(true);
         return menu;
     }

@@ -6,8 +6,8 @@ using Ringrise.Game.Puzzle.Save;
 namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
-/// The settings panel: the three switches, home, the comfort, rate and policy panels. The switches
-/// are written to the settings file whenever the panel is hidden, however that happens.
+/// The settings panel: the three switches, home, the shop, the comfort, rate and policy panels. The
+/// switches are written to the settings file whenever the panel is hidden, however that happens.
 /// </summary>
 public class SettingPanel : MenuPanel
 {
@@ -16,6 +16,7 @@ public class SettingPanel : MenuPanel
 
     public GameObject? ratePanel;
     public GameObject? policyPanel;
+    public GameObject? shopPanel;
 
     /// <summary>The comfort switches (contrast, motion, text size), a side panel like the other two.</summary>
     public GameObject? comfortPanel;
@@ -25,6 +26,8 @@ public class SettingPanel : MenuPanel
     public void OpenPolicyPanel() => Open(policyPanel);
 
     public void OpenComfortPanel() => Open(comfortPanel);
+
+    public void OpenShopPanel() => Open(shopPanel);
 
     public void SaveSetting() => new FileHandler().SaveSettingData();
 

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Screens.RateUs;
+using Ringrise.Game.Screens.Shop;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Settings;
@@ -23,6 +24,7 @@ public static class SettingsBuilder
     public const string HomeButtonName = "HomeButton";
     public const string RateButtonName = "RateButton";
     public const string PolicyButtonName = "PolicyButton";
+    public const string ShopButtonName = "SettingsShopButton";
     public const string CloseButtonName = "SettingsCloseButton";
     public const string PolicyBackButtonName = "PolicyBackButton";
     public const string PolicyOpenButtonName = "PolicyOpenButton";
@@ -30,8 +32,8 @@ public static class SettingsBuilder
     public const string PreviousLevelButtonName = "PreviousLevelDebugButton";
     public const string FpsName = "FpsText";
 
-    private static readonly Vector2 PanelCardSize = new(900f, 1340f);
-    private static readonly Vector2 MenuCardSize = new(900f, 1180f);
+    private static readonly Vector2 PanelCardSize = new(900f, 1520f);
+    private static readonly Vector2 MenuCardSize = new(900f, 1360f);
 
     /// <summary>A node filling the screen's safe area; the HUD's bars go under it.</summary>
     public static RectTransform SafeArea(RectTransform root)
@@ -139,6 +141,8 @@ public static class SettingsBuilder
             UiKit.PillButton(card, HomeButtonName, "HOME", new Vector2(0f, y), size, UiStyle.Primary, panel.Home);
             y -= 180f;
         }
+        UiKit.PillButton(card, ShopButtonName, "SHOP", new Vector2(0f, y), size, UiStyle.Success, panel.OpenShopPanel);
+        y -= 180f;
         Button rate = UiKit.PillButton(card, RateButtonName, "RATE US", new Vector2(0f, y), size, UiStyle.Secondary, panel.OpenRatePanel);
         rate.gameObject.AddComponent<RateButton>();
         UiKit.PillButton(card, PolicyButtonName, "PRIVACY POLICY", new Vector2(0f, y - 180f), size, UiStyle.Secondary, panel.OpenPolicyPanel);
@@ -155,7 +159,7 @@ public static class SettingsBuilder
         button.onClick.AddListener(toggle.OnClickButton);
     }
 
-    // The rate and policy panels sit beside the settings panel (hiding it must not hide them) and bring it back when they close.
+    // The rate, policy and shop panels sit beside the settings panel (hiding it must not hide them) and bring it back when they close.
     private static void SidePanels(RectTransform layer, SettingPanel panel, string privacyPolicyLink)
     {
         GameObject rate = RateUsBuilder.Dialog(layer, "RatePanel", backdrop: false);
@@ -180,6 +184,10 @@ public static class SettingsBuilder
             () => policy.gameObject.SetActive(false)).gameObject.AddComponent<NavBack>();
         policy.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
         panel.policyPanel = policy.gameObject;
+
+        ShopPanel shop = ShopBuilder.Build(layer);
+        shop.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
+        panel.shopPanel = shop.gameObject;
         ComfortPanelBuilder.Build(layer, panel);
     }
 }

@@ -34,7 +34,8 @@ public static class StatsBuilder
 
         Button open = UiKit.RoundButton(buttons, OpenButtonName, UiSprites.Star, Anchors.TopLeft, new Vector2(270f, -110f), UiStyle.Secondary, diameter: 130f);
         open.onClick.AddListener(stats.Open);
-        UIBuilder.Text(open, "Caption", "STATS", UiStyle.SmallSize * 0.8f, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -18f), new Vector2(160f, 36f), bold: true).Shadowed();
+        UIBuilder.Text(open, "Caption", "STATS", UiStyle.SmallSize, Anchors.Bottom.WithPivot(0.5f, 1f), new Vector2(0f, -6f), new Vector2(200f, 44f),
+            UiStyle.Text, bold: true).Shadowed();
         return stats;
     }
 
