@@ -134,7 +134,7 @@ public static class SettingsBuilder
         Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 270f, toggles);
         var size = new Vector2(640f, 140f);
         float y = toggles - 300f;
-        UiKit.PillButton(card, ComfortPanelBuilder.OpenButtonName, "COMFORT", new Vector2(0f, y), size, UiStyle.Success, panel.OpenComfortPanel);
+        UiKit.PillButton(card, ComfortPanelBuilder.OpenButtonName, "COMFORT", new Vector2(0f, y), size, UiStyle.Secondary, panel.OpenComfortPanel);
         y -= 180f;
         if (home)
         {
