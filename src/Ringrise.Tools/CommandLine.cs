@@ -18,13 +18,23 @@ internal static class CommandLine
 
         usage: dotnet run --project src/Ringrise.Tools -- <command> [options]
 
-          levels validate [--file PATH]     check every level against the authoring rules and solve it;
-                                            exits 1 if any level is invalid or cannot be won
+          levels validate [--file PATH] [--chart PNG]
+                                            check every level against the authoring rules, solve it and
+                                            measure its difficulty; --chart draws the curve; exits 1 if
+                                            any level is invalid or cannot be won
           levels generate [--seed N] [--count N] [--out DIR]
                                             regenerate levels.json (deterministic for a seed)
           levels solve --level N [--file PATH]
                                             print a shortest (or best found) solution of one level
-          levels play --from A --to B       play levels headless through the real game
+          levels play --from A --to B       play levels A to B headless through the real game
+          levels daily --date YYYY-MM-DD    the daily puzzle of that date: its board, par and difficulty
+          levels endless --count K [--seed S] [--check-hints N]
+                                            generate and prove the first K levels of the endless run of
+                                            seed S, one line each; --check-hints N also plays each to N
+                                            random positions and holds the hint there to a shortest win
+          levels sweep [--endless K] [--days D] [--from YYYY-MM-DD] [--seed S]
+                                            prove K endless levels and D daily puzzles and check a hint
+                                            on a random position of each; prints the figures
           content tables [--out DIR]        rewrite layout.json, colors.json and sounds.json
           simulate [--players N] [--days D] [--profile P] [--remote-config FILE] [--seed S] [--out DIR]
                    [--compare FILE2] [--workers N] [--max-session-minutes M]
@@ -48,7 +58,8 @@ internal static class CommandLine
           --help                            this text
 
         DIR defaults to src/Ringrise.Game/Content of the checkout (for simulate: ./simulation); PATH to the
-        levels built into the game.
+        levels built into the game. Levels are named as the player sees them, level 1 being the first;
+        the tools print the content index beside it (#0), which the list's cycle repeats past its end.
 
         """ + Simulation.PlayerModel.Description;
 
@@ -71,6 +82,9 @@ internal static class CommandLine
             return (args[0], args.ElementAtOrDefault(1)) switch
             {
                 ("levels", "validate") => Validate(options, output),
+                ("levels", "daily") => ChallengeCommands.Daily(options, output),
+                ("levels", "endless") => ChallengeCommands.Endless(options, output),
+                ("levels", "sweep") => ChallengeCommands.Sweep(options, output),
                 ("levels", "generate") => Generate(options, output),
                 ("levels", "solve") => Solve(options, output),
                 ("levels", "play") => Play(options, output, error),
@@ -113,6 +127,11 @@ internal static class CommandLine
             output.WriteLine(level.ToLine());
         output.WriteLine(run.Summary());
         output.WriteLine(run.IsValid ? "all levels valid" : "INVALID LEVELS FOUND");
+        if (options.Text("chart") is { } chart)
+        {
+            DifficultyChart.Write(run, chart);
+            output.WriteLine("wrote the difficulty curve to " + chart);
+        }
         return run.IsValid ? Ok : Failed;
     }
 
@@ -135,23 +154,24 @@ internal static class CommandLine
     private static int Solve(Options options, TextWriter output)
     {
         var levels = LoadLevels(options);
-        int index = options.Int("level", -1);
-        if (index < 0 || index >= levels.levelList.Count)
-            throw new ArgumentException($"--level must be 0 to {levels.levelList.Count - 1}");
-        var result = new Solver(LevelRules.SolverOptions).Solve(levels.levelList[index], LevelRules.StackNumberMax);
+        int number = options.Int("level", 0);
+        if (number < 1)
+            throw new ArgumentException($"--level must be 1 or more (the player's level number; the list holds {levels.levelList.Count})");
+        int level = number - 1;
+        var result = new Solver(LevelRules.SolverOptions).Solve(ContentLibrary.LevelAt(levels, level), LevelRules.StackNumberMax);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {index}: {result.Status}, {result.MoveCount} moves, {result.LiftCount} lifts, {result.StatesExplored} states, {(int)result.Elapsed.TotalMilliseconds} ms"));
+            $"{LevelName.Of(level, levels.levelList.Count)}: {result.Status}, {result.MoveCount} moves, {result.LiftCount} lifts, {result.StatesExplored} states, {(int)result.Elapsed.TotalMilliseconds} ms"));
         output.WriteLine(string.Join(' ', result.Steps));
         return result.IsSolved ? Ok : Failed;
     }
 
     private static int Play(Options options, TextWriter output, TextWriter error)
     {
-        int from = options.Int("from", 0);
+        int from = options.Int("from", 1);
         int to = options.Int("to", from);
-        if (from < 0 || to < from)
-            throw new ArgumentException("--from and --to need 0 <= from <= to");
-        return PlayCommand.Run(from, to, output, error);
+        if (from < 1 || to < from)
+            throw new ArgumentException("--from and --to need 1 <= from <= to (the player's level numbers)");
+        return PlayCommand.Run(from - 1, to - 1, output, error);
     }
 
     private static int WriteTables(Options options, TextWriter output)

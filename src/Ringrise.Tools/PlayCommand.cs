@@ -27,15 +27,15 @@ internal static class PlayCommand
         try
         {
             var player = new LevelPlaythrough();
-            output.WriteLine("level  result  taps  moves  seconds");
+            output.WriteLine("level         result  taps  moves  seconds");
             for (int level = from; level <= to; level++)
             {
                 PlaythroughResult r = player.Play(level);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{r.Level,5}  {(r.Won ? "won" : "LOST"),-6}  {r.Taps,4}  {r.Moves,5}  {r.SimulatedSeconds,7:0.00}"));
+                    $"{Levels.LevelName.Of(r.Level, player.Gameplay.levelListConfig.levelList.Count)}  {(r.Won ? "won" : "LOST"),-6}  {r.Taps,4}  {r.Moves,5}  {r.SimulatedSeconds,7:0.00}"));
                 if (r.Won) continue;
                 lost++;
-                error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {r.Level}: {r.Problem}"));
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Levels.LevelName.Of(r.Level, player.Gameplay.levelListConfig.levelList.Count)}: {r.Problem}"));
             }
             foreach (Exception e in Runtime.Exceptions) error.WriteLine("runtime exception: " + e.Message);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{to - from + 1 - lost} of {to - from + 1} levels won"));

@@ -15,7 +15,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(CommandLine.Ok, code);
-        foreach (var command in new[] { "levels validate", "levels generate", "levels solve", "levels play", "content tables", "soak", "crash-test" })
+        foreach (var command in new[] { "levels validate", "levels generate", "levels solve", "levels play", "levels daily", "levels endless", "levels sweep", "content tables", "soak", "crash-test" })
             Assert.Contains(command, output, StringComparison.Ordinal);
     }
 
@@ -25,9 +25,12 @@ public class CommandLineTests
     [InlineData(new[] { "levels", "solve", "--level", "two" }, "option --level needs a whole number, not \"two\"")]
     [InlineData(new[] { "levels", "solve", "--level", "1", "--level", "2" }, "option --level is given twice")]
     [InlineData(new[] { "levels", "solve", "level" }, "unexpected argument \"level\"")]
-    [InlineData(new[] { "levels", "solve", "--level", "9999" }, "--level must be 0 to")]
+    [InlineData(new[] { "levels", "solve", "--level", "0" }, "--level must be 1 or more")]
+    [InlineData(new[] { "levels", "daily" }, "levels daily needs --date YYYY-MM-DD")]
+    [InlineData(new[] { "levels", "daily", "--date", "2026-02-30" }, "--date needs a date as YYYY-MM-DD, not \"2026-02-30\"")]
+    [InlineData(new[] { "levels", "endless", "--count", "0" }, "levels endless needs --count K")]
     [InlineData(new[] { "levels", "validate", "--file", "/nonexistent/levels.json" }, "no level file at /nonexistent/levels.json")]
-    [InlineData(new[] { "levels", "play", "--from", "5", "--to", "2" }, "--from and --to need 0 <= from <= to")]
+    [InlineData(new[] { "levels", "play", "--from", "5", "--to", "2" }, "--from and --to need 1 <= from <= to")]
     [InlineData(new[] { "soak", "--levels", "0" }, "soak needs --levels and --every of at least 1")]
     [InlineData(new[] { "crash-test", "--min-ms", "900", "--max-ms", "100" }, "1 <= --min-ms <= --max-ms")]
     [InlineData(new[] { "crash-test", "--game", "/nonexistent/Ringrise.Desktop.dll" }, "no game at /nonexistent/Ringrise.Desktop.dll")]
@@ -41,9 +44,10 @@ public class CommandLineTests
     [Fact]
     public void Play_wins_the_tutorials_through_the_real_game()
     {
-        var (code, output, error) = Run("levels", "play", "--from", "0", "--to", "2");
+        var (code, output, error) = Run("levels", "play", "--from", "1", "--to", "3");
         Assert.True(code == CommandLine.Ok, error);
         Assert.Contains("3 of 3 levels won", output, StringComparison.Ordinal);
+        Assert.Contains("level   1 (#  0)", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -66,10 +70,34 @@ public class CommandLineTests
     [Fact]
     public void Solve_prints_the_steps_of_the_first_tutorial()
     {
-        var (code, output, _) = Run("levels", "solve", "--level", "0");
+        var (code, output, _) = Run("levels", "solve", "--level", "1");
         Assert.Equal(CommandLine.Ok, code);
-        Assert.Contains("Optimal, 1 moves", output, StringComparison.Ordinal);
+        Assert.Contains("level   1 (#  0): Optimal, 1 moves", output, StringComparison.Ordinal);
         Assert.Contains("0->1", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Solve_names_a_level_past_the_end_of_the_list_by_the_content_index_it_plays()
+    {
+        // The list repeats from its third level: the player's level 161 plays content index 2.
+        var (code, output, _) = Run("levels", "solve", "--level", "161");
+        Assert.Equal(CommandLine.Ok, code);
+        Assert.Contains("level 161 (#  2)", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Daily_prints_the_days_board_and_par_and_endless_one_proved_line_a_level()
+    {
+        var (code, output, _) = Run("levels", "daily", "--date", "2026-03-02");
+        Assert.Equal(CommandLine.Ok, code);
+        Assert.Contains("daily puzzle 2026-03-02 (Monday, number 20260302)", output, StringComparison.Ordinal);
+        Assert.Contains("par ", output, StringComparison.Ordinal);
+
+        (code, output, _) = Run("levels", "endless", "--count", "3", "--seed", "7", "--check-hints", "2");
+        Assert.Equal(CommandLine.Ok, code);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines.Skip(1), l => Assert.EndsWith("hints ok", l.TrimEnd(), StringComparison.Ordinal));
     }
 
     [Fact]

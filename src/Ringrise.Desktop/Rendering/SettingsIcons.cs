@@ -6,7 +6,7 @@ namespace Ringrise.Desktop.Rendering;
 /// <summary>The icons of the settings, the calendar and the dialogs, built from raylib's shapes like the others.</summary>
 internal static class SettingsIcons
 {
-    /// <summary>Draws <paramref name="shape"/> when it is one of these icons; any other shape draws nothing.</summary>
+    /// <summary>Draws <paramref name="shape"/> when it is one of these icons, else hands it to the challenges' icons.</summary>
     public static void Draw(SpriteShape shape, Vector2 c, float r, Color color)
     {
         float w = MathF.Max(2f, r * 0.2f);
@@ -78,6 +78,9 @@ internal static class SettingsIcons
             case SpriteShape.Done:
                 Raylib.DrawLineEx(c + new Vector2(-r * 0.6f, 0), c + new Vector2(-r * 0.15f, r * 0.45f), w * 1.5f, color);
                 Raylib.DrawLineEx(c + new Vector2(-r * 0.15f, r * 0.45f), c + new Vector2(r * 0.65f, -r * 0.5f), w * 1.5f, color);
+                break;
+            default:
+                ChallengeIcons.Draw(shape, c, r, color);
                 break;
         }
     }

@@ -35,6 +35,8 @@ internal enum SpriteShape
     Home,
     Calendar,
     Done,
+    Hint,
+    Endless,
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ internal enum SpriteShape
 /// "settings", "restart", "undo", "stack", "video", "bolt", "star", "arrow_up", "arrow_down", "logo",
 /// "hand" (a pointing hand, finger up; "hand_down" points down), "tick", "cross", "icon_close",
 /// "icon_off" (the "off" slash over a switch), "icon_sound", "icon_music", "icon_vibrate", "icon_home",
-/// "icon_calendar", "icon_done", drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
+/// "icon_calendar", "icon_done", "icon_hint", "icon_endless", drawn as simple vector shapes in the image's colour. No key draws a plain rectangle, except a
 /// button's face, which is rounded.
 /// </summary>
 internal static class SpriteShapes
@@ -58,6 +60,7 @@ internal static class SpriteShapes
         ("hand_down", SpriteShape.HandDown), ("icon_hand", SpriteShape.Hand), ("icon_tick", SpriteShape.Tick), ("icon_cross", SpriteShape.Cross),
         ("icon_close", SpriteShape.Close), ("icon_off", SpriteShape.Off), ("icon_sound", SpriteShape.Sound), ("icon_music", SpriteShape.Music),
         ("icon_vibrate", SpriteShape.Vibrate), ("icon_home", SpriteShape.Home), ("icon_calendar", SpriteShape.Calendar), ("icon_done", SpriteShape.Done),
+        ("icon_hint", SpriteShape.Hint), ("icon_endless", SpriteShape.Endless),
     ];
 
     public static SpriteShape For(string? sprite, bool isButtonFace)

@@ -296,42 +296,18 @@ public sealed partial class AutoPlayer : Component
             _plan.Enqueue(step with { From = stacks[step.From], To = step.To < 0 ? step.To : stacks[step.To] });
     }
 
-    // The board on screen as the solver's model. A greyed board met mid-level keeps its rings hidden or
-    // shown as they are on screen: a hidden ring does not join the run above it, so a model that showed
-    // every colour would plan moves the game does not make.
+    // The board on screen as the solver's model: a fresh level reads exactly as authored (an extra
+    // empty stack from the booster changes nothing); a board met mid-level (after a refused move or a
+    // retry) reads as it stands. stacks maps the model's stacks to the board's.
     private static BoardModel LiveModel(GameplayManager gameplay, List<int> stacks)
-    {
-        LevelConfig level = LiveBoard(gameplay, stacks);
-        if (ReferenceEquals(level, gameplay.CurrentLevelConfig)) return new BoardModel(level, gameplay.stackNumberMax);
-        return new BoardModel(level, gameplay.stackNumberMax, (s, k) => gameplay.ringStackList[stacks[s]].Rings[k].IsGreyed);
-    }
-
-    // The board on screen as a level record: a fresh level reads exactly as authored (an extra empty
-    // stack from the booster changes nothing); a board met mid-level (after a refused move or a retry)
-    // reads as it stands, without its completed stacks, which are closed for good. stacks maps the
-    // record's stacks to the board's.
-    private static LevelConfig LiveBoard(GameplayManager gameplay, List<int> stacks)
     {
         LevelConfig authored = gameplay.CurrentLevelConfig;
         bool fresh = gameplay.ringStackList.Count >= authored.ringStackList.Count && gameplay.stackCompleteNumber == 0;
         for (int i = 0; fresh && i < gameplay.ringStackList.Count; i++)
             fresh = i < authored.ringStackList.Count ? SameRings(gameplay.ringStackList[i], authored.ringStackList[i].ringList) : gameplay.ringStackList[i].Rings.Count == 0;
-        if (fresh)
-        {
-            stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
-            return authored;
-        }
-        var level = new LevelConfig { levelType = authored.levelType, levelFailType = authored.levelFailType, Moves = authored.Moves };
-        for (int i = 0; i < gameplay.ringStackList.Count; i++)
-        {
-            RingStack stack = gameplay.ringStackList[i];
-            if (stack.Rings.Count > 0 && stack.IsStackFullSameColor()) continue;
-            var entry = new RingStackList { isLocked = stack.isLocked };
-            foreach (Ring ring in stack.Rings) entry.ringList.Add(ring.ringType);
-            level.ringStackList.Add(entry);
-            stacks.Add(i);
-        }
-        return level;
+        if (!fresh) return LiveBoard.Model(gameplay, stacks);
+        stacks.AddRange(Enumerable.Range(0, authored.ringStackList.Count));
+        return new BoardModel(authored, gameplay.stackNumberMax);
     }
 
     private static bool SameRings(RingStack live, List<RingType> authored) =>

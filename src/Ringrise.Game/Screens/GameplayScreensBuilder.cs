@@ -5,6 +5,7 @@ using Ringrise.Game.Meta;
 using Ringrise.Game.Meta.Stats;
 using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
@@ -52,6 +53,7 @@ public static class GameplayScreensBuilder
         (GameObject movsBg, Text movesText) = HudBuilder.Badge(safe, "MovesBadge", "MOVES", "0");
         (GameObject timerBg, Text timerText) = HudBuilder.Badge(safe, "TimerBadge", "TIME", "01:00");
         (RestartButton restart, UndoButton undo, MoreStackButton moreStack) = BoosterBarBuilder.Build(safe);
+        HintBuilder.Build(safe, root, restart, undo, moreStack);
         SettingsBuilder.DebugControls(safe, levelButtons: true);
         root.UpdateLayout();
         TutorialMgr tutorial = TutorialBuilder.Build(root, moreStack, PoolerManager.Instance);
@@ -90,6 +92,7 @@ public static class GameplayScreensBuilder
         canvas.gameObject.AddComponent<SampleAdControllers>();
         canvas.gameObject.AddComponent<LevelBanner>();
         canvas.gameObject.AddComponent<AdBreakBonus>();
+        canvas.gameObject.AddComponent<ChallengeReferee>().nextLabel = winMenu.nextButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
 
         SplashScene starter = new GameObject(nameof(SplashScene)).AddComponent<SplashScene>();
         root.UpdateLayout();

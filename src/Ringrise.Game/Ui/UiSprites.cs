@@ -51,4 +51,8 @@ public static class UiSprites
     public const string Home = "icon_home";
     public const string Calendar = "icon_calendar";
     public const string Done = "icon_done";
+
+    // The challenges and the hint.
+    public const string Hint = "icon_hint";
+    public const string Endless = "icon_endless";
 }

@@ -3,15 +3,7 @@ using Ringrise.Game.Puzzle.Model;
 
 namespace Ringrise.Tools.Levels;
 
-/// <summary>How a generated level is chosen among its solvable candidates.</summary>
-internal enum Pick
-{
-    Easiest,
-    Middle,
-    Hardest,
-}
-
-/// <summary>The recipe of one generated level.</summary>
+/// <summary>The recipe of one generated level and the difficulty it aims at.</summary>
 internal sealed record LevelPlan(
     int Index,
     int Colours,
@@ -21,30 +13,33 @@ internal sealed record LevelPlan(
     int Flaming,
     LevelFailType FailType,
     bool Scattered,
-    Pick Pick)
+    int Target)
 {
+    /// <summary>A breather: fewer colours and a low target after a run of harder boards.</summary>
+    public bool IsRest { get; init; }
+
     /// <summary>Timed levels must be winnable well inside the countdown.</summary>
     public int MaxBestMoves => FailType == LevelFailType.Time ? LevelRules.TimedComfortMoves : int.MaxValue;
+
+    public DealRecipe Recipe => new(Colours, EmptyStacks, LockedStacks, Greyed, Flaming, FailType, Scattered);
 }
 
 /// <summary>
-/// Builds the authored level list from a seed: a fixed recipe per index (the difficulty curve and
-/// when each feature appears), random deals per recipe, each kept only when the solver wins it.
-/// The same seed always gives the same list.
+/// Builds the authored level list from a seed: a fixed recipe per index (when each feature
+/// appears and recurs) with a target difficulty on a rising curve with rests after peaks; random
+/// deals per recipe, each kept only when the solver proves its shortest win, and of those the one
+/// whose measured difficulty is nearest the target. The same seed always gives the same list.
 /// </summary>
 internal sealed class LevelGenerator
 {
     public const int DefaultSeed = 20261222;
     public const int DefaultCount = 160;
-    private const int Candidates = 3;
-    private const int HardCandidates = 6;
+    private const int Candidates = 8;
     private const int MaxAttempts = 60;
 
-    private static readonly RingType[] ColourOrder =
-    [
-        RingType.RED, RingType.BLUE_SKY, RingType.RANDOM_1, RingType.GREEN_GRASS, RingType.VIOLET, RingType.ORANGE,
-        RingType.PINK, RingType.BLUE_OCEAN, RingType.GREEN_LIME, RingType.GRAY, RingType.RANDOM_2, RingType.BLACK,
-    ];
+    // Within each run of ten levels: a rest at its start, a first peak, a breather at five, the
+    // run's peak at nine (a tight board).
+    private static readonly int[] PhaseOffset = [-14, -8, -3, 2, 8, -16, -5, 1, 6, 16];
 
     private readonly int _seed;
     private readonly SolverOptions _solverOptions;
@@ -55,15 +50,28 @@ internal sealed class LevelGenerator
         _solverOptions = solverOptions ?? LevelRules.SolverOptions;
     }
 
-    public LevelListConfig Generate(int count = DefaultCount)
+    public LevelListConfig Generate(int count = DefaultCount) => Generate(Enumerable.Range(0, count).ToArray());
+
+    /// <summary>The levels of the given indices, each exactly as the whole list would hold it.</summary>
+    public LevelListConfig Generate(IReadOnlyList<int> indices)
     {
-        var levels = new LevelConfig[count];
-        Parallel.For(0, count, () => new Solver(_solverOptions), (i, _, solver) =>
+        ArgumentNullException.ThrowIfNull(indices);
+        var levels = new LevelConfig[indices.Count];
+        Parallel.For(0, indices.Count, () => new LevelMaker(_solverOptions), (i, _, maker) =>
         {
-            levels[i] = GenerateLevel(i, solver);
-            return solver;
+            levels[i] = GenerateLevel(indices[i], maker);
+            return maker;
         }, _ => { });
         return new LevelListConfig { levelList = [.. levels] };
+    }
+
+    /// <summary>The difficulty the level at an index aims at: a rising base with the run's shape on it.</summary>
+    public static int TargetFor(int index)
+    {
+        if (index < 10)
+            return index switch { 9 => 45, _ => Math.Max(0, index - 2) };
+        int baseline = 10 + (index - 10) * 60 / 150;
+        return Math.Clamp(baseline + PhaseOffset[index % 10], 2, 95);
     }
 
     public static LevelPlan PlanFor(int index)
@@ -71,35 +79,35 @@ internal sealed class LevelGenerator
         if (index < 10)
         {
             // The opening: two and three colours, then the tight board the extra-stack hint points at.
+            int target = TargetFor(index);
             return index switch
             {
-                2 => new LevelPlan(index, 2, 1, 0, false, 0, LevelFailType.NoFail, false, Pick.Easiest),
-                3 => new LevelPlan(index, 3, 2, 0, false, 0, LevelFailType.NoFail, false, Pick.Easiest),
-                4 => new LevelPlan(index, 3, 2, 0, false, 0, LevelFailType.NoFail, false, Pick.Middle),
-                5 => new LevelPlan(index, 3, 1, 0, false, 0, LevelFailType.NoFail, true, Pick.Middle),
-                6 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.NoFail, false, Pick.Middle),
-                7 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.NoFail, true, Pick.Middle),
-                8 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.Moves, false, Pick.Easiest),
-                9 => new LevelPlan(index, 4, 1, 0, false, 0, LevelFailType.NoFail, true, Pick.Hardest),
+                2 => new LevelPlan(index, 2, 1, 0, false, 0, LevelFailType.NoFail, false, target),
+                3 => new LevelPlan(index, 3, 2, 0, false, 0, LevelFailType.NoFail, false, target),
+                4 => new LevelPlan(index, 3, 2, 0, false, 0, LevelFailType.NoFail, false, target),
+                5 => new LevelPlan(index, 3, 1, 0, false, 0, LevelFailType.NoFail, true, target),
+                6 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.NoFail, false, target),
+                7 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.NoFail, true, target),
+                8 => new LevelPlan(index, 4, 2, 0, false, 0, LevelFailType.Moves, false, target),
+                9 => new LevelPlan(index, 4, 1, 0, false, 0, LevelFailType.NoFail, true, target),
                 _ => throw new ArgumentOutOfRangeException(nameof(index), "Levels 0 and 1 are the hand-made tutorials."),
             };
         }
 
         int colours = Math.Min(12, 4 + (index - 10) * 8 / 90);
         int phase = index % 10;
-        var pick = Pick.Middle;
         int empty = 2;
+        bool rest = false;
         if (phase == 5)
         {
             // A breather after a run of harder boards.
             colours = Math.Max(3, colours - 2);
-            pick = Pick.Easiest;
+            rest = true;
         }
         else if (phase == 9 || (index >= 110 && phase == 4))
         {
             // A tight board: one spare stack. Past level 110 the ceiling of twelve colours is reached,
             // so difficulty keeps rising through tight boards instead.
-            pick = Pick.Hardest;
             empty = 1;
         }
 
@@ -118,7 +126,7 @@ internal sealed class LevelGenerator
             fail = LevelFailType.Moves;
         }
         bool scattered = index % 3 == 2;
-        return new LevelPlan(index, colours, empty, locked, greyed, flaming, fail, scattered, pick);
+        return new LevelPlan(index, colours, empty, locked, greyed, flaming, fail, scattered, TargetFor(index)) { IsRest = rest };
     }
 
     /// <summary>Level 0: one lift from the left stack onto the right one completes the only colour.</summary>
@@ -142,7 +150,7 @@ internal sealed class LevelGenerator
         ],
     };
 
-    private LevelConfig GenerateLevel(int index, Solver solver)
+    private LevelConfig GenerateLevel(int index, LevelMaker maker)
     {
         if (index == 0)
             return FirstTutorial();
@@ -150,100 +158,14 @@ internal sealed class LevelGenerator
             return SecondTutorial();
 
         var plan = PlanFor(index);
-        var rng = new Random(unchecked(_seed * 31 + index * 7919));
-        var found = new List<(LevelConfig Level, int Moves)>();
-        int wanted = plan.Pick == Pick.Hardest ? HardCandidates : Candidates;
-        for (int attempt = 0; attempt < MaxAttempts && found.Count < wanted; attempt++)
-        {
-            // Late attempts loosen the board so that every recipe ends with a solvable level.
-            int extraEmpty = attempt >= MaxAttempts / 2 ? 1 : 0;
-            var level = Deal(plan with { EmptyStacks = plan.EmptyStacks + extraEmpty }, rng);
-            if (level is null)
-                continue;
-            var result = solver.Solve(level, LevelRules.StackNumberMax);
-            if (!result.IsSolved || result.MoveCount + result.LiftCount > plan.MaxBestMoves)
-                continue;
-            found.Add((level, result.MoveCount));
-        }
-        if (found.Count == 0)
-            throw new InvalidOperationException($"No solvable deal for level {index} ({plan}).");
-
-        found.Sort((a, b) => a.Moves.CompareTo(b.Moves));
-        var (chosen, moves) = plan.Pick switch
-        {
-            Pick.Easiest => found[0],
-            Pick.Hardest => found[^1],
-            _ => found[found.Count / 2],
-        };
+        var rng = DealRandom.For(_seed, index);
+        MadeLevel made = maker.Make(plan.Recipe, plan.Target, rng, Candidates, MaxAttempts, s => s.MoveCount + s.LiftCount <= plan.MaxBestMoves)
+            ?? throw new InvalidOperationException($"No solvable deal for level {index} ({plan}).");
+        LevelConfig chosen = made.Level;
         if (plan.FailType == LevelFailType.Moves)
-            chosen.Moves = moves + LevelRules.GenerousMargin(moves, plan.Greyed);
+            chosen.Moves = made.Par + LevelRules.GenerousMargin(made.Par, plan.Greyed);
         if (plan.FailType == LevelFailType.Time)
             chosen.TimeInSeconds = LevelRules.CountdownSeconds;
         return chosen;
-    }
-
-    /// <summary>One random deal of a recipe, or null when it breaks an authoring rule.</summary>
-    internal static LevelConfig? Deal(LevelPlan plan, Random rng)
-    {
-        const int full = LevelRules.StackNumberMax;
-        // Small boards draw from the most distinct colours; the look-alikes arrive with the big ones.
-        var kinds = ColourOrder.AsSpan(0, Math.Min(ColourOrder.Length, plan.Colours + 3)).ToArray();
-        rng.Shuffle(kinds);
-        var colours = kinds.AsSpan(0, plan.Colours).ToArray();
-
-        int filled = plan.Scattered ? plan.Colours + plan.EmptyStacks : plan.Colours + (plan.Flaming > 0 ? 1 : 0);
-        int empty = plan.Scattered ? 0 : plan.EmptyStacks;
-        int rings = plan.Colours * full + plan.Flaming;
-        if (rings > filled * full || rings < filled)
-            return null;
-
-        var heights = Enumerable.Repeat(full, filled).ToArray();
-        for (int spare = filled * full - rings; spare > 0;)
-        {
-            int s = rng.Next(filled);
-            if (heights[s] > 1)
-            {
-                heights[s]--;
-                spare--;
-            }
-        }
-
-        var stacks = heights.Select(h => new RingType[h]).ToArray();
-        var flamingStacks = Enumerable.Range(0, filled).ToArray();
-        rng.Shuffle(flamingStacks);
-        for (int f = 0; f < plan.Flaming; f++)
-        {
-            var stack = stacks[flamingStacks[f % filled]];
-            // Under a greyed level only the bottom slot is safe: a FLAMING lift reveals nothing.
-            int slot = plan.Greyed ? 0 : rng.Next(stack.Length);
-            if (stack[slot] != RingType.NONE)
-                return null;
-            stack[slot] = RingType.FLAMING;
-        }
-
-        var pool = colours.SelectMany(c => Enumerable.Repeat(c, full)).ToArray();
-        rng.Shuffle(pool);
-        int next = 0;
-        foreach (var stack in stacks)
-        {
-            for (int i = 0; i < stack.Length; i++)
-            {
-                if (stack[i] == RingType.NONE)
-                    stack[i] = pool[next++];
-            }
-        }
-
-        var level = new LevelConfig { levelType = plan.Greyed ? LevelType.Greyed : LevelType.Simple, levelFailType = plan.FailType };
-        foreach (var stack in stacks)
-        {
-            if (stack.Length == full && stack.All(k => k == stack[0]))
-                return null;
-            level.ringStackList.Add(new RingStackList { ringList = [.. stack] });
-        }
-        for (int e = 0; e < empty; e++)
-            level.ringStackList.Add(new RingStackList());
-        for (int l = 0; l < plan.LockedStacks; l++)
-            level.ringStackList.Add(new RingStackList { isLocked = true });
-        return level.ringStackList.Count <= BoardModel.MaxStacks ? level : null;
     }
 }

@@ -18,6 +18,9 @@ internal sealed record LevelReport(
     SolverResult? Solution,
     IReadOnlyList<string> Errors)
 {
+    /// <summary>The short-sighted player's figure, measured once the level is proved winnable.</summary>
+    public Difficulty? Difficulty { get; init; }
+
     public bool IsValid => Errors.Count == 0;
 
     public string ToLine()
@@ -32,7 +35,7 @@ internal sealed record LevelReport(
             _ => "GAVE UP",
         };
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"level {Index,3}  stacks {Stacks,2}  colours {Colours,2}  {Kind,-22} {fail,-10} {solved,-20} states {Solution?.StatesExplored ?? 0,7}  {(int)(Solution?.Elapsed.TotalMilliseconds ?? 0),5} ms");
+            $"level {LevelName.Number(Index),3} (#{Index,3})  stacks {Stacks,2}  colours {Colours,2}  {Kind,-22} {fail,-10} {solved,-20} difficulty {Difficulty?.Score ?? 0,3} (effort {Difficulty?.MeanEffort ?? 0,3}, fails {Difficulty?.FailShare ?? 0,3} %)  states {Solution?.StatesExplored ?? 0,7}  {(int)(Solution?.Elapsed.TotalMilliseconds ?? 0),5} ms");
         return IsValid ? line : line + "\n" + string.Join("\n", Errors.Select(e => "    error: " + e));
     }
 }
@@ -45,7 +48,7 @@ internal sealed record ValidationRun(IReadOnlyList<string> TableErrors, IReadOnl
     /// <summary>The figures the game keeps with the content: each level's par (0 when unsolved).</summary>
     public LevelFiguresConfig Figures() => new()
     {
-        levels = [.. Levels.Select(l => new LevelFigure { par = l.Solution is { IsSolved: true } s ? s.MoveCount : 0 })],
+        levels = [.. Levels.Select(l => new LevelFigure { par = l.Solution is { IsSolved: true } s ? s.MoveCount : 0, difficulty = l.Difficulty?.Score ?? 0 })],
     };
 
     public string Summary()
@@ -89,10 +92,10 @@ internal sealed class LevelValidator
         var clock = Stopwatch.StartNew();
         var tableErrors = CheckTables();
         var reports = new LevelReport[levels.levelList.Count];
-        Parallel.For(0, reports.Length, () => new Solver(_solverOptions), (i, _, solver) =>
+        Parallel.For(0, reports.Length, () => (new Solver(_solverOptions), new DifficultyProbe()), (i, _, tools) =>
         {
-            reports[i] = Validate(i, levels.levelList[i], solver);
-            return solver;
+            reports[i] = Validate(i, levels.levelList[i], tools.Item1, tools.Item2);
+            return tools;
         }, _ => { });
         if (reports.Length == 0)
             tableErrors = [.. tableErrors, "the level list is empty"];
@@ -123,7 +126,7 @@ internal sealed class LevelValidator
         return errors;
     }
 
-    public LevelReport Validate(int index, LevelConfig level, Solver solver)
+    public LevelReport Validate(int index, LevelConfig level, Solver solver, DifficultyProbe? probe = null)
     {
         var errors = new List<string>();
         if (level?.ringStackList is null)
@@ -170,7 +173,7 @@ internal sealed class LevelValidator
         }
         if (index == 0)
             CheckFirstTutorial(level, errors);
-        return Report(solution);
+        return Report(solution) with { Difficulty = probe?.Measure(level, best) };
     }
 
     /// <summary>The rules a record must keep before it is worth solving.</summary>

@@ -269,11 +269,14 @@ public class BoosterTests
         ScreensWorld world = Board();
         world.Ads.ReportVideoLoaded();
         world.Frames(1);
+        // The run on top of stack 0 flies to the empty stack 2 (the authored board's last).
+        int run = Stack(world, 0).Rings.Reverse().TakeWhile(r => r.ringType == Stack(world, 0).Rings[^1].ringType).Count();
         world.Tap(Stack(world, 0)).Tap(Stack(world, 2));
         world.Click(BoosterBarBuilder.MoreStackButtonName).Seconds(2f);
         Assert.Equal(4, world.Gameplay.ringStackList.Count);
         RingStack target = Stack(world, 2);
-        Assert.Equal(3, target.Rings.Count);
+        Assert.True(run > 1, "the test needs a run of rings in flight");
+        Assert.Equal(run, target.Rings.Count);
         Assert.All(target.Rings, r => Assert.Equal(target.transform.position.X, r.transform.position.X, 3));
     }
 

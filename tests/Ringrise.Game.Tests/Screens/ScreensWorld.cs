@@ -7,6 +7,7 @@ using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Puzzle.Setup;
 using Ringrise.Game.Scenes;
 using Ringrise.Game.Screens;
+using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Game.Screens.Settings;
 using Ringrise.Testing;
@@ -25,9 +26,17 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
     public bool PanelShown => Screens.WinMenu.gameObject.activeInHierarchy;
 
     /// <summary>A clean runtime with the gameplay scene built and level <paramref name="level"/> (zero-based) started.</summary>
-    public static ScreensWorld Start(int level = 0, int coins = 0, bool debug = false)
+    public static ScreensWorld Start(int level = 0, int coins = 0, bool debug = false) => Start(level, coins, debug, null);
+
+    /// <summary>
+    /// As <see cref="Start(int, int, bool)"/>, with <paramref name="beforeScene"/> run on the fresh
+    /// runtime just before the scene loads (a challenge asked for, a clock set).
+    /// </summary>
+    public static ScreensWorld Start(int level, int coins, bool debug, Action? beforeScene)
     {
         Runtime.Reset();
+        // The board's advice is worked out in the frame that asks, as the tests step frames, not threads.
+        BoardAdviser.Synchronous = true;
         DebugTools.Enabled = debug;
         GameRandom.Shared = new Random(GameRandom.DefaultSeed);
         var world = new ScreensWorld();
@@ -36,6 +45,7 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
         GameManager.MusicEnable = false;
         Prefs.SetInt(GameConstants.LevelnumberKey, level);
         GameConstants.Coins = coins;
+        beforeScene?.Invoke();
         SceneManager.AddToBuild("Gameplay", scene =>
         {
             (world.Puzzle, world.Screens) = GameplaySceneBuilder.BuildWorld();

@@ -10,6 +10,9 @@ internal sealed class ScriptedAds : IScreenAds
     public readonly List<string> Calls = new();
     public readonly List<(AnalyticsManager.LevelStatus Status, int Level, AnalyticsManager.LevelFailReason Reason)> Progression = new();
     public readonly List<(Revora.Placeholders Placement, string Sub)> Interstitials = new();
+
+    /// <summary>The level type of each progression report, in the order of <see cref="Progression"/>.</summary>
+    public readonly List<AnalyticsManager.LevelType> ProgressionTypes = new();
     private readonly List<Action> _videos = new();
 
     public int InitCalls { get; private set; }
@@ -19,8 +22,11 @@ internal sealed class ScriptedAds : IScreenAds
 
     public void initRevora() => InitCalls++;
 
-    public void logLevelProgression(AnalyticsManager.LevelStatus status, AnalyticsManager.LevelType type, int level, AnalyticsManager.LevelFailReason reason) =>
+    public void logLevelProgression(AnalyticsManager.LevelStatus status, AnalyticsManager.LevelType type, int level, AnalyticsManager.LevelFailReason reason)
+    {
         Progression.Add((status, level, reason));
+        ProgressionTypes.Add(type);
+    }
 
     public void showRewardedVideoAds(Revora.Placeholders placement, string subPlacement, Action completed)
     {

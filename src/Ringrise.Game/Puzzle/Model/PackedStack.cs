@@ -155,4 +155,37 @@ internal static class PackedStack
             to |= ClosedBit;
         return moved;
     }
+
+    /// <summary>Stacks completed (closed) on a board.</summary>
+    public static int ClosedCount(ReadOnlySpan<ulong> words)
+    {
+        int closed = 0;
+        foreach (var w in words)
+        {
+            if (IsClosed(w))
+                closed++;
+        }
+        return closed;
+    }
+
+    /// <summary>Lifts away every FLAMING ring on top of an open stack: a lift costs no move and only ever opens the stack.</summary>
+    public static void LiftFlaming(ref ulong w)
+    {
+        while (Count(w) > 0 && !IsLocked(w) && !IsClosed(w) && TopKind(w) == RingType.FLAMING)
+            w = Pop(w, out _);
+    }
+
+    /// <summary>A board's hash, order-independent, so boards that differ only in stack order share it.</summary>
+    public static ulong BoardHash(ReadOnlySpan<ulong> words)
+    {
+        ulong h = 0;
+        foreach (var w in words)
+        {
+            ulong z = w + 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            h += z ^ (z >> 31);
+        }
+        return h;
+    }
 }

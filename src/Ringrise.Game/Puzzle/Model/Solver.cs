@@ -136,10 +136,10 @@ public sealed class Solver
     {
         Reset(budget);
         _open.Clear();
-        int root = AddNode(start, NoParent, 0, 255, 255, Hash(start));
+        int root = AddNode(start, NoParent, 0, 255, 255, PackedStack.BoardHash(start));
         _open.Enqueue(root, Priority(weight * Heuristic(start), 0));
         // Stacks completed before the search began but not closed in the words (none for a fresh board).
-        int completedOffset = completedAtStart - ClosedCount(start);
+        int completedOffset = completedAtStart - PackedStack.ClosedCount(start);
 
         int best = int.MaxValue;
         bool dropped = false;
@@ -151,7 +151,7 @@ public sealed class Solver
             int h = Heuristic(words);
             if (f != g + weight * h || _expanded[node])
                 continue; // stale entry: the node was reached more cheaply later
-            if (ClosedCount(words) + completedOffset == colours)
+            if (PackedStack.ClosedCount(words) + completedOffset == colours)
                 return (node, false, g, _count);
             if (_count >= budget)
             {
@@ -186,8 +186,8 @@ public sealed class Solver
                     var next = _scratchA;
                     _arena.AsSpan(node * _width, _width).CopyTo(next);
                     PackedStack.Move(ref next[from], ref next[to], _stackNumberMax, out _);
-                    LiftFlaming(ref next[from]);
-                    ulong hash = Hash(next);
+                    PackedStack.LiftFlaming(ref next[from]);
+                    ulong hash = PackedStack.BoardHash(next);
                     int existing = Find(next, hash);
                     int ng = g + 1;
                     if (existing >= 0)
@@ -217,17 +217,6 @@ public sealed class Solver
         }
         // A board left out for want of room may have led somewhere: only a full search proves a dead end.
         return (-1, !dropped, 0, _count);
-    }
-
-    private static int ClosedCount(ReadOnlySpan<ulong> words)
-    {
-        int closed = 0;
-        foreach (var w in words)
-        {
-            if (PackedStack.IsClosed(w))
-                closed++;
-        }
-        return closed;
     }
 
     // Lower f first; among equal f, deeper nodes first so a goal is met sooner.
@@ -334,27 +323,7 @@ public sealed class Solver
     private static void LiftAllFlaming(ulong[] words)
     {
         for (int s = 0; s < words.Length; s++)
-            LiftFlaming(ref words[s]);
-    }
-
-    private static void LiftFlaming(ref ulong w)
-    {
-        while (PackedStack.Count(w) > 0 && !PackedStack.IsLocked(w) && !PackedStack.IsClosed(w) && PackedStack.TopKind(w) == RingType.FLAMING)
-            w = PackedStack.Pop(w, out _);
-    }
-
-    // Order-independent, so boards that differ only in stack order share a hash.
-    private static ulong Hash(ReadOnlySpan<ulong> words)
-    {
-        ulong h = 0;
-        foreach (var w in words)
-        {
-            ulong z = w + 0x9E3779B97F4A7C15UL;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            h += z ^ (z >> 31);
-        }
-        return h;
+            PackedStack.LiftFlaming(ref words[s]);
     }
 
     // Boards the buffers hold at first; they double as a search needs more, up to its budget, so an

@@ -157,7 +157,7 @@ public sealed class SampleAdControllers : Singleton<SampleAdControllers>
     public void EnableAdRewaredButton()
     {
         if (Status != StatusRequestingRewarded || !GameplayManager.Exists()) return;
-        if (GameplayManager.Instance.currentLevel == NoRewardedAnnouncementLevel) return;
+        if (GameplayManager.Instance.IsListLevel(NoRewardedAnnouncementLevel)) return;
         OnRewaredAdLoadedEvent?.Invoke();
         EventDispatcher.Instance.PostEvent(EventID.ON_LOADED_REWARDED_AD, null);
     }

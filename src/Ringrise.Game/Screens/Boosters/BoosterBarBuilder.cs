@@ -45,7 +45,7 @@ public static class BoosterBarBuilder
     }
 
     /// <summary>A dark disc at the button's upper right with a number: the free uses left.</summary>
-    private static (GameObject, Text) CountBadge(Button button)
+    internal static (GameObject, Text) CountBadge(Button button)
     {
         Image bg = UIBuilder.Image(button, CountBadgeName, UiSprites.Circle, UiStyle.Badge, Anchors.TopRight, new Vector2(10f, 10f), new Vector2(76f, 76f));
         bg.raycastTarget = false;
@@ -54,7 +54,7 @@ public static class BoosterBarBuilder
     }
 
     /// <summary>A gold pill at the button's upper right with a coin and the coin price.</summary>
-    private static (GameObject, Text) PriceBadge(Button button)
+    internal static (GameObject, Text) PriceBadge(Button button)
     {
         Image bg = UIBuilder.Image(button, PriceBadgeName, UiSprites.RoundedButton, UiStyle.Badge, Anchors.TopRight, new Vector2(40f, 10f), new Vector2(150f, 68f));
         bg.raycastTarget = false;
@@ -64,7 +64,7 @@ public static class BoosterBarBuilder
     }
 
     /// <summary>A dark disc at the button's upper right with a video camera: the next use plays a rewarded video.</summary>
-    private static GameObject VideoBadge(Button button)
+    internal static GameObject VideoBadge(Button button)
     {
         Image bg = UIBuilder.Image(button, VideoBadgeName, UiSprites.Circle, UiStyle.Badge, Anchors.TopRight, new Vector2(10f, 10f), new Vector2(76f, 76f));
         bg.raycastTarget = false;

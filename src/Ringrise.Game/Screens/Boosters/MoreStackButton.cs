@@ -65,7 +65,7 @@ public class MoreStackButton : Component
     }
 
     // The lifted rings drop back onto their own stack first, as a tap on that stack would put them.
-    private static void PutLiftedRingsBack()
+    internal static void PutLiftedRingsBack()
     {
         InputManager input = InputManager.Instance;
         if (input.ringStackStart is not { } start || input.ringMove is not { } ring) return;

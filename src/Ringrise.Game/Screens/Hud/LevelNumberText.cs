@@ -13,6 +13,7 @@ public class LevelNumberText : Component
     public Text text = null!;
 
     private Action<object?>? _onInitLevel;
+    private float _fontSize;
 
     protected override void Awake()
     {
@@ -29,7 +30,10 @@ public class LevelNumberText : Component
     {
         text.text = "";
         GameplayManager gameplay = GameplayManager.Instance;
+        if (_fontSize == 0f) _fontSize = text.fontSize;
         text.text = gameplay.challenge?.Caption ?? Format(gameplay.currentLevel);
+        // A challenge's caption is longer than "LEVEL 12": it stays clear of the wallet beside it.
+        text.fontSize = text.text.Length > 9 ? _fontSize * 0.8f : _fontSize;
     }
 
     /// <summary>"LEVEL " and the one-based level with at least two digits.</summary>

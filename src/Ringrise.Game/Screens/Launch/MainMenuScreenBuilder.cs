@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Screens.Shop;
@@ -16,7 +17,7 @@ public static class MainMenuScreenBuilder
     public const string PlayButtonName = "PlayButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    /// <summary>The main menu: title, the play button reading "Level N", the shop, the statistics, the privacy link, the settings menu and the reward calendar.</summary>
+    /// <summary>The main menu: title, the play button reading "Level N", the challenges, the shop, the statistics, the privacy link, the settings menu and the reward calendar.</summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
         Transform parent = canvasParent ?? UIBuilder.Canvas(CanvasName, sortingOrder: 0).transform;
@@ -46,6 +47,8 @@ public static class MainMenuScreenBuilder
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
         StatsBuilder.MainMenu(screen, corner);
+        // The challenges beside the level list, across the top from the reward calendar; the window covers the corner buttons too.
+        ChallengesBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);
         // The shop's button across from the settings; the shop opens over everything else on the menu.
         Button shopButton = ShopBuilder.MainMenuButton(corner);

@@ -11,6 +11,7 @@ using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Ui;
 
@@ -113,7 +114,8 @@ public class WinMenu : Component
         switch (levelResultType)
         {
             case LevelResultType.Win:
-                Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelComplete, AnalyticsManager.LevelType.Classic, level, AnalyticsManager.LevelFailReason.NotApplicable);
+                Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelComplete, ChallengeReferee.ReportType(Gameplay), ChallengeReferee.ReportNumber(Gameplay),
+                    AnalyticsManager.LevelFailReason.NotApplicable);
                 Log.Info("LogingLevelComplete  " + levelText);
                 winItems.SetActive(true);
                 lFirework.Play(withChildren: true);
@@ -122,7 +124,7 @@ public class WinMenu : Component
                 StartRoutine(ResetFireWorkAfter(rFirework, fireworkTime));
                 SoundsMgr.PlaySFX(SFXType.CHEER);
                 rewardCoinText.text = "0";
-                rewardCoin = GameRandom.Range(10, 20);
+                rewardCoin = ChallengeReferee.WinReward ?? GameRandom.Range(10, 20);
                 _basePayout = Owe(rewardCoin);
                 ShowLeaderBoard(true, WinContinuation);
                 break;
@@ -137,7 +139,7 @@ public class WinMenu : Component
 
     private void ShowFail(int level, AnalyticsManager.LevelFailReason reason, string logLine, GameObject items, Button retry, Button extend)
     {
-        Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelFailed, AnalyticsManager.LevelType.Classic, level, reason);
+        Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelFailed, ChallengeReferee.ReportType(Gameplay), ChallengeReferee.ReportNumber(Gameplay), reason);
         Log.Info(logLine + level.ToString(CultureInfo.InvariantCulture));
         items.SetActive(true);
         SoundsMgr.PlaySFX(SFXType.FAIL);
@@ -167,7 +169,8 @@ public class WinMenu : Component
         Sequence sequence = Tweens.Sequence();
         sequence.AppendCallback(() =>
         {
-            Ads.ShowRateUsDialog(Gameplay.currentLevel);
+            // The rate-us offer belongs to the list's progress; a challenge's win does not bring it.
+            if (Gameplay.challenge is null) Ads.ShowRateUsDialog(Gameplay.currentLevel);
             coinBg.transform.localScale = System.Numerics.Vector3.Zero;
             coinBg.SetActive(true);
         });
@@ -262,7 +265,8 @@ public class WinMenu : Component
         {
             if (!TakeExtension(showing, kind)) return;
             GameplayManager gameplay = Gameplay;
-            Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelStart, AnalyticsManager.LevelType.Classic, gameplay.currentLevel, AnalyticsManager.LevelFailReason.NotApplicable);
+            Ads.logLevelProgression(AnalyticsManager.LevelStatus.LevelStart, ChallengeReferee.ReportType(gameplay), ChallengeReferee.ReportNumber(gameplay),
+                AnalyticsManager.LevelFailReason.NotApplicable);
             gameObject.SetActive(false);
             extend(gameplay);
         });
@@ -293,7 +297,7 @@ public class WinMenu : Component
     public void DisableMenu()
     {
         gameObject.SetActive(false);
-        Gameplay.GoToLevel(Gameplay.currentLevel);
+        if (!ChallengeReferee.GoOn(Gameplay)) Gameplay.GoToLevel(Gameplay.currentLevel);
     }
 
     public IEnumerator PlayFireWorkAfter(ParticleEffect firework, float seconds)

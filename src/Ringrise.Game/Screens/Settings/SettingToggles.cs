@@ -73,6 +73,16 @@ public class VibrateButton : SettingToggle
     }
 }
 
+/// <summary>The dead-end notice on or off: off, a dead end is told only when the hint is asked for.</summary>
+public class DeadEndButton : SettingToggle
+{
+    protected override bool Flag
+    {
+        get => Boosters.DeadEndSetting.Enabled;
+        set => Boosters.DeadEndSetting.Enabled = value;
+    }
+}
+
 /// <summary>The rate button of the settings panel; the panel's own handler opens the rate panel.</summary>
 public class RateButton : Component
 {

@@ -22,6 +22,7 @@ public static class SettingsBuilder
     public const string MusicButtonName = "MusicButton";
     public const string VibrateButtonName = "VibrateButton";
     public const string HomeButtonName = "HomeButton";
+    public const string DeadEndButtonName = "DeadEndButton";
     public const string RateButtonName = "RateButton";
     public const string PolicyButtonName = "PolicyButton";
     public const string ShopButtonName = "SettingsShopButton";
@@ -129,9 +130,10 @@ public static class SettingsBuilder
     private static void Contents(RectTransform card, Vector2 cardSize, SettingPanel panel, bool home)
     {
         float toggles = cardSize.Y / 2f - 330f;
-        Toggle<MusicButton>(card, SoundButtonName, UiSprites.Sound, "SOUND", -270f, toggles);
-        Toggle<MusicButton2>(card, MusicButtonName, UiSprites.Music, "MUSIC", 0f, toggles);
-        Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 270f, toggles);
+        Toggle<MusicButton>(card, SoundButtonName, UiSprites.Sound, "SOUND", -330f, toggles);
+        Toggle<MusicButton2>(card, MusicButtonName, UiSprites.Music, "MUSIC", -110f, toggles);
+        Toggle<VibrateButton>(card, VibrateButtonName, UiSprites.Vibrate, "VIBRATION", 110f, toggles);
+        Toggle<DeadEndButton>(card, DeadEndButtonName, UiSprites.Hint, "DEAD ENDS", 330f, toggles);
         var size = new Vector2(640f, 140f);
         float y = toggles - 300f;
         UiKit.PillButton(card, ComfortPanelBuilder.OpenButtonName, "COMFORT", new Vector2(0f, y), size, UiStyle.Secondary, panel.OpenComfortPanel);
