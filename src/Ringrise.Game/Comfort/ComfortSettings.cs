@@ -51,6 +51,13 @@ public static class ComfortSettings
     /// <summary>A flight's seconds as the player wants them: unchanged, or short with reduced motion.</summary>
     public static float Flight(float seconds) => ReducedMotion ? MathF.Min(seconds, ReducedFlightSeconds) : seconds;
 
+    /// <summary>
+    /// Where a looping pulse of <paramref name="period"/> seconds stands after <paramref name="seconds"/>,
+    /// 0 at rest to 1 at its fullest; held at 1 with reduced motion, so what it points at stays marked without moving.
+    /// </summary>
+    public static float Pulse(float seconds, float period) =>
+        ReducedMotion ? 1f : 0.5f - 0.5f * MathF.Cos(seconds * MathF.Tau / period);
+
     private static bool Get(string key) => Prefs.GetInt(key, 0) != 0;
 
     private static void Set(string key, bool value)

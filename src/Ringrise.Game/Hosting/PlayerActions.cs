@@ -40,9 +40,6 @@ public enum PlayerAction
 /// </summary>
 public static class PlayerActions
 {
-    /// <summary>The hint button's object name; the key presses it wherever a screen shows one.</summary>
-    public const string HintButtonName = "HintButton";
-
     /// <summary>Does what <paramref name="action"/> asks; false when it has nothing to act on now.</summary>
     public static bool Do(PlayerAction action)
     {
@@ -61,7 +58,7 @@ public static class PlayerActions
                 return true;
             case PlayerAction.Undo: return Press(BoosterBarBuilder.UndoButtonName);
             case PlayerAction.Restart: return Press(BoosterBarBuilder.RestartButtonName);
-            case PlayerAction.Hint: return Press(HintButtonName);
+            case PlayerAction.Hint: return Press(HintBuilder.HintButtonName);
             default: return false;
         }
     }

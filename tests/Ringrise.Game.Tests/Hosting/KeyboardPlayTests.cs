@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Challenges;
 using Ringrise.Game.Comfort;
 using Ringrise.Game.Content;
 using Ringrise.Game.Hosting;
@@ -9,6 +10,7 @@ using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Model;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Screens.Boosters;
+using Ringrise.Game.Screens.Challenges;
 using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Launch;
@@ -101,12 +103,88 @@ public class KeyboardPlayTests
         Assert.Equal(interstitials + 1, world.Ads.Interstitials.Count); // from the third level on, as the button does
         Assert.Equal(0, gameplay.tally.MovesUsed);
 
-        Assert.False(keys.Press(PlayerAction.Hint)); // no hint button on this screen
-        int hints = 0;
-        Ringrise.Engine.UI.UIBuilder.Button(GameCanvas.instance!.transform, PlayerActions.HintButtonName, "HINT", Anchors.Center, new System.Numerics.Vector2(0f, -700f),
-            new System.Numerics.Vector2(200f, 100f), () => hints++);
+        // H shows a hint as the button does: one of the day's free ones, the stacks of the first move pulsing.
+        HintPulse pulse = GameObject.FindFirstObjectOfType<HintPulse>()!;
         Assert.True(keys.Press(PlayerAction.Hint));
-        Assert.Equal(1, hints);
+        Assert.True(pulse.IsShowing);
+        Assert.Equal((1, HintAllowance.FreePerDay - 1), (gameplay.tally.HintsUsed, HintAllowance.FreeLeft(DailyProgress.Today)));
+        // The selection reaches the hint button too.
+        pulse.Stop();
+        keys.Choose(HintBuilder.HintButtonName);
+        Assert.True(pulse.IsShowing);
+        Assert.Equal(2, gameplay.tally.HintsUsed);
+    }
+
+    [Fact]
+    public void The_dead_end_notice_closes_on_back_and_the_level_stays()
+    {
+        ScreensWorld world = ScreensWorld.Start(level: 5);
+        BackNavigation.Install();
+        var keys = new KeyboardPlayer<ScreensWorld>(world);
+        world.Gameplay.levelListConfig = Puzzle.Support.TestBoard.ListWith(
+            Puzzle.Support.TestBoard.Level([RingType.BLUE_SKY, RingType.BLUE_SKY], [RingType.BLUE_SKY, RingType.RED, RingType.RED, RingType.RED], [RingType.BLUE_SKY, RingType.RED]), 5);
+        world.Gameplay.GoToLevel(5);
+        keys.AwaitBoard();
+        DeadEndNotice notice = GameObject.FindFirstObjectOfType<DeadEndNotice>()!;
+        Assert.True(notice.IsShowing);
+        keys.Press(PlayerAction.Back);
+        world.Seconds(0.5f);
+        Assert.False(notice.IsShowing);
+        Assert.Equal(LaunchScenesGameplay, SceneManager.activeScene.name);
+    }
+
+    [Fact]
+    public void The_challenges_their_tabs_a_daily_puzzle_with_a_hint_an_endless_level_and_a_new_run_by_keys_alone()
+    {
+        LayerWorld world = LayerWorld.Start();
+        BoardAdviser.Synchronous = true;
+        world.ToInitializedMainMenu(1f);
+        BackNavigation.Install();
+        var keys = new KeyboardPlayer<LayerWorld>(world);
+        world.Until(() => world.IsShown(DailyRewardsBuilder.WindowName), "the day's reward", 2f);
+        keys.Press(PlayerAction.Back);
+        world.Until(() => !world.IsShown(DailyRewardsBuilder.WindowName), "the popup closes", 5f);
+
+        // The window opens on the day's puzzle; the tabs switch; Esc closes it and the selection is back on its button.
+        keys.Choose(ChallengesBuilder.OpenButtonName);
+        Assert.Equal(ChallengesBuilder.DailyPlayButtonName, Navigation.Current()?.gameObject.name);
+        keys.Choose(ChallengesBuilder.EndlessTabName);
+        Assert.True(world.IsShown(ChallengesBuilder.EndlessPlayButtonName));
+        keys.Choose(ChallengesBuilder.DailyTabName);
+        Assert.True(world.IsShown(ChallengesBuilder.DailyPlayButtonName));
+        keys.Press(PlayerAction.Back);
+        world.Seconds(0.2f);
+        Assert.False(world.IsShown(ChallengesBuilder.WindowName));
+        Assert.Equal(ChallengesBuilder.OpenButtonName, Navigation.Current()?.gameObject.name);
+
+        keys.Choose(ChallengesBuilder.OpenButtonName);
+        keys.Choose(ChallengesBuilder.DailyPlayButtonName);
+        world.Until(() => GameplayManager.Exists() && GameplayManager.Instance.challenge?.Kind == LevelKind.Daily, "the day's puzzle", 10f);
+        keys.AwaitBoard();
+        world.Until(() => BoardAdviser.instance?.IsCurrent == true, "the board's advice", 5f);
+        Assert.True(keys.Press(PlayerAction.Hint));
+        Assert.True(GameObject.FindFirstObjectOfType<HintPulse>()!.IsShowing);
+        keys.WinBoard();
+        keys.Choose(ResultsBuilder.NextButtonName);
+        world.Until(() => world.AtMainMenu, "the way back to the menu", 10f);
+        Assert.True(DailyProgress.IsSolved(DailyProgress.Today));
+
+        // With the day solved the window opens on the endless run.
+        keys.Choose(ChallengesBuilder.OpenButtonName);
+        keys.Choose(ChallengesBuilder.EndlessPlayButtonName);
+        world.Until(() => GameplayManager.Exists() && GameplayManager.Instance.challenge?.Kind == LevelKind.Endless, "the endless level", 10f);
+        keys.WinBoard();
+        keys.Choose(ResultsBuilder.NextButtonName);
+        world.Until(() => GameplayManager.Instance.challenge?.Number == 1 && GameplayManager.Instance.readyToTouch, "the run's second level", 10f);
+        keys.Press(PlayerAction.Back);
+        world.Until(() => world.AtMainMenu, "the main menu", 10f);
+
+        int seed = EndlessRun.Seed;
+        keys.Choose(ChallengesBuilder.OpenButtonName);
+        keys.Choose(ChallengesBuilder.NewRunButtonName);
+        world.Until(() => GameplayManager.Exists() && GameplayManager.Instance.challenge?.Kind == LevelKind.Endless, "the new run", 10f);
+        Assert.Equal((seed + 1, 0, 1), (EndlessRun.Seed, EndlessRun.Level, EndlessRun.Best));
+        Assert.Empty(Runtime.Exceptions);
     }
 
     [Fact]

@@ -66,15 +66,18 @@ internal sealed class KeyboardPlayer<TWorld>(TWorld world)
         AwaitBoard();
         SolverResult plan = new Solver().Solve(gameplay.CurrentLevelConfig, gameplay.stackNumberMax);
         Assert.True(plan.IsSolved, $"level {level + 1} has no solution");
-        foreach (SolverStep step in plan.Steps)
+        for (int i = 0; i < plan.Steps.Count; i++)
         {
+            SolverStep step = plan.Steps[i];
             Tap(gameplay.ringStackList[step.From]);
             if (step.Kind == SolverStepKind.Move)
             {
                 world.Until(() => gameplay.stateMachine.currentState == gameplay.stateGameplayRingReady, "a ring is up", 5f);
                 Tap(gameplay.ringStackList[step.To]);
             }
-            world.Until(() => gameplay.currentLevel != level || Idle(gameplay), $"the rings have landed after {step} (state {gameplay.stateMachine.currentState?.GetType().Name}, focus {Navigation.Current()})", 10f);
+            // After the winning move the rings celebrate rather than rest.
+            if (i == plan.Steps.Count - 1) break;
+            world.Until(() => Idle(gameplay), $"the rings have landed after {step} (state {gameplay.stateMachine.currentState?.GetType().Name}, focus {Navigation.Current()})", 10f);
         }
         world.Until(() => GameCanvas.instance?.winMenu.gameObject.activeInHierarchy == true, $"the win panel of level {level + 1}", 10f);
     }

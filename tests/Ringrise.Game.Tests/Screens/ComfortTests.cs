@@ -5,6 +5,7 @@ using Ringrise.Engine.UI;
 using Ringrise.Game.Comfort;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Board;
+using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Launch;
 using Ringrise.Game.Screens.Results;
 using Ringrise.Game.Screens.Settings;
@@ -91,6 +92,38 @@ public class ComfortTests
         MainMenuScreenBuilder.Build();
         Runtime.StepSeconds(2f);
         Assert.Equal(Vector3.One, GameObject.Find(MainMenuScreenBuilder.PlayButtonName)!.transform.localScale);
+    }
+
+    [Fact]
+    public void Reduced_motion_holds_the_hints_stacks_and_markers_and_the_dead_ends_boosters_still_and_marked()
+    {
+        ScreensWorld world = HintButtonTests.Board(HintButtonTests.ThreeMoves());
+        ComfortSettings.ReducedMotion = true;
+        world.Click(HintBuilder.HintButtonName).Frames(1);
+        (int from, _) = GameObject.FindFirstObjectOfType<HintPulse>()!.Showing;
+        Transform stack = world.Gameplay.ringStackList[from].transform;
+        var marker = (RectTransform)GameObject.Find(HintBuilder.FromMarkerName)!.transform;
+        Assert.Single(Samples(world, () => (stack.localScale.X, marker.anchoredPosition.Y, marker.localScale.X)));
+        Assert.Equal(1f + HintPulse.Strength, stack.localScale.X, 3);
+
+        world = HintButtonTests.Board(HintButtonTests.ProvedDeadEnd());
+        ComfortSettings.ReducedMotion = true;
+        Assert.True(GameObject.FindFirstObjectOfType<DeadEndNotice>()!.IsPointing);
+        Transform undo = world.Screens.Canvas.undoButton.button.transform;
+        Assert.Single(Samples(world, () => undo.localScale.X));
+        Assert.Equal(1f + DeadEndNotice.PulseStrength, undo.localScale.X, 3);
+    }
+
+    // What a reading gives over a second and a half, a tenth of a second apart.
+    private static HashSet<T> Samples<T>(ScreensWorld world, Func<T> read)
+    {
+        var seen = new HashSet<T>();
+        for (int i = 0; i < 15; i++)
+        {
+            world.Seconds(0.1f);
+            seen.Add(read());
+        }
+        return seen;
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -11,7 +12,7 @@ namespace Ringrise.Game.Screens.Boosters;
 /// <summary>
 /// Shows a hint on the board: the source stack and the target stack pulse, with an arrow up over
 /// the source ("lift") and an arrow down over the target ("drop"), so the hint reads without
-/// telling colours apart. It ends when the board changes, the level starts again, or after a while.
+/// telling colours apart; with reduced motion they stand still, widened and marked. It ends when the board changes, the level starts again, or after a while.
 /// </summary>
 public class HintPulse : Component
 {
@@ -86,7 +87,7 @@ public class HintPulse : Component
             Stop();
             return;
         }
-        float beat = 0.5f - 0.5f * MathF.Cos(_since * MathF.Tau / Period);
+        float beat = ComfortSettings.Pulse(_since, Period);
         Breathe(_from, beat);
         Breathe(_to, beat);
         Place(fromMarker, _from, beat);

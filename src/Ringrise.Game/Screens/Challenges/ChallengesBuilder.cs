@@ -84,6 +84,8 @@ public static class ChallengesBuilder
             UiStyle.TextDark, bold: true);
         panel.playButton = UiKit.PillButton(page, DailyPlayButtonName, "PLAY", new Vector2(0f, -620f), new Vector2(560f, 140f), UiStyle.Primary, panel.Play);
         panel.playLabel = panel.playButton.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        // The window opens with the selection on the day's puzzle, the way on; once it is solved the tabs come first.
+        panel.playButton.gameObject.AddComponent<NavDefault>();
         return panel;
     }
 
