@@ -107,6 +107,7 @@ public class DailyJourneyTests
         Assert.Equal(["1", "3 / 3"], statistics.values[..2].Select(v => v.text));
         Assert.Equal(moves.ToString(CultureInfo.InvariantCulture), statistics.values[Array.IndexOf(StatsScreen.Tiles, "MOVES")].text);
         Assert.Equal(hints.ToString(CultureInfo.InvariantCulture), statistics.values[Array.IndexOf(StatsScreen.Tiles, "HINTS")].text);
+        Assert.Equal("1", statistics.values[Array.IndexOf(StatsScreen.Tiles, "DAILY STREAK")].text);
         Assert.Equal(("DAY", "3"), (statistics.barLabels[0].text, statistics.barStars[0].text));
         world.Click(StatsBuilder.CloseButtonName);
     }

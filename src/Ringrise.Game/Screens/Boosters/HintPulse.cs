@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Physics;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Board;
@@ -111,8 +112,20 @@ public class HintPulse : Component
     {
         Camera? cam = Camera.main;
         if (cam is null) return;
-        Vector3 top = stack.transform.position + new Vector3(0f, stack.Height * 0.5f + 1.4f, 0f);
-        marker.anchoredPosition = StackScreenPoint.Of(top, cam, canvasRect) + new Vector2(0f, 18f * beat);
+        // Just over the stack's tap area, where the keyboard's selection frame is drawn, so the frame never crosses the word.
+        marker.anchoredPosition = TopOfTapArea(stack, cam) + new Vector2(0f, marker.sizeDelta.Y * 0.5f + 6f + 18f * beat);
         marker.localScale = Vector3.One * (1f + 0.15f * beat);
+    }
+
+    // The top middle of the stack's collider as the camera shows it, on the canvas.
+    private Vector2 TopOfTapArea(RingStack stack, Camera cam)
+    {
+        BoxCollider box = stack.boxCol;
+        Vector3 half = box.size * 0.5f;
+        Vector2 top = StackScreenPoint.Of(box.transform.TransformPoint(box.center + new Vector3(0f, half.Y, 0f)), cam, canvasRect);
+        for (int x = -1; x <= 1; x += 2)
+            for (int z = -1; z <= 1; z += 2)
+                top.Y = MathF.Max(top.Y, StackScreenPoint.Of(box.transform.TransformPoint(box.center + new Vector3(x * half.X, half.Y, z * half.Z)), cam, canvasRect).Y);
+        return top;
     }
 }

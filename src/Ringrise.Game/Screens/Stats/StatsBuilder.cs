@@ -42,14 +42,15 @@ public static class StatsBuilder
     private static Text[] Tiles(RectTransform card)
     {
         var values = new Text[StatsScreen.Tiles.Length];
-        var size = new Vector2(430f, 150f);
+        // Two columns of tiles down from the card's header to the chart's title.
+        var size = new Vector2(430f, 124f);
         for (int i = 0; i < values.Length; i++)
         {
-            var pos = new Vector2(i % 2 == 0 ? -225f : 225f, 585f - i / 2 * 165f);
+            var pos = new Vector2(i % 2 == 0 ? -225f : 225f, 600f - i / 2 * 134f);
             RectTransform tile = UIBuilder.Panel(card, "Tile" + (i + 1).ToString(CultureInfo.InvariantCulture), Anchors.Center, pos, size, UiStyle.CardInner, UiSprites.RoundedCard);
-            values[i] = UIBuilder.Text(tile, "Value", "0", 60f, Anchors.Top.WithPivot(0.5f, 1f), new Vector2(0f, -12f), new Vector2(400f, 80f), UiStyle.TextDark, bold: true);
+            values[i] = UIBuilder.Text(tile, "Value", "0", 52f, Anchors.Top.WithPivot(0.5f, 1f), new Vector2(0f, -8f), new Vector2(400f, 64f), UiStyle.TextDark, bold: true);
             values[i].autoSize = true;
-            UIBuilder.Text(tile, "Caption", StatsScreen.Tiles[i], UiStyle.SmallSize * 0.9f, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 44f),
+            UIBuilder.Text(tile, "Caption", StatsScreen.Tiles[i], UiStyle.SmallSize * 0.9f, Anchors.Bottom.WithPivot(0.5f, 0f), new Vector2(0f, 10f), new Vector2(400f, 40f),
                 UiStyle.TextDark);
         }
         return values;

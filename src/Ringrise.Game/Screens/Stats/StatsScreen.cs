@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Challenges;
 using Ringrise.Game.Meta.Stats;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
@@ -9,7 +10,8 @@ using Ringrise.Game.Puzzle.Core;
 namespace Ringrise.Game.Screens.Stats;
 
 /// <summary>
-/// The statistics screen of the main menu: the counters of <see cref="StatsBook"/> as tiles, and a
+/// The statistics screen of the main menu: the counters of <see cref="StatsBook"/> and the
+/// challenges' daily streak and best endless run as tiles, and a
 /// chart of the moves of the last wins against their par (a bar for the moves, a line across it
 /// for the par, the level's number and its stars under it). It reads the book each time it opens.
 /// </summary>
@@ -30,7 +32,7 @@ public class StatsScreen : Component
     public float chartHeight = 360f;
 
     /// <summary>The tiles' captions, in order.</summary>
-    public static readonly string[] Tiles = ["LEVELS WON", "STARS", "CURRENT STREAK", "BEST STREAK", "MOVES", "UNDOS", "HINTS", "TIME PLAYED"];
+    public static readonly string[] Tiles = ["LEVELS WON", "STARS", "WIN STREAK", "BEST WIN STREAK", "DAILY STREAK", "BEST ENDLESS RUN", "MOVES", "UNDOS", "HINTS", "TIME PLAYED"];
 
     protected override void OnEnable() => Refresh();
 
@@ -46,13 +48,15 @@ public class StatsScreen : Component
         gameObject.SetActive(false);
     }
 
-    /// <summary>The tiles' values for these statistics, in the order of <see cref="Tiles"/>.</summary>
-    public static string[] TileValues(PlayerStats s) =>
+    /// <summary>The tiles' values for these statistics and the challenges' daily streak and best endless run, in the order of <see cref="Tiles"/>.</summary>
+    public static string[] TileValues(PlayerStats s, int dailyStreak, int bestEndlessRun) =>
     [
         Number(s.LevelsWon),
         Number(s.Stars) + " / " + Number(s.LevelsWon * StarRating.Most),
         Number(s.CurrentStreak),
         Number(s.BestStreak),
+        Number(dailyStreak),
+        Number(bestEndlessRun),
         Number(s.Moves),
         Number(s.Undos),
         Number(s.Hints),
@@ -62,7 +66,7 @@ public class StatsScreen : Component
     public void Refresh()
     {
         PlayerStats s = StatsBook.Current;
-        string[] shown = TileValues(s);
+        string[] shown = TileValues(s, DailyProgress.CurrentStreak(DailyProgress.Today), EndlessRun.Best);
         for (int i = 0; i < values.Length && i < shown.Length; i++) values[i].text = shown[i];
 
         List<RecentLevel> recent = s.Recent;
