@@ -59,7 +59,7 @@ public static class ChallengesBuilder
         RectTransform page = UIBuilder.Node(card, "DailyPage");
         DailyPanel panel = page.gameObject.AddComponent<DailyPanel>();
         panel.page = page.gameObject;
-        panel.monthText = UIBuilder.Text(page, "Month", "", UiStyle.ButtonSize, Anchors.Center, new Vector2(0f, 495f), new Vector2(880f, 70f), UiStyle.TextDark, bold: true);
+        panel.monthText = UIBuilder.Text(page, "Month", "", UiStyle.ButtonSize, Anchors.Center, new Vector2(0f, 478f), new Vector2(880f, 70f), UiStyle.TextDark, bold: true);
 
         string[] weekdays = ["MO", "TU", "WE", "TH", "FR", "SA", "SU"];
         for (int c = 0; c < 7; c++)
