@@ -23,9 +23,9 @@ public static class DeadEndSetting
 /// <summary>
 /// The honest dead end: as soon as no legal move is left, or the solver has proved that no win can
 /// be reached from the board without a booster, a notice under the top bar says so and points at
-/// what helps: it names undo, an extra stack and a restart, and those three buttons pulse (stand enlarged, with reduced
-/// motion) until the board changes. It can be closed; it goes by itself when the board changes. Off in the settings
-/// it comes only when the hint is asked for.
+/// what helps: it names undo, an extra stack and a restart, and those three buttons pulse (stand
+/// enlarged, with reduced motion) until the board changes. It can be closed; it goes by itself when
+/// the board changes. Off in the settings it comes only when the hint is asked for.
 /// </summary>
 public class DeadEndNotice : Component
 {
