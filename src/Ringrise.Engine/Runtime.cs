@@ -111,15 +111,20 @@ public static class Runtime
         NurseryPacer.Step();
     }
 
-    /// <summary>Seconds between automatic saves of changed settings; quit and pause save at once.</summary>
+    /// <summary>
+    /// Seconds between automatic saves of changed settings; quit and pause save at once, and so does
+    /// the end of a frame that changed a key kept at frame end (<see cref="Storage.Prefs.SaveAtFrameEnd"/>).
+    /// </summary>
     public const float SettingsSaveInterval = 1f;
 
     private static float _lastSettingsSave;
 
-    // A coin count-up changes settings every frame; one flushed write a second is enough.
+    // Each save is a flushed write of the whole file, so most changes share one a second. What the
+    // player owns (coins, level, counters) cannot wait for it: a kill within the second would lose it.
     private static void SaveSettingsNowAndThen()
     {
-        if (!Storage.Prefs.IsDirty || Time.unscaledTime - _lastSettingsSave < SettingsSaveInterval) return;
+        bool owned = Storage.Prefs.TakeFrameEndChange();
+        if (!Storage.Prefs.IsDirty || (!owned && Time.unscaledTime - _lastSettingsSave < SettingsSaveInterval)) return;
         _lastSettingsSave = Time.unscaledTime;
         Storage.Prefs.SaveIfDirty();
     }

@@ -39,6 +39,8 @@ public sealed class KeyValueStore
     // Saves that failed in a row: the first says so, the rest stay quiet until one works again.
     private int _failedSaves;
 
+    private int _writes;
+
     /// <param name="filePath">The file to load from and save to; null keeps the store in memory only.</param>
     public KeyValueStore(string? filePath)
     {
@@ -47,6 +49,16 @@ public sealed class KeyValueStore
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Files written so far by this store: how often the game pays for a flushed write.</summary>
+    public int Writes
+    {
+        get
+        {
+            lock (_gate)
+                return _writes;
+        }
+    }
 
     /// <summary>True when a change has not been saved yet.</summary>
     public bool IsDirty
@@ -58,14 +70,14 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
-    public void SetInt(string key, int value) => Set(key, Value.Of(value));
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type; true when that changed the store.</summary>
+    public bool SetInt(string key, int value) => Set(key, Value.Of(value));
 
-    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
-    public void SetFloat(string key, float value) => Set(key, Value.Of(value));
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type; true when that changed the store.</summary>
+    public bool SetFloat(string key, float value) => Set(key, Value.Of(value));
 
-    /// <summary>Stores a string under <paramref name="key"/> (null as ""), replacing any value of any type.</summary>
-    public void SetString(string key, string value) => Set(key, Value.Of(value ?? string.Empty));
+    /// <summary>Stores a string under <paramref name="key"/> (null as ""), replacing any value of any type; true when that changed the store.</summary>
+    public bool SetString(string key, string value) => Set(key, Value.Of(value ?? string.Empty));
 
     /// <summary>The integer under <paramref name="key"/>; the default when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -82,27 +94,31 @@ public sealed class KeyValueStore
     /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key) => TryGet(key, out _);
 
-    /// <summary>Removes <paramref name="key"/> and its value.</summary>
-    public void DeleteKey(string key)
+    /// <summary>Removes <paramref name="key"/> and its value; true when it was there.</summary>
+    public bool DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Remove(key))
-                _dirty = true;
+            if (!_values.Remove(key))
+                return false;
+            _dirty = true;
+            return true;
         }
     }
 
-    /// <summary>Removes every key.</summary>
-    public void DeleteAll()
+    /// <summary>Removes every key; true when there was any.</summary>
+    public bool DeleteAll()
     {
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Count > 0)
-                _dirty = true;
+            if (_values.Count == 0)
+                return false;
             _values.Clear();
+            _dirty = true;
+            return true;
         }
     }
 
@@ -124,6 +140,7 @@ public sealed class KeyValueStore
             try
             {
                 TextFile.WriteAtomic(FilePath, Format(), keepBackup: !_mainDamaged);
+                _writes++;
                 _dirty = false;
                 _mainDamaged = false;
                 if (_failedSaves > 0)
@@ -138,16 +155,17 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Set(string key, Value value)
+    private bool Set(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             EnsureLoaded();
             if (_values.TryGetValue(key, out var old) && old.Equals(value))
-                return;
+                return false;
             _values[key] = value;
             _dirty = true;
+            return true;
         }
     }
 

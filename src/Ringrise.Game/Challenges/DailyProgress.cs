@@ -18,11 +18,15 @@ public static class DailyProgress
     private static string _parsedText = "";
     private static SortedSet<int> _parsed = [];
 
-    static DailyProgress() => Runtime.OnReset(static () =>
+    static DailyProgress()
     {
-        _parsedText = "";
-        _parsed = [];
-    });
+        OwnedSettings.Register();
+        Runtime.OnReset(static () =>
+        {
+            _parsedText = "";
+            _parsed = [];
+        });
+    }
 
     public static DateOnly Today => DateOnly.FromDateTime(Clock.Now);
 

@@ -19,6 +19,8 @@ public static class EndlessRun
 
     private static readonly ConcurrentDictionary<(long Seed, int Level), Lazy<Task<MadeLevel>>> Making = new();
 
+    static EndlessRun() => OwnedSettings.Register();
+
     /// <summary>The run's seed: 1 for the first run, one more for every new run.</summary>
     public static int Seed => Math.Max(Prefs.GetInt(SeedKey, 1), 1);
 

@@ -9,6 +9,8 @@ public static class HintAllowance
     public const string DayKey = "HintFreeDay";
     public const string UsedKey = "HintFreeUsed";
 
+    static HintAllowance() => OwnedSettings.Register();
+
     /// <summary>Free hints left today.</summary>
     public static int FreeLeft(DateOnly today) =>
         Prefs.GetInt(DayKey, 0) == DailyPuzzle.Number(today) ? Math.Clamp(FreePerDay - Prefs.GetInt(UsedKey, 0), 0, FreePerDay) : FreePerDay;

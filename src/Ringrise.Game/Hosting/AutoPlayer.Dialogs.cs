@@ -12,10 +12,11 @@ public sealed partial class AutoPlayer
     private int _dailyStage;    // 0: a claim may be due; 1: claimed, the double next; 2: the double asked for
     private float _dailyDeadline;
 
-    /// <summary>Daily rewards the bot claimed at the main menu (it claims them with boosters on).</summary>
+    /// <summary>Daily rewards the bot claimed at the main menu (it claims them on its errands of every booster).</summary>
     public int dailyClaims { get; private set; }
 
-    private bool ClaimsDailyRewards => _boosters is not null;
+    /// <summary>True when the bot claims the day's reward at the main menu: on its errands of every booster, not on a player's habit.</summary>
+    public bool claimsDailyRewards => _boosters is { IsHabit: false };
 
     // The rate-us dialog at the review level: the bot says "not now", which stores nothing.
     private bool DismissRateUs()
@@ -34,11 +35,11 @@ public sealed partial class AutoPlayer
         if (popup is null || !popup.Window.activeInHierarchy)
         {
             _dailyStage = 0;
-            if (!ClaimsDailyRewards || popup is null || !(RevoraServices.DailyRewards?.CanClaim ?? false)) return false;
+            if (!claimsDailyRewards || popup is null || !(RevoraServices.DailyRewards?.CanClaim ?? false)) return false;
             if (Press(DailyRewardsBuilder.CalendarButtonName)) Progress();
             return true;
         }
-        if (!ClaimsDailyRewards)
+        if (!claimsDailyRewards)
         {
             if (Press(DailyRewardsBuilder.CloseButtonName)) Progress();
             return true;

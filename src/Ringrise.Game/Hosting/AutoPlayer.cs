@@ -76,8 +76,11 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Boosters spent so far by kind, when the bot spends them (<see cref="SpendBoosters"/>).</summary>
     public IReadOnlyDictionary<string, int>? boostersUsed => _boosters?.Used;
 
-    /// <summary>From now on the bot also spends boosters, on a share of levels drawn from <paramref name="seed"/>.</summary>
-    public void SpendBoosters(int seed) => _boosters = new BoosterErrands(seed, Tap, Press);
+    /// <summary>
+    /// From now on the bot also spends boosters, on levels drawn from <paramref name="seed"/>: every kind
+    /// at its share, or with a player's <paramref name="rate"/> one booster on a level.
+    /// </summary>
+    public void SpendBoosters(int seed, double? rate = null) => _boosters = new BoosterErrands(seed, Tap, Press, rate);
 
     /// <summary>The bot's part of the headless summary.</summary>
     public IReadOnlyDictionary<string, object> SummaryFields()
@@ -88,11 +91,8 @@ public sealed partial class AutoPlayer : Component
             ["levelsPlayed"] = levelsPlayed,
             ["coins"] = coins,
         };
-        if (boostersUsed is { } used)
-        {
-            fields["boostersUsed"] = used;
-            fields["dailyClaims"] = dailyClaims;
-        }
+        if (boostersUsed is { } used) fields["boostersUsed"] = used;
+        if (claimsDailyRewards) fields["dailyClaims"] = dailyClaims;
         return fields;
     }
 

@@ -18,10 +18,12 @@ public enum BoosterKind
 }
 
 /// <summary>
-/// The bot's booster errands (<c>--boosters</c>): on a seeded share of levels it unlocks a locked
+/// The bot's booster errands. With <c>--boosters</c>, on a seeded share of levels it unlocks a locked
 /// stack, adds a stack, makes a deliberate extra move and takes it back with undo, and restarts the
-/// level, each through the buttons and taps a player uses, so every way of paying gets exercised
-/// over a long run. A booster counts as used once its effect is on the board.
+/// level, so every way of paying gets exercised over a long run. With a player's habit
+/// (<c>--booster-rate</c>) it spends one of them on a level with that chance, as that player would.
+/// Either way it goes through the buttons and taps a player uses, and a booster counts as used once
+/// its effect is on the board.
 /// </summary>
 public sealed class BoosterErrands
 {
@@ -42,7 +44,10 @@ public sealed class BoosterErrands
     // The first two levels teach the moves: the bot plays them as taught.
     private const int FirstLevel = 2;
 
+    private static readonly BoosterKind[] Kinds = Enum.GetValues<BoosterKind>();
+
     private readonly Random _random;
+    private readonly double? _rate;
     private readonly Func<RingStack, bool> _tap;
     private readonly Func<string, bool> _press;
     private readonly Queue<BoosterKind> _due = new();
@@ -57,13 +62,18 @@ public sealed class BoosterErrands
     private int _historyBefore;
     private bool _undoDue;
 
-    public BoosterErrands(int seed, Func<RingStack, bool> tap, Func<string, bool> press)
+    /// <param name="rate">A player's habit: the chance of one booster on a level; null for the errands of every kind at their <see cref="Shares"/>.</param>
+    public BoosterErrands(int seed, Func<RingStack, bool> tap, Func<string, bool> press, double? rate = null)
     {
         _random = new Random(seed);
         _tap = tap;
         _press = press;
-        foreach (BoosterKind kind in Enum.GetValues<BoosterKind>()) _used[kind] = 0;
+        _rate = rate;
+        foreach (BoosterKind kind in Kinds) _used[kind] = 0;
     }
+
+    /// <summary>True when the errands follow a player's habit rather than exercising every kind.</summary>
+    public bool IsHabit => _rate is not null;
 
     /// <summary>Boosters used so far, by <see cref="SummaryName"/>.</summary>
     public IReadOnlyDictionary<string, int> Used => _used.ToDictionary(p => SummaryName(p.Key), p => p.Value, StringComparer.Ordinal);
@@ -111,9 +121,18 @@ public sealed class BoosterErrands
         _effect = null;
         _extraMove = null;
         _undoDue = false;
-        // One draw per kind and level, whether or not the level allows it, so a level's errands
-        // depend only on the seed and the level's place in the run.
-        foreach (BoosterKind kind in Enum.GetValues<BoosterKind>())
+        // The draws of a level are made whether or not it allows them, so a level's errands depend
+        // only on the seed and the level's place in the run.
+        if (_rate is double rate)
+        {
+            bool spends = _random.NextDouble() < rate;
+            double which = _random.NextDouble();
+            if (!spends || gameplay.currentLevel < FirstLevel) return;
+            BoosterKind[] allowed = Array.FindAll(Kinds, kind => Allowed(kind, gameplay));
+            if (allowed.Length > 0) _due.Enqueue(allowed[(int)(which * allowed.Length)]);
+            return;
+        }
+        foreach (BoosterKind kind in Kinds)
         {
             bool drawn = _random.NextDouble() < Shares[kind];
             if (drawn && gameplay.currentLevel >= FirstLevel && Allowed(kind, gameplay)) _due.Enqueue(kind);
@@ -123,6 +142,7 @@ public sealed class BoosterErrands
     private static bool Allowed(BoosterKind kind, GameplayManager gameplay) => kind switch
     {
         BoosterKind.Unlock => gameplay.ringStackList.Any(s => s.isLocked),
+        BoosterKind.ExtraStack => gameplay.ringStackList.Count < GameplayManager.MaxStacks,
         // The extra move would spend one of a limited budget for good.
         BoosterKind.Undo => gameplay.CurrentLevelConfig.levelFailType != LevelFailType.Moves,
         _ => true,

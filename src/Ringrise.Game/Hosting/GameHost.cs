@@ -88,7 +88,7 @@ public abstract class GameHost : IDisposable
         bool bot = Options.Autoplay > 0;
         ServiceHub.Install(Profile, new Random(Options.Seed),
             new ServiceHubOptions(DataFolder.Path, RealHost: true, AutoWatchAds: AutoWatchAds || bot));
-        if (Options.Level is int level) Prefs.SetInt(GameConstants.LevelnumberKey, level - 1);
+        if (Options.Level is int level) GameConstants.Levelnumber = level - 1;
         LaunchScenes.Register(Config, _gameplayBuilder);
         BackNavigation.Install();
         SceneManager.LoadSceneImmediate(LaunchScenes.SplashIndex);
@@ -98,6 +98,7 @@ public abstract class GameHost : IDisposable
         // The bot's own draws take a seed of their own, so its habits never shift the game's draws.
         Bot?.UseHabits(Options.Habits, unchecked((Options.Seed * 397) ^ 0x5EED));
         if (Options.Boosters) Bot?.SpendBoosters(Options.Seed);
+        else if (Options.Habits.BoosterRate is double rate) Bot?.SpendBoosters(Options.Seed, rate);
     }
 
     /// <summary>Ticks the runtime one frame at a time while <see cref="BeginFrame"/> and <see cref="EndFrame"/> let it, or until the game quits.</summary>

@@ -91,7 +91,7 @@ public sealed class HeadlessRunner : GameHost
                 bot?.boostersUsed)
             {
                 LevelsPlayed = bot?.levelsPlayed,
-                DailyClaims = bot?.boostersUsed is null ? null : bot.dailyClaims,
+                DailyClaims = bot is { claimsDailyRewards: true } ? bot.dailyClaims : null,
                 Detours = bot?.detours,
                 Refusals = new Dictionary<string, int>(_refusals, StringComparer.Ordinal),
                 Ads = ServiceHub.HasCurrent ? ServiceHub.Current.AdLedger.Entries.ToDictionary(p => p.Key, p => p.Value) : null,

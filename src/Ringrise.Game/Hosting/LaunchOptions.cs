@@ -66,7 +66,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ringrise [--headless] [--seconds S] [--autoplay N [--boosters]] [--level N] [--data-dir DIR] [--profile NAME|FILE]
-                        [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S]
+                        [--config FILE] [--seed N] [--clock-start TIME] [--detours P] [--rewarded P] [--tap-gap S] [--booster-rate P]
                         [--debug] [--dev-screen] [--safe-area L,T,R,B] [window flags]
           --headless         run the game loop without a window at accelerated simulated time, then print a JSON summary
           --seconds S        simulated seconds to run (headless; default 30, or until the bot is done with --autoplay)
@@ -76,6 +76,8 @@ public sealed record LaunchOptions
           --detours P        the bot makes a detour (a legal move off its plan) before a planned move with probability P
           --rewarded P       the bot takes a rewarded offer of the result panel (double reward, more moves or time) with probability P
           --tap-gap S        real seconds between two of the bot's taps (default 0.12)
+          --booster-rate P   with --autoplay: from the third level on, the bot spends one booster (undo, extra stack,
+                             unlock or restart, as a player would) on a level with probability P
           --level N          start at level N (1 is the first level, at most 1000000)
           --data-dir DIR     folder for settings, event logs and service state (a second run on it is the next session);
                              headless without it: a fresh private folder, removed at the end
@@ -179,7 +181,7 @@ public sealed record LaunchOptions
     };
 
     // The flags a simulated player's session sets: where its clock starts and how its bot plays.
-    private static readonly string[] SimulationFlags = ["--clock-start", "--detours", "--rewarded", "--tap-gap"];
+    private static readonly string[] SimulationFlags = ["--clock-start", "--detours", "--rewarded", "--tap-gap", "--booster-rate"];
 
     private LaunchOptions? WithSimulationFlag(IReadOnlyList<string> args, ref int i, string flag, out string? error)
     {
@@ -207,8 +209,13 @@ public sealed record LaunchOptions
     };
 
     // Flags that only mean something together with another one.
-    private static string? Conflict(LaunchOptions options) =>
-        options.Boosters && options.Autoplay == 0 ? "--boosters needs --autoplay N: the bot spends them." : null;
+    private static string? Conflict(LaunchOptions options) => options switch
+    {
+        { Boosters: true, Autoplay: 0 } => "--boosters needs --autoplay N: the bot spends them.",
+        { Habits.BoosterRate: not null, Autoplay: 0 } => "--booster-rate needs --autoplay N: the bot spends them.",
+        { Boosters: true, Habits.BoosterRate: not null } => "--boosters and --booster-rate are two ways to spend boosters: give one.",
+        _ => null,
+    };
 
     private static bool TryCount(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error, int max = int.MaxValue)
     {

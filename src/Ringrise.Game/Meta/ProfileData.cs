@@ -24,7 +24,11 @@ public class ProfileData : Component
 
     public ProfileDatabase profileDatabase = ProfileDatabase.BuiltIn;
 
-    static ProfileData() => Runtime.OnReset(static () => instance = null);
+    static ProfileData()
+    {
+        OwnedSettings.Register();
+        Runtime.OnReset(static () => instance = null);
+    }
 
     protected override void Awake()
     {

@@ -121,13 +121,17 @@ public sealed partial class Revora : Component
     public string thresholdEventName = "";
     public List<AdData> adDataList = new();
 
-    static Revora() => Runtime.OnReset(static () =>
+    static Revora()
     {
-        _Instance = null;
-        ShowRefused = null;
-        BannerShownChanged = null;
-        _recent.Clear();
-    });
+        OwnedSettings.Register();
+        Runtime.OnReset(static () =>
+        {
+            _Instance = null;
+            ShowRefused = null;
+            BannerShownChanged = null;
+            _recent.Clear();
+        });
+    }
 
     /// <summary>The registered facade; when none is, the one in the loaded scenes (then kept across scene loads).</summary>
     public static Revora? Instance

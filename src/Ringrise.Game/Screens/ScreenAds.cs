@@ -43,6 +43,9 @@ public interface IScreenAds
     /// <summary>Asks for a rewarded interstitial; <paramref name="completed"/> runs after one watched to the end, <paramref name="failed"/> otherwise.</summary>
     void showRVInter(Revora.Placeholders placement, string subPlacement, Action completed, Action? failed);
 
+    /// <summary>True when the configuration in force enables ad breaks; asked for one while they are off, the facade only says they are.</summary>
+    bool IsAdBreakEnabled { get; }
+
     /// <summary>Runs <paramref name="callback"/> every ad-break interval (when the configuration enables ad breaks).</summary>
     void setAdBreakCallBack(Action callback, bool runOnlyOnce);
 
@@ -150,6 +153,8 @@ public static class ScreenAds
 
         public void showRVInter(Revora.Placeholders placement, string subPlacement, Action completed, Action? failed) =>
             Facade("showRVInter")?.showRVInter(placement, subPlacement, completed, failed);
+
+        public bool IsAdBreakEnabled => Revora.Instance?.EnableAdBreak ?? false;
 
         public void setAdBreakCallBack(Action callback, bool runOnlyOnce) => Facade("setAdBreakCallBack")?.setAdBreakCallBack(callback, runOnlyOnce);
 

@@ -9,7 +9,7 @@ namespace Ringrise.Tools.Simulation;
 /// <param name="DetourRate">Skill: the chance, before each planned move, of a legal move off the plan.</param>
 /// <param name="TapGap">Pace: seconds between two taps.</param>
 /// <param name="RewardedRate">The chance of taking a rewarded offer on the result panel.</param>
-/// <param name="BoosterRate">The chance of using a booster on a level, once the bot can use boosters.</param>
+/// <param name="BoosterRate">The chance of using a booster on a level.</param>
 /// <param name="ChurnRate">The chance, at the end of each day, of never coming back.</param>
 internal sealed record PlayerTraits(
     double SessionsPerDay,
@@ -21,7 +21,7 @@ internal sealed record PlayerTraits(
     double ChurnRate)
 {
     /// <summary>The bot's habits for these traits.</summary>
-    public BotHabits Habits => new(DetourRate, RewardedRate, (float)TapGap);
+    public BotHabits Habits => new(DetourRate, RewardedRate, (float)TapGap, BoosterRate);
 }
 
 /// <summary>One session of a simulated player: its day, where its clock starts, how long it lasts and its seed.</summary>
@@ -54,8 +54,8 @@ internal static class PlayerModel
           pace             0.5..1.5 seconds between taps
           rewarded videos  rewarded rate uniform in 0.05..0.6: the chance of taking the result panel's offer
                            (double reward after a win, more moves or time after a loss)
-          boosters         booster rate uniform in 0..0.5: the chance of a booster on a level, once the bot
-                           can use boosters
+          boosters         booster rate uniform in 0..0.5: from the third level on, the chance of spending one
+                           booster on a level (undo, extra stack, unlock or restart, paid as the game asks)
           churn            churn rate uniform in 0.1..0.4: after each day, the chance of never returning
         Every session is one headless run of the real game on the player's data folder, its wall clock
         starting at the session's time, so sessions, days of play and caches behave as for a real player.

@@ -87,6 +87,7 @@ internal static class PlayerRun
             "--detours", Number(traits.DetourRate),
             "--rewarded", Number(traits.RewardedRate),
             "--tap-gap", Number(traits.TapGap),
+            "--booster-rate", Number(traits.BoosterRate),
         };
         if (job.Profile is not null) args.AddRange(["--profile", job.Profile]);
         return args;

@@ -49,6 +49,25 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void The_rank_count_up_writes_the_settings_once_for_its_one_stored_change_and_at_the_end_of_that_frame()
+    {
+        (ScreensWorld world, _) = Board(5500);
+        world.Screens.Leaderboard.ShowLeaderBoard(true, null);
+
+        int writesBefore = 0;
+        for (int frame = 0; frame < 180 && ProfileData.PlayerRank == 5500; frame++)
+        {
+            writesBefore = Prefs.Store.Writes;
+            world.Frames(1);
+        }
+        Assert.Equal(5495, new KeyValueStore(DataFolder.Combine(Prefs.FileName)).GetInt(ProfileData.PlayerRankKey));
+        Assert.Equal(writesBefore + 1, Prefs.Store.Writes);
+        // The shown rank counts on every frame of the next second; the stored one stays put.
+        world.Seconds(1f);
+        Assert.InRange(Prefs.Store.Writes - writesBefore, 1, 2);
+    }
+
+    [Fact]
     public void The_rank_counts_with_thousands_separators_and_the_callback_comes_at_two_and_a_half_seconds()
     {
         (ScreensWorld world, WinLosePanel panel) = Board(5500);

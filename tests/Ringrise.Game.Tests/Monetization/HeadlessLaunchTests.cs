@@ -59,6 +59,9 @@ public sealed class HeadlessLaunchTests
     [InlineData(new[] { "--rewarded", "x" }, "--rewarded needs a probability between 0 and 1")]
     [InlineData(new[] { "--tap-gap", "0" }, "--tap-gap needs a number of seconds above 0")]
     [InlineData(new[] { "--headless", "--boosters" }, "--boosters needs --autoplay N")]
+    [InlineData(new[] { "--autoplay", "2", "--booster-rate", "1.01" }, "--booster-rate needs a probability between 0 and 1")]
+    [InlineData(new[] { "--headless", "--booster-rate", "0.3" }, "--booster-rate needs --autoplay N")]
+    [InlineData(new[] { "--autoplay", "2", "--boosters", "--booster-rate", "0.3" }, "--boosters and --booster-rate are two ways")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
@@ -134,6 +137,28 @@ public sealed class HeadlessLaunchTests
     }
 
     [Fact]
+    public void A_players_booster_habit_spends_none_at_zero_and_some_when_high_and_a_seed_spends_the_same_every_run()
+    {
+        string Used(string rate)
+        {
+            using var output = new StringWriter();
+            Assert.Equal(0, HeadlessRunner.Main(["--headless", "--autoplay", "6", "--level", "3", "--seed", "5", "--booster-rate", rate], output, TextWriter.Null));
+            using JsonDocument summary = JsonDocument.Parse(output.ToString());
+            JsonElement root = summary.RootElement;
+            Assert.Equal(6, root.GetProperty("levelsWon").GetInt32());
+            // A habit is the player's own play: no errands at the main menu.
+            Assert.False(root.TryGetProperty("dailyClaims", out _), "a player's habit claimed the daily reward");
+            return root.GetProperty("boostersUsed").GetRawText();
+        }
+
+        Assert.Equal("""{"extraStack":0,"restart":0,"undo":0,"unlock":0}""", Used("0"));
+        string high = Used("1");
+        using (JsonDocument used = JsonDocument.Parse(high))
+            Assert.True(used.RootElement.EnumerateObject().Sum(p => p.Value.GetInt32()) >= 3, high);
+        Assert.Equal(high, Used("1"));
+    }
+
+    [Fact]
     public void Sessions_started_a_day_apart_on_one_folder_are_the_next_day_of_play()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ringrise-clock-" + Guid.NewGuid().ToString("N"));
@@ -197,6 +222,8 @@ public sealed class HeadlessLaunchTests
         Assert.Equal(3, summary.RootElement.GetProperty("levelsWon").GetInt32());
         Assert.Equal(3, summary.RootElement.GetProperty("events").GetProperty("LevelComplete").GetInt32());
         Assert.True(summary.RootElement.GetProperty("coins").GetInt32() > 0);
+        // Ad breaks are off in the built-in configuration: the game asks for none, so none is refused.
+        Assert.DoesNotContain(summary.RootElement.GetProperty("refusals").EnumerateObject(), r => r.Name.StartsWith("AdBreak", StringComparison.Ordinal));
         Directory.Delete(dir, recursive: true);
     }
 

@@ -1,4 +1,7 @@
 using Ringrise.Engine;
+using Ringrise.Engine.Storage;
+using Ringrise.Game.Meta;
+using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Tests.Puzzle.Support;
 using static Ringrise.Game.Puzzle.Core.RingType;
 
@@ -42,5 +45,34 @@ public class PlayerCountersTests
         // A restart: the stored settings are read back from disk.
         Engine.Storage.Prefs.Reset();
         Assert.Equal(4, Engine.Storage.Prefs.GetInt("Levelnumber", 0));
+    }
+
+    public static TheoryData<string> OwnedChanges => new() { "coins", "undo", "bolts", "level", "cap", "rank" };
+
+    [Theory]
+    [MemberData(nameof(OwnedChanges))]
+    public void What_the_player_owns_survives_a_kill_right_after_the_frame_it_changed_in(string what)
+    {
+        var board = TestBoard.Build(TestBoard.Level([RED, RED, RED], [RED]), levelIndex: 4);
+        int rankBefore = ProfileData.PlayerRank;
+        (Action Change, Func<int> Read, int Expected) owned = what switch
+        {
+            "coins" => (() => GameConstants.Coins += 100, () => GameConstants.Coins, 100),
+            "undo" => (() => GameConstants.UndoCount = 4, () => GameConstants.UndoCount, 4),
+            "bolts" => (() => GameConstants.AdBoltCount = 3, () => GameConstants.AdBoltCount, 3),
+            "level" => (() => board.Mgr.GoToLevel(6), () => GameConstants.Levelnumber, 6),
+            "cap" => (() => board.Mgr.CapEnabled(board.Stack(0)), () => GameConstants.Cap, 1),
+            _ => (() => ProfileData.PlayerRank = rankBefore - 10, () => ProfileData.PlayerRank, rankBefore - 10),
+        };
+        // Right after a save of the ordinary kind, so the next one is a second away.
+        Prefs.SetString(ProfileData.PlayerNameKey, Guid.NewGuid().ToString("N"));
+        while (Prefs.IsDirty) Runtime.StepFrames(1);
+
+        owned.Change();
+        Runtime.StepFrames(1);
+
+        // A kill: nothing more is written; the next start reads the disk.
+        Prefs.Reset();
+        Assert.Equal(owned.Expected, owned.Read());
     }
 }

@@ -93,6 +93,19 @@ public sealed class AdScreensTests
     }
 
     [Fact]
+    public void With_ad_breaks_off_the_hud_asks_for_none_until_a_configuration_turns_them_on_and_then_asks_once()
+    {
+        ScreensWorld world = ScreensWorld.Start(3, 0, false, null, adBreaks: false).Seconds(0.5f);
+        Assert.Equal(0, world.Ads.AdBreakRequests);
+
+        world.Ads.IsAdBreakEnabled = true;
+        world.Frames(1);
+        world.Gameplay.GoToLevel(4);
+        world.Seconds(0.5f);
+        Assert.Equal(1, world.Ads.AdBreakRequests);
+    }
+
+    [Fact]
     public void A_due_ad_break_offers_a_ready_rewarded_interstitial_at_the_next_level_start_and_pays_the_bonus()
     {
         ScreensWorld world = ScreensWorld.Start(3).Seconds(0.5f);

@@ -7,6 +7,7 @@ using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
 using Ringrise.Game.Puzzle.Save;
 using Ringrise.Game.Screens.Boosters;
+using Ringrise.Services.Ads;
 
 namespace Ringrise.Game.Tests.Screens;
 
@@ -181,12 +182,14 @@ public class BoosterTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
-    public void Restart_rebuilds_the_level_and_asks_for_an_interstitial_from_the_third_level(int level, int interstitials)
+    public void Restart_rebuilds_the_level_and_asks_for_an_interstitial_from_the_third_level_and_below_it_is_a_level_limit_refusal(int level, int interstitials)
     {
         ScreensWorld world = Board(level: level);
         string fresh = Describe(world);
         Move(world, 0, 2);
         world.Gameplay.timerRunning = true;
+        var refused = new List<ShowRefusalReport>();
+        Revora.ShowRefused += refused.Add;
         world.Click(BoosterBarBuilder.RestartButtonName).Seconds(1.5f);
 
         Assert.Equal(level, world.Gameplay.currentLevel);
@@ -195,6 +198,8 @@ public class BoosterTests
         Assert.False(world.Gameplay.timerRunning);
         Assert.Equal(interstitials, world.Ads.Interstitials.Count);
         if (interstitials > 0) Assert.Equal((Revora.Placeholders.Menu, RestartButton.InterstitialSubPlacement), world.Ads.Interstitials[0]);
+        (AdFormat?, ShowRefusal, string)[] levelLimit = [(AdFormat.Interstitial, ShowRefusal.LevelLimit, RestartButton.InterstitialSubPlacement)];
+        Assert.Equal(interstitials == 0 ? levelLimit : [], refused.Where(r => r.Format == AdFormat.Interstitial).Select(r => (r.Format, r.Reason, r.SubPlacement)).ToArray());
     }
 
     [Fact]

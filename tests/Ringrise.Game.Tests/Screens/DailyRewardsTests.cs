@@ -116,6 +116,11 @@ public class DailyRewardsTests
         World world = World.With(new DailyReward("Powerups and Coins", amount)).Claim();
 
         Assert.Equal((200, 5, 5), (GameConstants.Coins, GameConstants.UndoCount, GameConstants.AdBoltCount));
+        // The day's tile says what it pays, not the record's amount.
+        DailyRewardTile tile = world.Popup.Window.GetComponent<DailyRewardsCalendarView>()!.tiles[0];
+        Assert.Equal(["x200", "x5", "x5"], tile.bundleAmounts.Select(t => t.text));
+        Assert.True(tile.bundle.activeInHierarchy);
+        Assert.False(tile.icon.gameObject.activeSelf || tile.amount.gameObject.activeSelf);
         Assert.Equal(icons, world.MostInFlight("FlyingUndo", 5f));
         Assert.True(world.ButtonsShown);
         world.Click(DailyRewardsBuilder.DoubleButtonName);
@@ -165,6 +170,33 @@ public class DailyRewardsTests
 
         Assert.Equal(50, GameConstants.Coins);
         Assert.True(world.Popup.DoubleRewardButton.interactable);
+    }
+
+    [Fact]
+    public void The_card_ends_just_under_what_it_shows_from_the_claim_to_the_doubled_reward()
+    {
+        World world = World.With(new DailyReward("Coins", 50));
+        DailyRewardsCalendarView view = world.Popup.Window.GetComponent<DailyRewardsCalendarView>()!;
+        float top = view.card.GetWorldRect().yMax;
+        void Fits(string when, params RectTransform[] rows)
+        {
+            Rect card = view.card.GetWorldRect();
+            Assert.Equal(top, card.yMax, 0.01f);
+            Rect[] shown = [view.timerText.rectTransform.GetWorldRect(), .. rows.Select(r => r.GetWorldRect())];
+            for (int i = 1; i < shown.Length; i++)
+                Assert.True(shown[i].yMax <= shown[i - 1].yMin, $"{when}: row {i} overlaps the one above it");
+            Assert.InRange(shown[^1].yMin - card.yMin, 30f, 80f);
+        }
+
+        Fits("before the claim", view.claimButton.rectTransform);
+        world.Claim().Seconds(3f);
+        Assert.False(view.claimButton.gameObject.activeSelf, "the spent claim button still takes a row");
+        Fits("after the claim", (RectTransform)world.Popup.gemBg, (RectTransform)world.Popup.Buttons.transform);
+        world.Click(DailyRewardsBuilder.DoubleButtonName);
+        world.Ads.FinishVideo();
+        world.Seconds(0.8f);
+        Assert.True(world.ButtonsShown);
+        Fits("after the double", (RectTransform)world.Popup.gemBg, world.Popup.rewardText.rectTransform, (RectTransform)world.Popup.Buttons.transform);
     }
 
     [Fact]

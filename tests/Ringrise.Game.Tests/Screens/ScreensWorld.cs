@@ -30,9 +30,10 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
 
     /// <summary>
     /// As <see cref="Start(int, int, bool)"/>, with <paramref name="beforeScene"/> run on the fresh
-    /// runtime just before the scene loads (a challenge asked for, a clock set).
+    /// runtime just before the scene loads (a challenge asked for, a clock set); <paramref name="adBreaks"/>
+    /// is whether the configuration reads as enabling ad breaks.
     /// </summary>
-    public static ScreensWorld Start(int level, int coins, bool debug, Action? beforeScene)
+    public static ScreensWorld Start(int level, int coins, bool debug, Action? beforeScene, bool adBreaks = true)
     {
         Runtime.Reset();
         // The board's advice is worked out in the frame that asks, as the tests step frames, not threads.
@@ -41,6 +42,7 @@ internal sealed class ScreensWorld : TestWorld<ScreensWorld>
         GameRandom.Shared = new Random(GameRandom.DefaultSeed);
         var world = new ScreensWorld();
         ScreenAds.Current = world.Ads;
+        world.Ads.IsAdBreakEnabled = adBreaks;
         GameManager.SoundEnable = false;
         GameManager.MusicEnable = false;
         Prefs.SetInt(GameConstants.LevelnumberKey, level);

@@ -88,7 +88,17 @@ internal sealed class ScriptedAds : IScreenAds
     /// <summary>The ad-break callback the screens registered, or null.</summary>
     public Action? AdBreak { get; private set; }
 
-    public void setAdBreakCallBack(Action callback, bool runOnlyOnce) => AdBreak = callback;
+    /// <summary>Whether the configuration reads as enabling ad breaks.</summary>
+    public bool IsAdBreakEnabled { get; set; } = true;
+
+    /// <summary>Ad breaks asked for so far.</summary>
+    public int AdBreakRequests { get; private set; }
+
+    public void setAdBreakCallBack(Action callback, bool runOnlyOnce)
+    {
+        AdBreakRequests++;
+        AdBreak = callback;
+    }
 
     public void stopAdBreakLogic() => AdBreak = null;
 

@@ -75,6 +75,13 @@ public sealed partial class SimulateCommandTests : IDisposable
         Assert.Equal(3, funnel["started"]);
         Assert.Equal(players.Count(p => File.ReadLines(Path.Combine(p, "data", "events", "analytics.jsonl")).Any(l => EventName(l) == "LevelComplete")), funnel["won level 1"]);
 
+        // The bot spends boosters at each player's habit, and the report counts what it spent.
+        int BoostersUsed(string player, string kind) => JsonDocument.Parse(File.ReadAllText(Path.Combine(player, "player.json"))).RootElement
+            .GetProperty("sessions").EnumerateArray().Sum(session => session.GetProperty("summary").GetProperty("boostersUsed").GetProperty(kind).GetInt32());
+        Assert.All(players, p => Assert.Contains("--booster-rate", File.ReadAllText(Path.Combine(p, "player.json")), StringComparison.Ordinal));
+        foreach (string kind in new[] { "undo", "extraStack", "unlock", "restart" })
+            Assert.Equal(players.Sum(p => BoostersUsed(p, kind)), totals.GetProperty("groups").GetProperty("boostersUsed").GetProperty(kind).GetInt32());
+
         foreach (string chart in new[] { "impressions-per-session.png", "revenue-per-player-day.png", "refusals-by-rule.png" })
             Assert.True(new FileInfo(Path.Combine(_out, chart)).Length > 1000, chart);
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ringrise.Engine;
-using Ringrise.Engine.Storage;
 using Ringrise.Engine.Tweening;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Audio;
@@ -119,7 +118,7 @@ public class GameplayManager : Singleton<GameplayManager>
 
     protected override void Start()
     {
-        currentLevel = Prefs.GetInt(GameConstants.LevelnumberKey, 0);
+        currentLevel = GameConstants.Levelnumber;
         DeactivateCapForAllRingStacks();
     }
 
@@ -180,7 +179,7 @@ public class GameplayManager : Singleton<GameplayManager>
         currentLevel = level;
         stateMachine.StateChange(stateGameplayEnd);
         stateMachine.StateChange(stateGameplayInit);
-        Prefs.SetInt(GameConstants.LevelnumberKey, currentLevel);
+        GameConstants.Levelnumber = currentLevel;
     }
 
     /// <summary>Starts a challenge level; the list's level and its stored number stay as they are.</summary>
@@ -188,14 +187,14 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         ArgumentNullException.ThrowIfNull(level);
         challenge = level;
-        GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
+        GoToLevel(GameConstants.Levelnumber);
     }
 
     public void LevelGo()
     {
         challenge = null;
         DeactivateCapForAllRingStacks();
-        GoToLevel(Prefs.GetInt(GameConstants.LevelnumberKey, 0));
+        GoToLevel(GameConstants.Levelnumber);
     }
 
     public void GoToLevel(int level, float goAfterSeconds)
@@ -510,12 +509,12 @@ public class GameplayManager : Singleton<GameplayManager>
     {
         ringStack.cap.SetActive(true);
         PlayDustParticle(ringStack);
-        Prefs.SetInt(GameConstants.CapKey, 1);
+        GameConstants.Cap = 1;
     }
 
     public void DeactivateCapForAllRingStacks()
     {
-        Prefs.SetInt(GameConstants.CapKey, 0);
+        GameConstants.Cap = 0;
         if (!isCapActivated) return;
         foreach (RingStack stack in ringStackList) stack.cap.SetActive(false);
         isCapActivated = false;

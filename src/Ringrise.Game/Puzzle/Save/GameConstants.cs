@@ -3,8 +3,9 @@ using Ringrise.Engine.Storage;
 namespace Ringrise.Game.Puzzle.Save;
 
 /// <summary>
-/// The player's wallet and booster stock in the stored settings. Every write is stored at once and
-/// announced, also when the value does not change; callers check balances before spending.
+/// The player's wallet, booster stock and level in the stored settings. Every write is stored at once
+/// and announced, also when the value does not change; callers check balances before spending. A change
+/// reaches the file at the end of its frame, so a kill never takes back a payout or a purchase.
 /// </summary>
 public static class GameConstants
 {
@@ -22,7 +23,11 @@ public static class GameConstants
     /// </summary>
     public static int LevelNumberLimitforAds { get; set; } = DefaultLevelNumberLimitforAds;
 
-    static GameConstants() => Engine.Runtime.OnReset(static () => LevelNumberLimitforAds = DefaultLevelNumberLimitforAds);
+    static GameConstants()
+    {
+        OwnedSettings.Register();
+        Engine.Runtime.OnReset(static () => LevelNumberLimitforAds = DefaultLevelNumberLimitforAds);
+    }
 
     public static readonly CallbackList CoinUpdateEvent = new();
     public static readonly CallbackList UndoUpdateEvent = new();
@@ -56,6 +61,20 @@ public static class GameConstants
             Prefs.SetInt(AdBoltCountKey, value);
             AdBoltUpdateEvent.Invoke();
         }
+    }
+
+    /// <summary>The stored level index: where the next start resumes.</summary>
+    public static int Levelnumber
+    {
+        get => Prefs.GetInt(LevelnumberKey, 0);
+        set => Prefs.SetInt(LevelnumberKey, value);
+    }
+
+    /// <summary>1 while a completed stack's cap is on the board (the undo's cap step clears it), else 0.</summary>
+    public static int Cap
+    {
+        get => Prefs.GetInt(CapKey, 0);
+        set => Prefs.SetInt(CapKey, value);
     }
 
     /// <summary>Drops every subscriber (a new world in tests).</summary>

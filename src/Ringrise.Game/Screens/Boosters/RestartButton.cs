@@ -14,6 +14,9 @@ public class RestartButton : Component
 
     public const string InterstitialSubPlacement = "RestartButton";
 
+    /// <summary>The first level index whose restart asks for an interstitial; the remote level limit of the result panels does not move it.</summary>
+    public const int FirstLevelWithInterstitial = 2;
+
     protected override void Awake() => button.onClick.AddListener(RestartLevel);
 
     public void RestartLevel()
@@ -23,6 +26,7 @@ public class RestartButton : Component
         gameplay.GoToLevel(gameplay.currentLevel);
         SoundsMgr.PlaySFX(SFXType.BUTTON);
         gameplay.DeactivateCapForAllRingStacks();
-        if (gameplay.currentLevel > 1) ScreenAds.Current.ShowInterestitial(Revora.Placeholders.Menu, InterstitialSubPlacement);
+        // Below that level the restart asks for nothing, and says so as a level-limit refusal as the result panels do.
+        ScreenAds.ShowInterestitialFromLevel(gameplay.currentLevel, FirstLevelWithInterstitial, Revora.Placeholders.Menu, InterstitialSubPlacement);
     }
 }

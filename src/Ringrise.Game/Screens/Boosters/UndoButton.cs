@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ringrise.Engine;
-using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Monetization;
 using Ringrise.Game.Puzzle.Audio;
@@ -58,7 +57,7 @@ public class UndoButton : Component
     public void UndoMove()
     {
         GameplayManager gameplay = GameplayManager.Instance;
-        if (Prefs.GetInt(GameConstants.CapKey, 0) > 0)
+        if (GameConstants.Cap > 0)
         {
             // The first stack the scene created, wherever it stands now; a scene without one has no cap to hide.
             RingStack? first = RingStack.ringStacks;
@@ -67,8 +66,8 @@ public class UndoButton : Component
                 RingStackObj = first.gameObject;
                 first.cap.SetActive(false);
             }
-            Prefs.SetInt(GameConstants.CapKey, 0);
-            Log.Info("Cap bool is :" + Prefs.GetInt(GameConstants.CapKey, 0).ToString(CultureInfo.InvariantCulture));
+            GameConstants.Cap = 0;
+            Log.Info("Cap bool is :" + GameConstants.Cap.ToString(CultureInfo.InvariantCulture));
         }
         State? state = gameplay.stateMachine.currentState;
         if (state != gameplay.stateGameplayIdle && state != gameplay.stateGameplayRingReady) return;

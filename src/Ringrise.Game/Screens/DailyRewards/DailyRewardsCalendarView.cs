@@ -13,6 +13,11 @@ public sealed class DailyRewardTile
     public Image background = null!;
     public Image icon = null!;
     public Text amount = null!;
+
+    /// <summary>Shown in place of the icon for a day that pays coins and both boosters: one amount each (coins, undos, bolts).</summary>
+    public GameObject bundle = null!;
+    public Text[] bundleAmounts = [];
+
     public GameObject claimedMark = null!;
     public GameObject dueGlow = null!;
 
@@ -23,17 +28,32 @@ public sealed class DailyRewardTile
 /// <summary>
 /// The calendar's own face on the popup window: a tile per day (claimed, due or to come), the claim
 /// button, the timer to the next claim and the close button. Opening the window clears the last
-/// payout from it.
+/// payout from it. The card fits what it shows: the claim button until the reward is paid, then the
+/// counters in its place, the reward line once there is one and the buttons once they are offered.
 /// </summary>
 public class DailyRewardsCalendarView : Component
 {
     public IntegrationDailyRewards rewards = null!;
+    public RectTransform card = null!;
     public DailyRewardTile[] tiles = [];
     public Button claimButton = null!;
     public Text timerText = null!;
 
     /// <summary>Canvas units between the middles of two counters.</summary>
     public const float CounterSpacing = 300f;
+
+    public const float CardWidth = 960f;
+
+    /// <summary>Where the card's top sits above the screen's middle; the card grows downwards from it.</summary>
+    public const float CardTop = 560f;
+
+    // The rows under the calendar, by their middles' distance below the card's top.
+    public const float TimerRow = 740f, SlotRow = 875f, RewardTextRow = 990f, ButtonsRow = 1040f;
+
+    private const float SlotHalf = 70f, TextHalf = 35f, ButtonsHalf = 75f, RowGap = 20f, BottomMargin = 55f;
+
+    /// <summary>The card's height while it offers the claim: the calendar, the timer and the button.</summary>
+    public const float ClaimHeight = SlotRow + SlotHalf + BottomMargin;
 
     private Transform[]? _counters;
     private int _shownSecond = -1;
@@ -56,6 +76,30 @@ public class DailyRewardsCalendarView : Component
     {
         Refresh();
         CentreCounters();
+        Fit();
+    }
+
+    /// <summary>The card's height for what it shows now.</summary>
+    public float CardHeight => card.sizeDelta.Y;
+
+    private void Fit()
+    {
+        bool paid = rewards.gemBg.gameObject.activeSelf || rewards.UndoIcon.gameObject.activeSelf || rewards.AdBoltIcon.gameObject.activeSelf
+                    || rewards.Buttons.activeSelf;
+        // Once paid, the counters take the claim's row: the timer says when the next claim opens.
+        claimButton.gameObject.SetActive(!paid);
+        bool line = rewards.rewardText.text.Length > 0;
+        rewards.rewardText.gameObject.SetActive(line);
+        float bottom = SlotRow + SlotHalf;
+        if (line) bottom = RewardTextRow + TextHalf;
+        if (rewards.Buttons.activeSelf)
+        {
+            float middle = line ? bottom + RowGap + ButtonsHalf : ButtonsRow;
+            if (rewards.Buttons.transform is RectTransform buttons) buttons.anchoredPosition = new System.Numerics.Vector2(0f, -middle);
+            bottom = middle + ButtonsHalf;
+        }
+        float height = bottom + BottomMargin;
+        if (card.sizeDelta.Y != height) card.sizeDelta = new System.Numerics.Vector2(CardWidth, height);
     }
 
     /// <summary>The counters a reward was paid into sit side by side in the middle of the card.</summary>
@@ -104,9 +148,7 @@ public class DailyRewardsCalendarView : Component
             tile.background.gameObject.SetActive(listed);
             if (!listed) continue;
             DailyReward reward = calendar.GetDailyReward(day);
-            tile.amount.text = "x" + reward.Amount.ToString(CultureInfo.InvariantCulture);
-            tile.icon.sprite = IconOf(reward.Unit);
-            tile.icon.color = reward.Unit == DailyRewardsContent.Coins ? UiStyle.Gold : UiStyle.Secondary;
+            ShowPayout(tile, reward);
             tile.claimedMark.SetActive(day < due);
             tile.dueGlow.SetActive(day == due && canClaim);
             // The day to claim says so in words as well as with its glow.
@@ -114,6 +156,28 @@ public class DailyRewardsCalendarView : Component
             tile.background.color = day < due ? UiStyle.TabUnselected : UiStyle.CardInner;
         }
     }
+
+    // What the day pays, as it is paid: a bundle shows its three amounts, not its record's amount
+    // (which only counts the icons flown).
+    private static void ShowPayout(DailyRewardTile tile, DailyReward reward)
+    {
+        bool bundle = reward.Unit == DailyRewardsContent.PowerupsAndCoins;
+        tile.bundle.SetActive(bundle);
+        tile.icon.gameObject.SetActive(!bundle);
+        tile.amount.gameObject.SetActive(!bundle);
+        if (bundle)
+        {
+            tile.bundleAmounts[0].text = Times(IntegrationDailyRewards.BundleCoins);
+            tile.bundleAmounts[1].text = Times(IntegrationDailyRewards.BundleUndos);
+            tile.bundleAmounts[2].text = Times(IntegrationDailyRewards.BundleBolts);
+            return;
+        }
+        tile.amount.text = Times(reward.Amount);
+        tile.icon.sprite = IconOf(reward.Unit);
+        tile.icon.color = reward.Unit == DailyRewardsContent.Coins ? UiStyle.Gold : UiStyle.Secondary;
+    }
+
+    private static string Times(int amount) => "x" + amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The icon a unit text shows on its tile.</summary>
     public static string IconOf(string unit) => unit switch

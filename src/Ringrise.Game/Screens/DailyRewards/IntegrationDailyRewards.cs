@@ -19,6 +19,9 @@ public class IntegrationDailyRewards : Component
     public const string DoubleRewardSubPlacement = "DoubleDailyReward";
     public const int CoinIcons = 10;
 
+    /// <summary>What a "Powerups and Coins" day pays at each payout; its record's amount only counts the booster icons flown.</summary>
+    public const int BundleCoins = 200, BundleUndos = 5, BundleBolts = 5;
+
     public Text coinText = null!;
     public Transform coinIcon = null!;
 
@@ -134,9 +137,9 @@ public class IntegrationDailyRewards : Component
                 Fly(adBoltTemplate, reward.Amount, 1f, 0.2f, AdBoltIcon, () => Landed(AdBoltText, GameConstants.AdBoltCount, doubled));
                 return true;
             case DailyRewardsContent.PowerupsAndCoins:
-                GameConstants.AdBoltCount += 5;
-                GameConstants.UndoCount += 5;
-                GameConstants.Coins += 200;
+                GameConstants.AdBoltCount += BundleBolts;
+                GameConstants.UndoCount += BundleUndos;
+                GameConstants.Coins += BundleCoins;
                 AdBoltIcon.gameObject.SetActive(true);
                 UndoIcon.gameObject.SetActive(true);
                 gemBg.gameObject.SetActive(true);

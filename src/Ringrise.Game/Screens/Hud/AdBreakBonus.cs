@@ -12,7 +12,8 @@ namespace Ringrise.Game.Screens.Hud;
 /// The game's use of the layer's ad break: when the configuration enables ad breaks, each break that
 /// comes due offers, at the next level start from the level limit for ads, a rewarded interstitial
 /// that pays <see cref="BonusCoins"/> when watched to the end. Only a ready rewarded interstitial is
-/// offered; otherwise the break waits for a later level start.
+/// offered; otherwise the break waits for a later level start. With ad breaks off it asks for none,
+/// until a configuration applied later turns them on.
 /// </summary>
 public sealed class AdBreakBonus : Component
 {
@@ -22,23 +23,27 @@ public sealed class AdBreakBonus : Component
     private readonly BusSubscriptions _bus = new();
     private bool _due;
     private bool _atLevelStart;
+    private bool _asked;
 
     /// <summary>Bonuses paid in this scene.</summary>
     public int Paid { get; private set; }
 
     protected override void Awake() => _bus.Listen(EventID.ON_INIT_LEVEL, () => _atLevelStart = _due);
 
-    protected override void Start() => ScreenAds.Current.setAdBreakCallBack(() => _due = true, runOnlyOnce: false);
-
     protected override void OnDestroy()
     {
         _bus.RemoveAll();
-        ScreenAds.Current.stopAdBreakLogic();
+        if (_asked) ScreenAds.Current.stopAdBreakLogic();
     }
 
     // Offered once nothing covers the board (the level-complete interstitial may still be up).
     protected override void Update()
     {
+        if (!_asked && ScreenAds.Current.IsAdBreakEnabled)
+        {
+            _asked = true;
+            ScreenAds.Current.setAdBreakCallBack(() => _due = true, runOnlyOnce: false);
+        }
         if (!_atLevelStart || (PuzzleHooks.BoardCovered?.Invoke() ?? false) || !GameplayManager.Exists()) return;
         _atLevelStart = false;
         if (GameplayManager.Instance.currentLevel < GameConstants.LevelNumberLimitforAds) return;
