@@ -14,6 +14,18 @@ namespace Ringrise.Desktop.Host;
 /// </summary>
 internal static class DrawingProbe
 {
+    // The keyboard's selection as last drawn, in window pixels.
+    private static void WriteFocus(Utf8JsonWriter json)
+    {
+        if (FocusRenderer.Last is not (string name, Raylib_cs.Rectangle r)) return;
+        json.WriteStartObject("focus");
+        json.WriteString("name", name);
+        json.WriteStartArray("rect");
+        foreach (float v in new[] { r.X, r.Y, r.Width, r.Height }) json.WriteNumberValue(MathF.Round(v, 1));
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
     public static void Write(string path, FrameRenderer renderer)
     {
         RenderArea area = renderer.LastArea;
@@ -48,6 +60,7 @@ internal static class DrawingProbe
                 json.WriteNumber("submitY", MathF.Round(l.Submit.Y + l.Submit.Height / 2, 1));
                 json.WriteEndObject();
             }
+            WriteFocus(json);
             WritePlatformScreens(json, area);
             json.WriteNumber("frame", Time.frameCount);
             json.WriteStartObject("board");

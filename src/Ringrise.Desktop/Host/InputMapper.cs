@@ -14,11 +14,11 @@ namespace Ringrise.Desktop.Host;
 /// <summary>
 /// Turns the window's mouse and keys into the runtime's input: pointer events in screen pixels of the
 /// render area (bottom-left origin), presses on a store sheet, the notification or a banner to them,
-/// number keys as taps on stacks, Esc as the back request, F11 as borderless fullscreen, the
-/// developer keys of a --debug run (F2, F3, F8), the pointing-hand cursor over whatever a click
-/// would act on. A click whose press and release both fell between two frames (which raylib's
-/// once-a-frame check cannot see) is still delivered, from the raw button events where the
-/// platform reports them.
+/// the keys and pads of <see cref="Controls"/> as the game's actions, number keys as taps on stacks,
+/// F11 as borderless fullscreen, the developer keys of a --debug run (F2, F3, F8), the pointing-hand
+/// cursor over whatever a click would act on. The mouse hides the keyboard's selection until the next
+/// key. A click whose press and release both fell between two frames (which raylib's once-a-frame
+/// check cannot see) is still delivered, from the raw button events where the platform reports them.
 /// </summary>
 internal sealed class InputMapper : IDisposable
 {
@@ -41,12 +41,16 @@ internal sealed class InputMapper : IDisposable
     private bool _scriptedDown;
     private readonly RawClicks? _raw = RawClicks.TryOpen();
     private long _rawClicks, _seenClicks;
+    private readonly Controls _controls = new();
+    private readonly ScriptedControlDevice _device;
+    private readonly List<PlayerAction> _actions = new();
 
     public InputMapper(IReadOnlyList<ScriptedClick> script, IReadOnlyList<ScriptedKey> keys, IReadOnlyList<ScriptedTap>? taps = null)
     {
         _script = script;
         _keys = keys;
         _taps = taps ?? [];
+        _device = new ScriptedControlDevice(new RaylibControlDevice(), keys);
     }
 
     public void Dispose() => _raw?.Dispose();
@@ -65,7 +69,9 @@ internal sealed class InputMapper : IDisposable
     {
         _frame = frame;
         if (Pressed(KeyboardKey.F11, "f11")) Raylib.ToggleBorderlessWindowed();
-        if (Pressed(KeyboardKey.Escape, "escape")) BackButton.Press();
+        _device.Frame = frame;
+        _controls.Poll(_device, (float)Raylib.GetTime(), _actions);
+        foreach (PlayerAction action in _actions) PlayerActions.Do(action);
         if (Pressed(KeyboardKey.F2, "f2")) DebugKeys.Press("f2");
         if (Pressed(KeyboardKey.F3, "f3")) DebugKeys.Press("f3");
         if (Pressed(KeyboardKey.F8, "f8")) DebugKeys.Press("f8");
@@ -73,11 +79,17 @@ internal sealed class InputMapper : IDisposable
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _lastMouse && Raylib.IsCursorOnScreen())
         {
+            // The first position is where the cursor rests, not a move of the player's.
+            if (!float.IsNaN(_lastMouse.X)) Navigation.Hide();
             _lastMouse = mouse;
             Send(area, PointerEventKind.Move, mouse);
         }
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) Send(area, PointerEventKind.Down, mouse);
+        if (pressed)
+        {
+            Navigation.Hide();
+            Send(area, PointerEventKind.Down, mouse);
+        }
         if (released) Send(area, PointerEventKind.Up, mouse);
         DeliverLostClicks(area, mouse, pressed, released);
         float wheel = Raylib.GetMouseWheelMove();

@@ -22,10 +22,21 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
     }
 }
 
-/// <summary>A scripted key press for window tests: a key name ("escape", "f11", "f2", "f3", "f8", "0".."9") and the frame it is pressed at.</summary>
+/// <summary>
+/// A scripted key press for window tests: a key name and the frame it is pressed at. Keys: "escape",
+/// "f11", "f2", "f3", "f8", "0".."9", the arrows "up", "down", "left", "right", "enter", "space", "ctrl+z", "r", "h";
+/// a first pad's buttons "pad-a", "pad-b", "pad-x", "pad-y", its D-pad "pad-up" (and down, left,
+/// right) and its left stick leaning for that frame, "stick-up" (and down, left, right).
+/// </summary>
 public readonly record struct ScriptedKey(string Key, int Frame)
 {
-    public static readonly string[] Names = ["escape", "f11", "f2", "f3", "f8", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    public static readonly string[] Names =
+    [
+        "escape", "f11", "f2", "f3", "f8", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9",
+        "up", "down", "left", "right", "enter", "space", "ctrl+z", "r", "h",
+        "pad-a", "pad-b", "pad-x", "pad-y", "pad-up", "pad-down", "pad-left", "pad-right",
+        "stick-up", "stick-down", "stick-left", "stick-right",
+    ];
 
     /// <summary>Parses "KEY@FRAME", e.g. "escape@30".</summary>
     public static bool TryParse(string text, out ScriptedKey key)
@@ -94,11 +105,15 @@ public sealed record WindowOptions
           --no-smoothing     leave the board's edges stepped (to measure what smoothing them costs)
           --startup-probe    print wall-clock stamps of the start as JSON (process start, window open, first frame, main menu interactive), then exit
           --click X,Y@F      (tests) a left click at window pixel X,Y pressed at frame F, released at F+1
-          --press KEY@F      (tests) a key press at frame F: escape, f11, f2, f3, f8, 0..9
+          --press KEY@F      (tests) a key press at frame F: escape, f11, f2, f3, f8, 0..9, up, down, left, right, enter, space, ctrl+z, r, h,
+                             or a pad's pad-a, pad-b, pad-x, pad-y, pad-up/down/left/right, stick-up/down/left/right
           --tap NAME@F       (tests) a click at frame F on the middle of the shown UI button named NAME
           --resize WxH@F     (tests) resize the window to W by H pixels at frame F, as a player dragging its edge would
           --probe FILE       (tests) write where the drawn objects are on the window as JSON when the run ends
-        Keys: 1..9 and 0 tap stacks 1..10, Esc goes back, F11 toggles borderless fullscreen, F8 (with --debug) switches the network off and on.
+        Keys: arrows move the selection between the stacks and the buttons, Space or Enter taps it, Esc goes back,
+        Ctrl+Z undoes, R restarts, H asks for a hint, 1..9 and 0 tap stacks 1..10, F11 toggles borderless fullscreen,
+        F8 (with --debug) switches the network off and on.
+        A gamepad: D-pad or left stick moves, A taps, B goes back, X undoes, Y asks for a hint.
         """;
 
     /// <summary>Writes a PNG of the window to this path after <see cref="Frames"/> frames, then exits.</summary>

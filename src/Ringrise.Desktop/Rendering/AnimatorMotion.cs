@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
+using Ringrise.Game.Comfort;
 
 namespace Ringrise.Desktop.Rendering;
 
@@ -8,7 +9,8 @@ namespace Ringrise.Desktop.Rendering;
 /// The small cosmetic motions the host draws for an animator's state, on top of the object's own
 /// transform (which the game alone moves): "Rotate" a wobble that settles, "Float" a gentle bob,
 /// "RotateDown" a tilt that straightens as the ring drops, "Idle" and anything else stillness.
-/// Motions are world-space, about the animator object's centre, and scaled by its size.
+/// Motions are world-space, about the animator object's centre, and scaled by its size; none at all
+/// while the player asks for reduced motion.
 /// </summary>
 internal static class AnimatorMotion
 {
@@ -20,7 +22,8 @@ internal static class AnimatorMotion
     /// <summary>The extra world-space matrix for the animator's current state, or null when it rests.</summary>
     public static Matrix4x4? For(Animator animator)
     {
-        if (!animator.isActiveAndEnabled) return null;
+        // Reduced motion: the rings keep still; where they are is the game's alone.
+        if (!animator.isActiveAndEnabled || ComfortSettings.ReducedMotion) return null;
         float t = animator.StateTime;
         Transform tr = animator.transform;
         float size = MathF.Abs(tr.lossyScale.X);

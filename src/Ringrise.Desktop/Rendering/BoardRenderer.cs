@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Rendering;
+using Ringrise.Game.Comfort;
 using EngineMaterial = Ringrise.Engine.Rendering.Material;
 using RayMaterial = Raylib_cs.Material;
 using Transform = Ringrise.Engine.Transform;
@@ -31,7 +32,7 @@ internal sealed unsafe class BoardRenderer : IDisposable
     private readonly List<DrawItem> _movingOpaque = new(32), _movingTransparent = new(16);
     private readonly List<GpuBatch> _batches = new();
     private RenderTexture2D _kept, _frame;
-    private bool _hasTargets, _keptValid;
+    private bool _hasTargets, _keptValid, _keptHighContrast;
     private long _keptVersion;
     private readonly EdgeSmoothing _smoothing = new();
     private ViewCamera _keptView;
@@ -95,9 +96,12 @@ internal sealed unsafe class BoardRenderer : IDisposable
 
         float pixelsPerUnit = height / (2f * v.OrthographicSize);
         bool keptChanged = Track(v, pixelsPerUnit);
-        if (!_keptValid || keptChanged || v != _keptView || !KeepSettledLayer)
+        // The background is part of the kept layer: a palette switch redraws it.
+        bool strong = ComfortSettings.HighContrast;
+        if (!_keptValid || keptChanged || v != _keptView || !KeepSettledLayer || strong != _keptHighContrast)
         {
             _keptView = v;
+            _keptHighContrast = strong;
             _keptValid = true;
             BeginLayer(_kept, clear: true);
             Draw3D(v, _staticOpaque, _staticTransparent);

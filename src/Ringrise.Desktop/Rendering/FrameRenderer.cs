@@ -10,7 +10,8 @@ namespace Ringrise.Desktop.Rendering;
 /// <summary>
 /// Draws one frame from the runtime's state: the background and the 3D board into a render texture
 /// at the board's render scale, its edges smoothed, that texture into the window's render area, then
-/// the board's 3D labels, particles, the UI and the platform overlays at full resolution on top.
+/// the board's 3D labels, particles, the UI, the keyboard's selection and the platform overlays at
+/// full resolution on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -74,7 +75,9 @@ internal sealed class FrameRenderer : IDisposable
         ParticleRenderer.Draw(area, view, uiEffects: false);
         _ui.Draw(area);
         ParticleRenderer.Draw(area, view, uiEffects: true);
+        FocusRenderer.Draw(area);
         _overlay.Draw(area);
+        FocusRenderer.DrawOnSheet(area);
     }
 
     private void DrawTextMeshes(RenderArea area, in ViewCamera view)

@@ -56,4 +56,36 @@ internal static class TextWrap
         }
         return line[..lo].TrimEnd() + Ellipsis;
     }
+
+    /// <summary>Line height as a share of the font size, as the renderer spaces lines.</summary>
+    public const float LineSpacing = 1.12f;
+
+    /// <summary>
+    /// The size larger text is drawn at: the largest of a few steps from <paramref name="baseSize"/>
+    /// times <paramref name="scale"/> down to the base size at which the text still fits its box as
+    /// the base size does: no more lines, no line wider and no block taller than the box (or than the
+    /// base size already needs). <paramref name="measure"/> gives a text's width at a size.
+    /// </summary>
+    public static float Enlarged(string text, float baseSize, float scale, float width, float height, Func<string, float, float> measure)
+    {
+        if (scale <= 1f) return baseSize;
+        (float baseWide, float baseTall, int baseLines) = Extent(text, baseSize, width, measure);
+        float maxWide = MathF.Max(width, baseWide), maxTall = MathF.Max(height * 1.05f, baseTall);
+        const int steps = 4;
+        for (int i = 0; i < steps; i++)
+        {
+            float size = baseSize * (scale - (scale - 1f) * i / steps);
+            (float wide, float tall, int lines) = Extent(text, size, width, measure);
+            if (lines <= baseLines && wide <= maxWide + 0.5f && tall <= maxTall + 0.5f) return size;
+        }
+        return baseSize;
+    }
+
+    private static (float Wide, float Tall, int Lines) Extent(string text, float size, float width, Func<string, float, float> measure)
+    {
+        List<string> lines = Lines(text, width, t => measure(t, size));
+        float wide = 0f;
+        foreach (string line in lines) wide = MathF.Max(wide, measure(line, size));
+        return (wide, size * LineSpacing * lines.Count - size * (LineSpacing - 1f), lines.Count);
+    }
 }

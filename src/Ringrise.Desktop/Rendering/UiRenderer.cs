@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ringrise.Desktop.Host;
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Color = Raylib_cs.Color;
 using EngineColor = Ringrise.Engine.Color;
 using Rect = Ringrise.Engine.UI.Rect;
@@ -24,7 +25,13 @@ internal sealed class UiRenderer
     private RenderArea _area;
     private Rect? _scissor;
 
-    public UiRenderer(FontCache fonts) => _fonts = fonts;
+    public UiRenderer(FontCache fonts)
+    {
+        _fonts = fonts;
+        _measure = (text, size) => _fonts.Measure(text, size).X;
+    }
+
+    private readonly Func<string, float, float> _measure;
 
     public void Draw(RenderArea area)
     {
@@ -210,13 +217,16 @@ internal sealed class UiRenderer
         Color color = Apply(item, look).ToRay();
         if (color.A == 0) return;
 
+        // Larger text where it fits: the box stays, so the size grows only as far as the text allows.
+        float textScale = ComfortSettings.TextScale;
+        if (textScale > 1f) size = TextWrap.Enlarged(label.text, size, textScale, r.Width, r.Height, _measure);
         // A label scaled for a moment (a panel popping in) keeps the atlas of its own size, drawn smaller or larger.
         float atlas = label.autoSize || item.scale <= 0f || item.scale >= 1.25f ? size : size / item.scale;
         List<string> lines = label.ellipsis
             ? [TextWrap.Ellipsize(label.text, r.Width, line => _fonts.Measure(line, size, atlas).X)]
             : Layout(label.text, size, r.Width, label.autoSize, r.Height, out size);
         if (label.autoSize) atlas = size;
-        float lineHeight = size * 1.12f;
+        float lineHeight = size * TextWrap.LineSpacing;
         float blockHeight = lineHeight * lines.Count - (lineHeight - size);
         int anchor = (int)label.alignment;
         int column = anchor % 3, row = anchor / 3;

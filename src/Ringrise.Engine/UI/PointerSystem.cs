@@ -178,6 +178,7 @@ internal static class PointerSystem
         _pressCanvas = null;
         _hovered = null;
         Pointer.Reset();
+        Navigation.Reset();
         Physics.Physics.Reset();
         Canvas.ResetAll();
         Camera.ResetAll();

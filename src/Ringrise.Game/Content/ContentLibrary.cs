@@ -22,6 +22,7 @@ public static class ContentLibrary
     private static readonly Lazy<LevelListConfig> LevelsAsset = new(() => Load<LevelListConfig>("levels.json"));
     private static readonly Lazy<StackRowListConfig> LayoutAsset = new(() => Load<StackRowListConfig>("layout.json"));
     private static readonly Lazy<RingColorConfig> ColorsAsset = new(() => Load<RingColorConfig>("colors.json"));
+    private static readonly Lazy<RingColorConfig> HighContrastColorsAsset = new(() => Load<RingColorConfig>("colorsHighContrast.json"));
     private static readonly Lazy<SFXListConfig> SoundsAsset = new(() => Load<SFXListConfig>("sounds.json"));
     private static readonly Lazy<LevelFiguresConfig> FiguresAsset = new(() => Load<LevelFiguresConfig>("levelFigures.json"));
 
@@ -39,6 +40,9 @@ public static class ContentLibrary
     public static StackRowListConfig Layout => LayoutAsset.Value;
 
     public static RingColorConfig Colors => ColorsAsset.Value;
+
+    /// <summary>The second palette, for players who turn high contrast on: the same kinds, further apart in hue and lightness.</summary>
+    public static RingColorConfig HighContrastColors => HighContrastColorsAsset.Value;
 
     /// <summary>Clip keys per sound effect; the sound layer turns a key into its synthesized clip.</summary>
     public static SFXListConfig Sounds => SoundsAsset.Value;

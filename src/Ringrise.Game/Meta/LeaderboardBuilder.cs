@@ -28,6 +28,10 @@ public static class LeaderboardBuilder
         panel.localButton = UiKit.PillButton(bg, LocalButtonName, "LOCAL", new Vector2(size.X * 0.25f - 10f, -20f), new Vector2(size.X * 0.5f - 40f, tabHeight),
             UiStyle.TabUnselected, handler.Local, Anchors.Top.WithPivot(0.5f, 1f));
 
+        panel.worldMark = TabMark(panel.worldButton);
+        panel.localMark = TabMark(panel.localButton);
+        panel.localMark.SetActive(false);
+
         var listSize = new Vector2(size.X - 40f, size.Y - tabHeight - 60f);
         var listPos = new Vector2(0f, -(tabHeight + 40f));
         panel.worldLeaderBoardScroll = List(bg, "WorldLeaderBoard", listPos, listSize, WorldRows, panel.worldLeaderBoardItems);
@@ -38,6 +42,14 @@ public static class LeaderboardBuilder
         panel.leaderBoardParent = UIBuilder.Node(bg, "LeaderBoardParent");
         bg.gameObject.SetActive(false);
         return handler;
+    }
+
+    // A short white bar under the caption of the selected tab.
+    private static GameObject TabMark(Button tab)
+    {
+        Image mark = UIBuilder.Image(tab, "SelectedMark", UiSprites.RoundedButton, Color.White, Anchors.Bottom, new Vector2(0f, 16f), new Vector2(120f, 8f));
+        mark.raycastTarget = false;
+        return mark.gameObject;
     }
 
     private static ScrollRect List(RectTransform parent, string name, Vector2 pos, Vector2 size, int rows, List<LeaderBoardItem> items)

@@ -41,8 +41,7 @@ public class MultiplayerHandler : Component
         WinLosePanel p = winLosePanelUi;
         p.localLeaderBoardScroll.gameObject.SetActive(local);
         p.worldLeaderBoardScroll.gameObject.SetActive(!local);
-        (local ? p.unselectedButton : p.selectedButton).ApplyTo(p.worldButton.targetGraphic as Image);
-        (local ? p.selectedButton : p.unselectedButton).ApplyTo(p.localButton.targetGraphic as Image);
+        p.ShowTab(local);
     }
 
     /// <summary>A copy of a row under <paramref name="parent"/>: same texts, looks and size.</summary>

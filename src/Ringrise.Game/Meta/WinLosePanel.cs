@@ -34,6 +34,10 @@ public class WinLosePanel
     public Transform leaderBoardParent = null!;
     public UiSkin selectedButton = new(UiSprites.RoundedButton, UiStyle.TabSelected);
     public UiSkin unselectedButton = new(UiSprites.RoundedButton, UiStyle.TabUnselected);
+
+    /// <summary>The bar under the selected tab's caption, so the choice reads without its colour.</summary>
+    public GameObject? worldMark, localMark;
+
     public LeaderBoardItem? worldPlayerItem;
 
     /// <summary>The component the animation's tweens belong to; they end with it.</summary>
@@ -57,6 +61,15 @@ public class WinLosePanel
 
     private static ProfileDatabase Names => ProfileData.instance?.profileDatabase ?? ProfileDatabase.BuiltIn;
 
+    /// <summary>Shows which tab is selected: its colour and the bar under its caption.</summary>
+    public void ShowTab(bool local)
+    {
+        (local ? unselectedButton : selectedButton).ApplyTo(worldButton.targetGraphic as Image);
+        (local ? selectedButton : unselectedButton).ApplyTo(localButton.targetGraphic as Image);
+        worldMark?.SetActive(!local);
+        localMark?.SetActive(local);
+    }
+
     /// <summary>Lays out the world list around the stored rank, hidden and ready to animate.</summary>
     public void SetUpLeaderBoards(bool youWon)
     {
@@ -66,8 +79,7 @@ public class WinLosePanel
         localLeaderBoardScroll.gameObject.SetActive(false);
         worldButton.interactable = false;
         localButton.interactable = false;
-        selectedButton.ApplyTo(worldButton.targetGraphic as Image);
-        unselectedButton.ApplyTo(localButton.targetGraphic as Image);
+        ShowTab(local: false);
         worldButton.transform.localScale = System.Numerics.Vector3.Zero;
         localButton.transform.localScale = System.Numerics.Vector3.Zero;
 

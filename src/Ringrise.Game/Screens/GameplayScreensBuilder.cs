@@ -1,7 +1,9 @@
 using Ringrise.Engine;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Hosting;
 using Ringrise.Game.Meta;
 using Ringrise.Game.Puzzle.Infrastructure;
+using Ringrise.Game.Meta.Stats;
 using Ringrise.Game.Screens.AdSamples;
 using Ringrise.Game.Screens.Boosters;
 using Ringrise.Game.Screens.Challenges;
@@ -44,6 +46,7 @@ public static class GameplayScreensBuilder
         Canvas canvas = UIBuilder.Canvas(CanvasName, sortingOrder: 10);
         RectTransform root = canvas.rectTransform;
         CoinAnimation flights = canvas.gameObject.AddComponent<CoinAnimation>();
+        KeysAndStatistics(canvas.gameObject);
 
         // The bars keep clear of notches and rounded corners; panels and covers take the whole screen.
         RectTransform safe = SettingsBuilder.SafeArea(root);
@@ -106,5 +109,12 @@ public static class GameplayScreensBuilder
 
         HudLayout.Watch((RectTransform)safe.Find(HudBuilder.TopBarName)!, (RectTransform)safe.Find(BoosterBarBuilder.BottomBarName)!);
         PuzzleHooks.BoardArea = HudLayout.BoardArea;
+    }
+
+    // Keys and a pad visit the board's stacks besides the buttons; the level's play goes into the statistics.
+    private static void KeysAndStatistics(GameObject canvas)
+    {
+        Navigation.WorldTargets = PlayerActions.BoardStacks;
+        canvas.AddComponent<StatsRecorder>();
     }
 }

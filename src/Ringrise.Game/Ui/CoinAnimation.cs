@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -92,6 +93,8 @@ public class CoinAnimation : Component
             icon.transform.position = from;
             icon.SetActive(true);
             Vector2 scatter = GameRandom.InsideUnitCircle() * GameRandom.Range(50f, 80f);
+            // Reduced motion: no burst; the scatter is still drawn, so later draws stay the same.
+            if (ComfortSettings.ReducedMotion) scatter = Vector2.Zero;
             icon.transform.MoveTo(from + new Vector3(scatter, 0f), BurstSeconds)
                 .SetTarget(icon)
                 .OnStart(() =>
@@ -110,13 +113,15 @@ public class CoinAnimation : Component
         {
             if (icon.IsDestroyed) continue;
             Vector3[] points = wayPoints();
+            // Reduced motion: a short straight hop to the destination instead of the long curve.
+            if (ComfortSettings.ReducedMotion) points = [points[^1]];
             if (_landing)
             {
                 Arrive(icon, points[^1]);
                 continue;
             }
             _inFlight.Add(icon);
-            icon.transform.PathTo(points, travelDuration, 10)
+            icon.transform.PathTo(points, ComfortSettings.Flight(travelDuration), 10)
                 .SetEase(Ease.OutQuad)
                 .SetTarget(icon)
                 .OnComplete(() => Arrive(icon, points[^1]));

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Comfort;
 
 namespace Ringrise.Game.Ui;
 
 /// <summary>
 /// A counter that reward icons fly into: it pulses each time one arrives, so the player sees the
-/// coins land. The pulse scales the whole counter (its icon and number) and settles on scale 1.
+/// coins land. The pulse scales the whole counter (its icon and number) and settles on scale 1;
+/// with reduced motion it holds still.
 /// </summary>
 public class LandingPulse : Component
 {
@@ -31,6 +33,8 @@ public class LandingPulse : Component
 
     public void Pulse()
     {
+        // Reduced motion: the counting number alone tells of the landing.
+        if (ComfortSettings.ReducedMotion) return;
         Tweens.Kill(this);
         transform.localScale = new Vector3(peak);
         transform.ScaleTo(1f, seconds).SetEase(Ease.OutBack).SetUnscaled().SetTarget(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 
 namespace Ringrise.Game.Ui;
 
@@ -118,7 +119,9 @@ public class TweenManager : Component
             .SetDelay(positionDelay)
             .OnStart(onComplete.Invoke)
             .OnComplete(onComplete.Invoke);
-        if (isLoopable) move.SetLoops(-1, PositionLoopType);
+        if (!isLoopable) return;
+        if (ComfortSettings.ReducedMotion) move.Kill();
+        else move.SetLoops(-1, PositionLoopType);
     }
 
     private void PlayRotation()
@@ -127,7 +130,9 @@ public class TweenManager : Component
         transform.localEulerAngles = new Vector3(isRX ? startRX : now.X, isRY ? startRY : now.Y, isRZ ? startRZ : now.Z);
         var end = new Vector3(isRX ? endRX : now.X, isRY ? endRY : now.Y, isRZ ? endRZ : now.Z);
         Tween turn = Own(transform.LocalRotateTo(end, duration, rotateMode)).SetEase(ease).SetDelay(RotationDelay).OnComplete(onComplete.Invoke);
-        if (isRotationLoopable) turn.SetLoops(-1, rotateLooptype);
+        if (!isRotationLoopable) return;
+        if (ComfortSettings.ReducedMotion) turn.Kill();
+        else turn.SetLoops(-1, rotateLooptype);
     }
 
     private void PlayScale()
@@ -139,7 +144,14 @@ public class TweenManager : Component
             onComplete.Invoke();
             Shake();
         });
-        if (isScaleLoop) scale.SetLoops(-1, scaleLoopType);
+        if (!isScaleLoop) return;
+        // A breathing element holds still for a player who asked for less motion.
+        if (ComfortSettings.ReducedMotion)
+        {
+            scale.Kill();
+            return;
+        }
+        scale.SetLoops(-1, scaleLoopType);
     }
 
     private void PlayFade()
@@ -172,7 +184,7 @@ public class TweenManager : Component
     /// <summary>Shakes the element's position without end when <see cref="isShake"/> is set, then shows the star particle.</summary>
     public void Shake()
     {
-        if (isShake && rect is not null)
+        if (isShake && rect is not null && !ComfortSettings.ReducedMotion)
         {
             Own(rect.ShakePosition(shakeDuration, strength, 10, 90f, fadeOut: true)).SetLoops(-1, LoopType.Yoyo);
         }

@@ -7,11 +7,12 @@ namespace Ringrise.Game.Ui;
 /// <summary>Small controls the panels around the board share: the close button, a captioned icon button, a badge dot.</summary>
 public static class UiControls
 {
-    /// <summary>A round close button at the card's upper right corner.</summary>
+    /// <summary>A round close button at the card's upper right corner; the back request presses it while it is shown.</summary>
     public static Button CloseButton(RectTransform card, string name, Action? onClick = null)
     {
         Button close = UIBuilder.Button(card, name, null, Anchors.TopRight, new Vector2(-20f, -20f), new Vector2(110f, 110f), onClick, UiSprites.Circle, UiStyle.Danger);
         UIBuilder.Image(close, "Icon", UiSprites.Close, Color.White, Anchors.Stretch, size: new Vector2(-44f, -44f)).raycastTarget = false;
+        close.gameObject.AddComponent<NavBack>();
         return close;
     }
 

@@ -29,7 +29,7 @@ public class WindowOptionsTests
     [InlineData("--size", "20x20")]           // too small to show anything
     [InlineData("--size", "540by960")]
     [InlineData("--screenshot")]
-    [InlineData("--press", "space@3")]        // not a key the host scripts
+    [InlineData("--press", "tab@3")]          // not a key the host scripts
     [InlineData("--press", "escape")]
     public void A_bad_value_is_refused_with_a_message(params string[] args)
     {

@@ -9,7 +9,8 @@ namespace Ringrise.Game.Tests.Content;
 /// Every pair of ring kinds that share a level must stay apart for every player: under normal vision,
 /// under simulated protanopia and deuteranopia (Machado, Oliveira and Fernandes 2009, full severity,
 /// applied to linear sRGB) and in greyscale. Distances are CIEDE2000 in CIELAB (D65); greyscale is the
-/// difference in CIE lightness L* of the relative luminance.
+/// difference in CIE lightness L* of the relative luminance. The high-contrast palette of the comfort
+/// settings is held to the same thresholds: it is drawn for the same levels.
 /// </summary>
 public class PaletteTests
 {
@@ -37,9 +38,9 @@ public class PaletteTests
     };
 
     /// <summary>The kinds of every level that appear together, the hidden ring (greyed levels) among them.</summary>
-    private static IEnumerable<(string A, string B, Color CA, Color CB)> PairsUsedTogether()
+    private static IEnumerable<(string A, string B, Color CA, Color CB)> PairsUsedTogether(RingColorConfig palette)
     {
-        var colours = ContentLibrary.Colors.configDic;
+        var colours = palette.configDic;
         var pairs = new HashSet<(string, string)>();
         foreach (LevelConfig level in ContentLibrary.Levels.levelList)
         {
@@ -56,12 +57,14 @@ public class PaletteTests
         return pairs.Select(p => (p.Item1, p.Item2, Of(p.Item1), Of(p.Item2)));
     }
 
-    [Fact]
-    public void Every_pair_of_kinds_that_share_a_level_differs_for_every_eye_and_in_greyscale()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_pair_of_kinds_that_share_a_level_differs_for_every_eye_and_in_greyscale(bool highContrast)
     {
         var failures = new List<string>();
         int pairs = 0;
-        foreach ((string a, string b, Color ca, Color cb) in PairsUsedTogether())
+        foreach ((string a, string b, Color ca, Color cb) in PairsUsedTogether(highContrast ? ContentLibrary.HighContrastColors : ContentLibrary.Colors))
         {
             pairs++;
             double normal = DeltaE2000(Lab(Linear(ca)), Lab(Linear(cb)));

@@ -2,6 +2,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Rendering;
 using Ringrise.Engine.Storage;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Content;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
@@ -83,5 +84,40 @@ public class BoardJuiceTests
         Assert.Equal(0, Prefs.GetInt(RingSymbols.Key, 1));
         RingSymbols.Enabled = true;
         Assert.Equal("heart", pink.meshRenderer.mark);
+    }
+
+    [Fact]
+    public void With_reduced_motion_nothing_squashes_bounces_or_shakes()
+    {
+        var board = TestBoard.Build([RED, RED, RED], [RED], [BLUE_SKY], []);
+        ComfortSettings.ReducedMotion = true;
+        var punches = new HashSet<PunchKind>();
+        void Watch(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 1f / 60f)
+            {
+                board.Frames(1);
+                foreach (Component c in board.Mgr.ringStackList.SelectMany(s => new Component[] { s }.Concat(s.ringStack)))
+                    if (Punching(c) is PunchKind kind) punches.Add(kind);
+            }
+        }
+        board.Tap(1).Tap(0);
+        Watch(1.5f);
+        Assert.True(board.Stack(0).cap.activeSelf, "the stack completed");
+        board.Tap(2).TapNow(0);
+        Watch(0.5f);
+        Assert.Empty(punches);
+    }
+
+    [Fact]
+    public void In_high_contrast_the_cap_and_burst_of_a_completed_stack_take_its_drawn_colour()
+    {
+        var board = TestBoard.Build([RED, RED, RED], [RED]);
+        ComfortSettings.HighContrast = true;
+        Color strong = ContentLibrary.HighContrastColors.configDic[RED];
+        Assert.NotEqual(ContentLibrary.Colors.configDic[RED], strong);
+        board.Tap(1).Tap(0).Seconds(1.5f);
+        Assert.Equal(strong, board.Stack(0).cap.GetComponent<MeshRenderer>()!.material!.color);
+        Assert.All(GameObject.FindObjectsOfType<ParticleEffect>().Where(e => e.kind == "stack-complete" && e.playCount > 0), b => Assert.Equal(strong, b.startColor));
     }
 }

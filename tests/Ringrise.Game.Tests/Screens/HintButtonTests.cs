@@ -17,7 +17,7 @@ public class HintButtonTests
     private static readonly DateTime Morning = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The gameplay scene on one board of our own, at level index 5 (no tutorial), settled.</summary>
-    private static ScreensWorld Board(LevelConfig level, int coins = 0, bool notice = true)
+    internal static ScreensWorld Board(LevelConfig level, int coins = 0, bool notice = true)
     {
         ScreensWorld world = ScreensWorld.Start(5, coins, debug: false, beforeScene: () =>
         {
@@ -30,7 +30,10 @@ public class HintButtonTests
     }
 
     // Three moves win it: each colour's odd ring sits on the other's three.
-    private static LevelConfig ThreeMoves() => TestBoard.Level([RED, RED, RED, BLUE_SKY], [BLUE_SKY, BLUE_SKY, BLUE_SKY, RED], []);
+    // Moves remain (blues and reds shuffle between the tops), but the blue at the bottom of the full stack never gets out.
+    internal static LevelConfig ProvedDeadEnd() => TestBoard.Level([BLUE_SKY, BLUE_SKY], [BLUE_SKY, RED, RED, RED], [BLUE_SKY, RED]);
+
+    internal static LevelConfig ThreeMoves() => TestBoard.Level([RED, RED, RED, BLUE_SKY], [BLUE_SKY, BLUE_SKY, BLUE_SKY, RED], []);
 
     private static HintButton Hint(ScreensWorld world) => GameObject.Find(HintBuilder.HintButtonName)!.GetComponent<HintButton>()!;
 
@@ -144,8 +147,7 @@ public class HintButtonTests
     [Fact]
     public void A_proved_dead_end_with_moves_left_is_told_too_unless_the_setting_is_off_then_only_the_hint_tells()
     {
-        // Moves remain (blues and reds shuffle between the tops), but the blue at the bottom of the full stack never gets out.
-        LevelConfig level = TestBoard.Level([BLUE_SKY, BLUE_SKY], [BLUE_SKY, RED, RED, RED], [BLUE_SKY, RED]);
+        LevelConfig level = ProvedDeadEnd();
         ScreensWorld world = Board(level);
         Assert.True(Notice(world).IsShowing);
         Assert.Equal(DeadEndNotice.NoWinTitle, Notice(world).title.text);

@@ -206,7 +206,7 @@ public class MenuAndHudTests
         string shop = Ringrise.Game.Screens.Shop.ShopBuilder.OpenButtonName, challenges = Ringrise.Game.Screens.Challenges.ChallengesBuilder.OpenButtonName;
         string[] pieces =
         [
-            "CoinWallet", shop, challenges, Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName,
+            "CoinWallet", shop, challenges, Ringrise.Game.Screens.Stats.StatsBuilder.OpenButtonName, Ringrise.Game.Screens.Settings.SettingsBuilder.MenuSettingsButtonName,
             Ringrise.Game.Screens.DailyRewards.DailyRewardsBuilder.CalendarButtonName, "Logo", "Tagline", MainMenuScreenBuilder.LevelPathName,
             MainMenuScreenBuilder.PlayButtonName, Ringrise.Game.Ui.NativeAdSlot.HolderName, MainMenuScreenBuilder.PrivacyButtonName,
         ];
@@ -215,13 +215,14 @@ public class MenuAndHudTests
         RectTransform Piece(string name) => ((GameObject.Find(name)?.transform ?? screen.Find(name)) as RectTransform)!;
         var rects = pieces.Select(n => (Name: n, Rect: Piece(n).GetWorldRect())).ToList();
         // The corner buttons' captions hang under them.
-        foreach (string button in new[] { shop, challenges })
+        foreach (string button in new[] { shop, challenges, Ringrise.Game.Screens.Stats.StatsBuilder.OpenButtonName })
             rects.Add((button + "/Caption", ((RectTransform)Piece(button).Find("Caption")!).GetWorldRect()));
         var clashes = from a in rects
                       from b in rects
                       where string.CompareOrdinal(a.Name, b.Name) < 0 && !a.Name.StartsWith(b.Name + "/", StringComparison.Ordinal)
                           && !b.Name.StartsWith(a.Name + "/", StringComparison.Ordinal) && a.Rect.Overlaps(b.Rect)
                       select $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}";
-        Assert.Empty(clashes);
+        string[] found = [.. clashes];
+        Assert.True(found.Length == 0, string.Join("\n", found));
     }
 }

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.Physics;
 using Ringrise.Engine.Tweening;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Core;
 
 namespace Ringrise.Game.Puzzle.Board;
@@ -33,9 +34,13 @@ public class Ring : Component, IPointerClickHandler
     private bool _motionIsLift;
     private bool _motionFiresIdleWhenStopped;
 
-    private readonly Action _showSymbols;
+    private readonly Action _showSymbols, _showColour;
 
-    public Ring() => _showSymbols = ShowSymbols;
+    public Ring()
+    {
+        _showSymbols = ShowSymbols;
+        _showColour = ShowColour;
+    }
 
     /// <summary>The ring's thickness (collider size along z).</summary>
     public float Depth => boxCol.size.Z;
@@ -48,20 +53,34 @@ public class Ring : Component, IPointerClickHandler
 
     protected override void Awake() => transform.localRotation = Angles.Euler(90f, 0f, 0f);
 
+    // The symbol switch and a palette switched in the settings change the rings on the board at once,
+    // and a ring that was hidden meanwhile when it shows again.
     protected override void OnEnable()
     {
         ShowSymbols();
+        ShowColour();
         RingSymbols.Changed.Add(_showSymbols);
+        ComfortSettings.Changed.Add(_showColour);
     }
 
-    protected override void OnDisable() => RingSymbols.Changed.Remove(_showSymbols);
+    protected override void OnDisable()
+    {
+        RingSymbols.Changed.Remove(_showSymbols);
+        ComfortSettings.Changed.Remove(_showColour);
+    }
 
     public void InitRing(RingType type) => ChangeRingType(type);
+
+    private void ShowColour()
+    {
+        if (meshRenderer?.material is not null && ringColorConfig is not null && ringColorConfig.configDic.ContainsKey(ringType))
+            meshRenderer.material.color = RingPalette.Of(ringColorConfig, ringType);
+    }
 
     public void ChangeRingType(RingType type)
     {
         ringType = type;
-        meshRenderer.material!.color = ringColorConfig.configDic[type];
+        meshRenderer.material!.color = RingPalette.Of(ringColorConfig, type);
         // The special ring glows so it reads apart from the plain orange one.
         meshRenderer.material.emission = type == RingType.FLAMING ? 0.55f : 0f;
         embers?.SetActive(type == RingType.FLAMING);
@@ -92,7 +111,7 @@ public class Ring : Component, IPointerClickHandler
 
     public void PlayParticleWithColor()
     {
-        nutDownParticle.startColor = ringColorConfig.configDic[ringType];
+        nutDownParticle.startColor = RingPalette.Of(ringColorConfig, ringType);
         nutDownParticle.Play();
     }
 

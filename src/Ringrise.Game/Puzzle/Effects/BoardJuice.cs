@@ -1,5 +1,6 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Effects;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
@@ -43,11 +44,11 @@ public static class BoardJuice
         return rings.Count == 0 || (rings.Peek().ringType == lifted.ringType && rings.Count < mgr.stackNumberMax);
     }
 
-    /// <summary>A ring touching down: a quick squash.</summary>
-    public static void Land(Ring ring) => ring.GetComponent<Punch>()?.Play(PunchKind.Squash, LandSeconds, LandSquash);
+    /// <summary>A ring touching down: a quick squash (none with reduced motion, as for every punch here).</summary>
+    public static void Land(Ring ring) => PlayPunch(ring, PunchKind.Squash, LandSeconds, LandSquash);
 
     /// <summary>A completed stack bounces.</summary>
-    public static void Bounce(RingStack stack) => stack.GetComponent<Punch>()?.Play(PunchKind.Bounce, BounceSeconds, BounceStretch);
+    public static void Bounce(RingStack stack) => PlayPunch(stack, PunchKind.Bounce, BounceSeconds, BounceStretch);
 
     /// <summary>A burst over a stack takes the colour of its rings (white over an empty one).</summary>
     public static void Tint(GameObject burst, RingStack stack)
@@ -64,15 +65,20 @@ public static class BoardJuice
     /// <summary>A target that will not take the lifted ring: it shakes its head, with a dull knock.</summary>
     public static void Refuse(RingStack stack)
     {
-        stack.GetComponent<Punch>()?.Play(PunchKind.Shake, ShakeSeconds, ShakeDistance);
+        PlayPunch(stack, PunchKind.Shake, ShakeSeconds, ShakeDistance);
         SoundsMgr.PlaySFX(SFXType.DROP);
     }
 
-    /// <summary>The colour of a stack's top ring, if it has one.</summary>
+    private static void PlayPunch(Component on, PunchKind kind, float seconds, float strength)
+    {
+        if (!ComfortSettings.ReducedMotion) on.GetComponent<Punch>()?.Play(kind, seconds, strength);
+    }
+
+    /// <summary>The colour of a stack's top ring as it is drawn (the high-contrast palette while it is on), if it has one.</summary>
     public static Color? ColourOf(RingStack stack)
     {
         if (stack.ringStack.Count == 0) return null;
         Ring top = stack.ringStack.Peek();
-        return top.ringColorConfig.configDic.TryGetValue(top.ringType, out Color c) ? c : null;
+        return top.ringColorConfig.configDic.ContainsKey(top.ringType) ? RingPalette.Of(top.ringColorConfig, top.ringType) : null;
     }
 }

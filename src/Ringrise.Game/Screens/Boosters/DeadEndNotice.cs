@@ -1,6 +1,7 @@
 using Ringrise.Engine;
 using Ringrise.Engine.Storage;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Audio;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Model;
@@ -22,9 +23,9 @@ public static class DeadEndSetting
 /// <summary>
 /// The honest dead end: as soon as no legal move is left, or the solver has proved that no win can
 /// be reached from the board without a booster, a notice under the top bar says so and points at
-/// what helps: it names undo, an extra stack and a restart, and those three buttons pulse until the
-/// board changes. It can be closed; it goes by itself when the board changes. Off in the settings
-/// it comes only when the hint is asked for.
+/// what helps: it names undo, an extra stack and a restart, and those three buttons pulse (stand
+/// enlarged, with reduced motion) until the board changes. It can be closed; it goes by itself when
+/// the board changes. Off in the settings it comes only when the hint is asked for.
 /// </summary>
 public class DeadEndNotice : Component
 {
@@ -106,7 +107,7 @@ public class DeadEndNotice : Component
     {
         if (!_pointing) return;
         _since += Time.unscaledDeltaTime;
-        float s = 1f + PulseStrength * (0.5f - 0.5f * MathF.Cos(_since * MathF.Tau / PulsePeriod));
+        float s = 1f + PulseStrength * ComfortSettings.Pulse(_since, PulsePeriod);
         foreach (Transform t in Boosters()) t.localScale = new System.Numerics.Vector3(s, s, 1f);
     }
 

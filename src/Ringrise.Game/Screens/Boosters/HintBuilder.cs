@@ -81,6 +81,8 @@ public static class HintBuilder
             UiStyle.TextDark, bold: true);
         notice.closeButton = UIBuilder.Button(panel, NoticeCloseName, null, Anchors.TopRight, new Vector2(-10f, -10f), new Vector2(70f, 70f), null, UiSprites.Circle, UiStyle.Badge);
         UIBuilder.Image(notice.closeButton, "Icon", UiSprites.Close, Color.White, Anchors.Stretch, size: new Vector2(-30f, -30f)).raycastTarget = false;
+        // Esc or a pad's B closes the notice rather than leaving the level.
+        notice.closeButton.gameObject.AddComponent<NavBack>();
         notice.undoButton = undo;
         notice.moreStackButton = moreStack;
         notice.restartButton = restart;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringrise.Engine;
+using Ringrise.Engine.Physics;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -11,7 +13,8 @@ namespace Ringrise.Game.Screens.Boosters;
 /// <summary>
 /// Shows a hint on the board: the source stack and the target stack pulse, with an arrow up over
 /// the source ("lift") and an arrow down over the target ("drop"), so the hint reads without
-/// telling colours apart. It ends when the board changes, the level starts again, or after a while.
+/// telling colours apart; with reduced motion they stand still, widened and marked. It ends when
+/// the board changes, the level starts again, or after a while.
 /// </summary>
 public class HintPulse : Component
 {
@@ -86,7 +89,7 @@ public class HintPulse : Component
             Stop();
             return;
         }
-        float beat = 0.5f - 0.5f * MathF.Cos(_since * MathF.Tau / Period);
+        float beat = ComfortSettings.Pulse(_since, Period);
         Breathe(_from, beat);
         Breathe(_to, beat);
         Place(fromMarker, _from, beat);
@@ -110,8 +113,21 @@ public class HintPulse : Component
     {
         Camera? cam = Camera.main;
         if (cam is null) return;
-        Vector3 top = stack.transform.position + new Vector3(0f, stack.Height * 0.5f + 1.4f, 0f);
-        marker.anchoredPosition = StackScreenPoint.Of(top, cam, canvasRect) + new Vector2(0f, 18f * beat);
+        // Just over the stack's tap area, where the keyboard's selection frame is drawn: the frame never crosses the word.
+        marker.anchoredPosition = TopOfTapArea(stack, cam) + new Vector2(0f, marker.sizeDelta.Y * 0.5f + 6f + 18f * beat);
         marker.localScale = Vector3.One * (1f + 0.15f * beat);
+    }
+
+    // The top middle of the stack's collider as the camera shows it, on the canvas.
+    private Vector2 TopOfTapArea(RingStack stack, Camera cam)
+    {
+        BoxCollider box = stack.boxCol;
+        Vector3 half = box.size * 0.5f;
+        Vector2 top = StackScreenPoint.Of(box.transform.TransformPoint(box.center + new Vector3(0f, half.Y, 0f)), cam, canvasRect);
+        // Seen from above, the far edge of the top face stands highest on the screen.
+        for (int x = -1; x <= 1; x += 2)
+            for (int z = -1; z <= 1; z += 2)
+                top.Y = MathF.Max(top.Y, StackScreenPoint.Of(box.transform.TransformPoint(box.center + new Vector3(x * half.X, half.Y, z * half.Z)), cam, canvasRect).Y);
+        return top;
     }
 }

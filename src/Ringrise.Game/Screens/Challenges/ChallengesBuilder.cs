@@ -59,7 +59,7 @@ public static class ChallengesBuilder
         RectTransform page = UIBuilder.Node(card, "DailyPage");
         DailyPanel panel = page.gameObject.AddComponent<DailyPanel>();
         panel.page = page.gameObject;
-        panel.monthText = UIBuilder.Text(page, "Month", "", UiStyle.ButtonSize, Anchors.Center, new Vector2(0f, 495f), new Vector2(880f, 70f), UiStyle.TextDark, bold: true);
+        panel.monthText = UIBuilder.Text(page, "Month", "", UiStyle.ButtonSize, Anchors.Center, new Vector2(0f, 478f), new Vector2(880f, 70f), UiStyle.TextDark, bold: true);
 
         string[] weekdays = ["MO", "TU", "WE", "TH", "FR", "SA", "SU"];
         for (int c = 0; c < 7; c++)
@@ -84,6 +84,8 @@ public static class ChallengesBuilder
             UiStyle.TextDark, bold: true);
         panel.playButton = UiKit.PillButton(page, DailyPlayButtonName, "PLAY", new Vector2(0f, -620f), new Vector2(560f, 140f), UiStyle.Primary, panel.Play);
         panel.playLabel = panel.playButton.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        // The window opens with the selection on the day's puzzle, the way on; once it is solved the tabs come first.
+        panel.playButton.gameObject.AddComponent<NavDefault>();
         return panel;
     }
 

@@ -63,6 +63,7 @@ public static class DailyRewardsBuilder
             new Vector2(900f, 70f), UiStyle.TextDark, bold: true);
         view.claimButton = UiKit.PillButton(card, ClaimButtonName, "CLAIM", new Vector2(0f, -DailyRewardsCalendarView.SlotRow), new Vector2(520f, 140f),
             UiStyle.Success, view.Claim, FromTop);
+        view.claimButton.gameObject.AddComponent<NavDefault>();
         UiControls.CloseButton(card, CloseButtonName, view.Close);
 
         (rewards.gemBg, rewards.coinIcon, rewards.coinText) = Counter(card, "CoinCounter", UiSprites.Coin, UiStyle.Gold);
@@ -104,7 +105,7 @@ public static class DailyRewardsBuilder
             Image tile = UIBuilder.Image(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), UiSprites.RoundedCard, UiStyle.CardInner, FromTop,
                 at, new Vector2(width, TileHeight));
             tile.raycastTarget = false;
-            UIBuilder.Text(tile, "DayLabel", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, Anchors.Top, new Vector2(0f, -30f),
+            Text dayLabel = UIBuilder.Text(tile, "DayLabel", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, Anchors.Top, new Vector2(0f, -30f),
                 new Vector2(width - 6f, 44f), UiStyle.TextDark, bold: true);
             (Image icon, Text amount) = Payout(tile.rectTransform, "", UiSprites.Coin, UiStyle.Gold, 0f, TileWidth - 6f, 76f);
             RectTransform bundle = UIBuilder.Node(tile.rectTransform, "Bundle", Anchors.Stretch, size: Vector2.Zero);
@@ -121,7 +122,7 @@ public static class DailyRewardsBuilder
             tiles[i] = new DailyRewardTile
             {
                 background = tile, icon = icon, amount = amount, bundle = bundle.gameObject, bundleAmounts = bundleAmounts,
-                claimedMark = done.gameObject, dueGlow = glow.gameObject,
+                claimedMark = done.gameObject, dueGlow = glow.gameObject, dayLabel = dayLabel,
             };
         }
         return tiles;

@@ -20,6 +20,9 @@ public sealed class DailyRewardTile
 
     public GameObject claimedMark = null!;
     public GameObject dueGlow = null!;
+
+    /// <summary>"DAY n", or "TODAY" on the day to claim.</summary>
+    public Text? dayLabel;
 }
 
 /// <summary>
@@ -148,6 +151,8 @@ public class DailyRewardsCalendarView : Component
             ShowPayout(tile, reward);
             tile.claimedMark.SetActive(day < due);
             tile.dueGlow.SetActive(day == due && canClaim);
+            // The day to claim says so in words as well as with its glow.
+            if (tile.dayLabel is not null) tile.dayLabel.text = day == due && canClaim ? "TODAY" : "DAY " + day.ToString(CultureInfo.InvariantCulture);
             tile.background.color = day < due ? UiStyle.TabUnselected : UiStyle.CardInner;
         }
     }

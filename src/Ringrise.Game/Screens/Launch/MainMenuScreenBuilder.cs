@@ -11,6 +11,7 @@ using Ringrise.Game.Screens.DailyRewards;
 using Ringrise.Game.Screens.Hud;
 using Ringrise.Game.Screens.Settings;
 using Ringrise.Game.Screens.Shop;
+using Ringrise.Game.Screens.Stats;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Launch;
@@ -28,8 +29,8 @@ public static class MainMenuScreenBuilder
 
     /// <summary>
     /// The main menu: title, the coin wallet, a short path of the levels ahead, the play button
-    /// reading "Level N", the challenges, the shop, the privacy link, the settings menu and the
-    /// reward calendar.
+    /// reading "Level N", the challenges, the shop, the statistics, the privacy link, the settings
+    /// menu and the reward calendar.
     /// </summary>
     public static MainMenu Build(Transform? canvasParent = null, string privacyPolicyLink = PrivacyLink.DefaultAddress)
     {
@@ -37,12 +38,13 @@ public static class MainMenuScreenBuilder
         RectTransform screen = UIBuilder.Node(parent, "MainMenuScreen");
         screen.gameObject.SetActive(false);
         UiKit.Background(screen);
-        MenuArt.Title(screen, new Vector2(0f, 380f));
+        MenuArt.Title(screen, new Vector2(0f, 290f));
         LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -10f));
 
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
         menu.privacyPolicyLink = privacyPolicyLink;
         Button play = UiKit.PillButton(screen, PlayButtonName, "Level 1", new Vector2(0f, -300f), new Vector2(620f, 180f), UiStyle.Primary, menu.PlayButton);
+        play.gameObject.AddComponent<NavDefault>();
         menu.playButtonLevelText = play.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         menu.playButtonLevelText.fontSize = UiStyle.LabelSize;
         // The play button breathes, so the way on is plain to see.
@@ -62,6 +64,7 @@ public static class MainMenuScreenBuilder
         HudBuilder.Wallet(top, Anchors.Right, new Vector2(-280f, -10f));
         DailyRewardsBuilder.MainMenu(screen, corner);
         SettingsBuilder.MainMenu(screen, corner, privacyPolicyLink);
+        StatsBuilder.MainMenu(screen, corner);
         // The challenges beside the level list, across the top from the reward calendar; the window covers the corner buttons too.
         ChallengesBuilder.MainMenu(screen, corner);
         SettingsBuilder.DebugControls(corner, levelButtons: false);

@@ -3,6 +3,7 @@ using Ringrise.Engine;
 using Ringrise.Engine.Effects;
 using Ringrise.Engine.UI;
 using Ringrise.Game.Meta;
+using Ringrise.Game.Meta.Stats;
 using Ringrise.Game.Ui;
 
 namespace Ringrise.Game.Screens.Results;
@@ -33,7 +34,8 @@ public static class ResultsBuilder
         GameObject loseMovesItems = Header(card, "LoseMovesItems", "OUT OF MOVES", UiStyle.Danger, cardSize);
         GameObject loseTimeItems = Header(card, "LoseTimeItems", "OUT OF TIME", UiStyle.Danger, cardSize);
 
-        leaderboard = LeaderboardBuilder.Build(handlerObject, card, new Vector2(0f, 150f), new Vector2(860f, 900f));
+        Stars((RectTransform)winItems.transform);
+        leaderboard = LeaderboardBuilder.Build(handlerObject, card, new Vector2(0f, 100f), new Vector2(860f, 800f));
 
         RectTransform coinBg = UIBuilder.Panel(card, "CoinBg", Anchors.Center, new Vector2(0f, -440f), new Vector2(440f, 120f), UiStyle.Badge, UiSprites.RoundedButton);
         Image rewardIcon = UIBuilder.Image(coinBg, "RewardCoinIcon", UiSprites.Coin, UiStyle.Gold, Anchors.Left, new Vector2(20f, 0f), new Vector2(96f, 96f));
@@ -49,6 +51,7 @@ public static class ResultsBuilder
         menu.doubleRewardButton = Action(DoubleRewardButtonName, "CLAIM x2", left, UiStyle.Secondary, menu.DoubleReward);
         VideoMark(menu.doubleRewardButton);
         menu.nextButton = Action(NextButtonName, "NEXT", right, UiStyle.Primary, menu.PlayEndAnimation);
+        menu.nextButton.gameObject.AddComponent<NavDefault>();
         menu.retryButtonMoves = Action(RetryMovesButtonName, "RETRY", left, UiStyle.Secondary, menu.RetryButton);
         menu.getMovesButton = Action(GetMovesButtonName, "+5 MOVES", right, UiStyle.Primary, menu.GetMoves);
         VideoMark(menu.getMovesButton);
@@ -90,6 +93,24 @@ public static class ResultsBuilder
         UIBuilder.Text(band, "Title", title, 72f, bold: true).Shadowed();
         items.gameObject.SetActive(false);
         return items.gameObject;
+    }
+
+    /// <summary>The win's three stars under the ribbon and the moves against par under them.</summary>
+    private static void Stars(RectTransform winItems)
+    {
+        RectTransform row = UIBuilder.Node(winItems, "Stars", Anchors.Center, new Vector2(0f, 640f), new Vector2(520f, 150f));
+        WinStars stars = row.gameObject.AddComponent<WinStars>();
+        stars.stars = new Image[StarRating.Most];
+        for (int i = 0; i < StarRating.Most; i++)
+        {
+            float size = i == 1 ? 150f : 120f;
+            Image star = UIBuilder.Image(row, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiSprites.Star, UiStyle.Gold,
+                Anchors.Center, new Vector2((i - 1) * 160f, i == 1 ? 10f : -5f), new Vector2(size, size));
+            star.raycastTarget = false;
+            stars.stars[i] = star;
+        }
+        stars.caption = UIBuilder.Text(winItems, "StarsCaption", "", UiStyle.SmallSize, Anchors.Center, new Vector2(0f, 535f), new Vector2(860f, 50f),
+            UiStyle.TextDark, bold: true);
     }
 
     private static void VideoMark(Button button)

@@ -6,8 +6,8 @@ using Ringrise.Game.Puzzle.Save;
 namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
-/// The settings panel: the three switches, home, the shop, the rate and policy panels. The switches are
-/// written to the settings file whenever the panel is hidden, however that happens.
+/// The settings panel: the three switches, home, the shop, the comfort, rate and policy panels. The
+/// switches are written to the settings file whenever the panel is hidden, however that happens.
 /// </summary>
 public class SettingPanel : MenuPanel
 {
@@ -18,9 +18,14 @@ public class SettingPanel : MenuPanel
     public GameObject? policyPanel;
     public GameObject? shopPanel;
 
+    /// <summary>The comfort switches (contrast, motion, text size), a side panel like the other two.</summary>
+    public GameObject? comfortPanel;
+
     public void OpenRatePanel() => Open(ratePanel);
 
     public void OpenPolicyPanel() => Open(policyPanel);
+
+    public void OpenComfortPanel() => Open(comfortPanel);
 
     public void OpenShopPanel() => Open(shopPanel);
 

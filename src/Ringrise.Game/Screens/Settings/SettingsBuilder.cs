@@ -10,7 +10,7 @@ namespace Ringrise.Game.Screens.Settings;
 
 /// <summary>
 /// The settings around the board: the gameplay scene's settings panel (opened from the HUD), the
-/// main menu's sliding settings menu, their rate and policy panels, the safe-area node, the camera
+/// main menu's sliding settings menu, their comfort, rate and policy panels, the safe-area node, the camera
 /// fit, and the developer's tools shown with <c>--debug</c>.
 /// </summary>
 public static class SettingsBuilder
@@ -33,8 +33,8 @@ public static class SettingsBuilder
     public const string PreviousLevelButtonName = "PreviousLevelDebugButton";
     public const string FpsName = "FpsText";
 
-    private static readonly Vector2 PanelCardSize = new(900f, 1340f);
-    private static readonly Vector2 MenuCardSize = new(900f, 1180f);
+    private static readonly Vector2 PanelCardSize = new(900f, 1520f);
+    private static readonly Vector2 MenuCardSize = new(900f, 1360f);
 
     /// <summary>A node filling the screen's safe area; the HUD's bars go under it.</summary>
     public static RectTransform SafeArea(RectTransform root)
@@ -136,6 +136,8 @@ public static class SettingsBuilder
         Toggle<DeadEndButton>(card, DeadEndButtonName, UiSprites.Hint, "DEAD ENDS", 330f, toggles);
         var size = new Vector2(640f, 140f);
         float y = toggles - 300f;
+        UiKit.PillButton(card, ComfortPanelBuilder.OpenButtonName, "COMFORT", new Vector2(0f, y), size, UiStyle.Secondary, panel.OpenComfortPanel);
+        y -= 180f;
         if (home)
         {
             UiKit.PillButton(card, HomeButtonName, "HOME", new Vector2(0f, y), size, UiStyle.Primary, panel.Home);
@@ -181,12 +183,13 @@ public static class SettingsBuilder
         UiKit.PillButton(card, PolicyOpenButtonName, "OPEN IN BROWSER", new Vector2(0f, -120f), new Vector2(640f, 130f), UiStyle.Primary,
             () => PrivacyLink.Open(privacyPolicyLink, nameof(SettingPanel)));
         UiKit.PillButton(card, PolicyBackButtonName, "BACK", new Vector2(0f, -290f), new Vector2(640f, 130f), UiStyle.Secondary,
-            () => policy.gameObject.SetActive(false));
+            () => policy.gameObject.SetActive(false)).gameObject.AddComponent<NavBack>();
         policy.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
         panel.policyPanel = policy.gameObject;
 
         ShopPanel shop = ShopBuilder.Build(layer);
         shop.gameObject.AddComponent<PanelReturn>().returnTo = panel.gameObject;
         panel.shopPanel = shop.gameObject;
+        ComfortPanelBuilder.Build(layer, panel);
     }
 }

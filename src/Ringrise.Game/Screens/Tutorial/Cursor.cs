@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringrise.Engine;
 using Ringrise.Engine.Tweening;
 using Ringrise.Engine.UI;
+using Ringrise.Game.Comfort;
 using Ringrise.Game.Puzzle.Board;
 using Ringrise.Game.Puzzle.Core;
 using Ringrise.Game.Puzzle.Gameplay;
@@ -96,6 +97,8 @@ public class Cursor : Component
     {
         _bobStart = null;
         seq.Kill();
+        // Reduced motion: the hand rests on the stack; it still glides to the next one, which is the lesson.
+        if (ComfortSettings.ReducedMotion) return;
         Sequence bob = Tweens.Sequence();
         bob.Append(Tweens.To(() => _bob, v => _bob = v, ySpaceMove, ySpaceMoveTime).SetEase(Ease.Linear));
         bob.Append(Tweens.To(() => _bob, v => _bob = v, 0f, ySpaceMoveTime).SetEase(Ease.Linear));
