@@ -39,7 +39,7 @@ public static class MainMenuScreenBuilder
         screen.gameObject.SetActive(false);
         UiKit.Background(screen);
         MenuArt.Title(screen, new Vector2(0f, 290f));
-        LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -10f));
+        LevelPath(screen, Prefs.GetInt(GameConstants.LevelnumberKey, 0), new Vector2(0f, -40f));
 
         MainMenu menu = screen.gameObject.AddComponent<MainMenu>();
         menu.privacyPolicyLink = privacyPolicyLink;
