@@ -29,7 +29,7 @@ public static class UiControls
     /// <summary>A small red dot with a word, at a button's upper right (hidden until needed).</summary>
     public static GameObject Badge(Button button, string name, string text)
     {
-        Image dot = UIBuilder.Image(button, name, UiSprites.RoundedButton, UiStyle.Danger, Anchors.TopRight, new Vector2(-10f, -6f), new Vector2(118f, 56f));
+        Image dot = UIBuilder.Image(button, name, UiSprites.RoundedButton, UiStyle.Danger, Anchors.TopRight, new Vector2(16f, 6f), new Vector2(100f, 48f));
         dot.raycastTarget = false;
         UIBuilder.Text(dot, "Text", text, UiStyle.SmallSize * 0.9f, bold: true);
         dot.gameObject.SetActive(false);

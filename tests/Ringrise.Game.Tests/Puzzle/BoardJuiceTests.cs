@@ -76,14 +76,14 @@ public class BoardJuiceTests
         MeshRenderer hiddenFace = hidden.greyedRing.GetComponent<MeshRenderer>()!;
         Assert.True(hidden.IsGreyed);
         Assert.Equal(RingSymbols.Hidden, hiddenFace.mark);
-        Assert.Equal("heart", pink.meshRenderer.mark);
+        Assert.Equal("cross", pink.meshRenderer.mark);
 
         RingSymbols.Enabled = false;
         Assert.Null(pink.meshRenderer.mark);
         Assert.Null(hiddenFace.mark);
         Assert.Equal(0, Prefs.GetInt(RingSymbols.Key, 1));
         RingSymbols.Enabled = true;
-        Assert.Equal("heart", pink.meshRenderer.mark);
+        Assert.Equal("cross", pink.meshRenderer.mark);
     }
 
     [Fact]

@@ -30,7 +30,10 @@ public static class RingSymbols
         }
     }
 
-    /// <summary>The symbol of a kind: one per colour, none for an empty slot.</summary>
+    /// <summary>
+    /// The symbol of a kind: one per colour, none for an empty slot. Red, the first levels' colour,
+    /// wears the heart: a cross there would read as the tutorial's "wrong stack" marker.
+    /// </summary>
     public static string? For(RingType kind) => kind switch
     {
         RingType.RANDOM_1 => "star",
@@ -40,8 +43,8 @@ public static class RingSymbols
         RingType.BLUE_OCEAN => "diamond",
         RingType.VIOLET => "moon",
         RingType.GRAY => "square",
-        RingType.PINK => "heart",
-        RingType.RED => "cross",
+        RingType.PINK => "cross",
+        RingType.RED => "heart",
         RingType.BLACK => "ring",
         RingType.ORANGE => "triangle-down",
         RingType.RANDOM_2 => "bars",
