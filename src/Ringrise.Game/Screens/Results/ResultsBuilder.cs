@@ -98,14 +98,14 @@ public static class ResultsBuilder
     /// <summary>The win's three stars under the ribbon and the moves against par under them.</summary>
     private static void Stars(RectTransform winItems)
     {
-        RectTransform row = UIBuilder.Node(winItems, "Stars", Anchors.Center, new Vector2(0f, 640f), new Vector2(520f, 150f));
+        RectTransform row = UIBuilder.Node(winItems, "Stars", Anchors.Center, new Vector2(0f, 625f), new Vector2(520f, 130f));
         WinStars stars = row.gameObject.AddComponent<WinStars>();
         stars.stars = new Image[StarRating.Most];
         for (int i = 0; i < StarRating.Most; i++)
         {
-            float size = i == 1 ? 150f : 120f;
+            float size = i == 1 ? 124f : 110f;
             Image star = UIBuilder.Image(row, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiSprites.Star, UiStyle.Gold,
-                Anchors.Center, new Vector2((i - 1) * 160f, i == 1 ? 10f : -5f), new Vector2(size, size));
+                Anchors.Center, new Vector2((i - 1) * 150f, -5f), new Vector2(size, size));
             star.raycastTarget = false;
             stars.stars[i] = star;
         }
